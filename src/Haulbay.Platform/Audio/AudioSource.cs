@@ -1,0 +1,62 @@
+using Haulbay.Platform.Core;
+
+namespace Haulbay.Platform.Audio;
+
+/// <summary>
+/// Plays a clip from its object's position. The engine keeps what is playing and where in the
+/// clip it is; the desktop mixer only mirrors it, so tests ask the source itself.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    public AudioClip? clip;
+    public float volume = 1f;
+    public float pitch = 1f;
+    public bool loop;
+    public bool mute;
+    public bool playOnStart;
+    /// <summary>Within this distance the sound plays at full volume.</summary>
+    public float minDistance = 1f;
+    /// <summary>Beyond this distance the sound is silent.</summary>
+    public float maxDistance = 500f;
+    /// <summary>0 = heard the same everywhere, 1 = fully positional.</summary>
+    public float spatialBlend;
+
+    /// <summary>Seconds into the clip.</summary>
+    public float PlaybackTime { get; private set; }
+    public bool IsPlaying { get; private set; }
+    /// <summary>Goes up on every play so the mixer can restart the sound.</summary>
+    public int PlayCount { get; private set; }
+
+    /// <summary>Plays the clip from the start (restarting it when it already plays).</summary>
+    public void Play()
+    {
+        if (clip is null) return;
+        PlaybackTime = 0f;
+        IsPlaying = true;
+        PlayCount++;
+    }
+
+    /// <summary>Plays a clip once over whatever this source plays (button clicks); it does not change <see cref="clip"/>.</summary>
+    public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f) =>
+        Engine.Audio.PlayOneShot(this, oneShot, volumeScale);
+
+    public void Stop()
+    {
+        IsPlaying = false;
+        PlaybackTime = 0f;
+    }
+
+    protected internal override void OnCreated() => Engine.Audio.Add(this);
+    protected internal override void OnStart() { if (playOnStart) Play(); }
+    protected internal override void OnDestroyed() => Engine.Audio.Remove(this);
+
+    /// <summary>Advances the play position; a clip that is not looping stops at its end.</summary>
+    internal void Advance(float seconds)
+    {
+        if (!IsPlaying || clip is null) return;
+        PlaybackTime += seconds * pitch;
+        if (PlaybackTime < clip.Length) return;
+        if (loop && clip.Length > 0f) PlaybackTime %= clip.Length;
+        else { IsPlaying = false; PlaybackTime = 0f; }
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Haulbay.Platform.Audio;
+
+/// <summary>One sound started over a source's own, as the mixer needs to hear it.</summary>
+public sealed record OneShot(AudioSource Source, AudioClip Clip, float VolumeScale, long Serial);
+
+/// <summary>
+/// The sources that exist, the global listener volume, and the rules that turn a source and the
+/// listener's position into a volume and a pan. The desktop mixer plays what this decides.
+/// </summary>
+public sealed class AudioSystem
+{
+    private readonly List<AudioSource> _sources = new();
+    private readonly List<OneShot> _oneShots = new();
+    private long _serial;
+    private float _listenerVolume = 1f;
+
+    public IReadOnlyList<AudioSource> Sources => _sources;
+
+    /// <summary>The global volume of everything heard, 0 to 1.</summary>
+    public float ListenerVolume
+    {
+        get => _listenerVolume;
+        set => _listenerVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Where the listener is (the active camera) and which way is its right.</summary>
+    public Vector3 ListenerPosition { get; set; }
+    public Vector3 ListenerRight { get; set; } = Vector3.UnitX;
+
+    internal void Add(AudioSource s) { if (!_sources.Contains(s)) _sources.Add(s); }
+    internal void Remove(AudioSource s) => _sources.Remove(s);
+
+    internal void PlayOneShot(AudioSource s, AudioClip clip, float volumeScale) =>
+        _oneShots.Add(new OneShot(s, clip, volumeScale, ++_serial));
+
+    /// <summary>One-shots started since the last call, for the mixer.</summary>
+    public IReadOnlyList<OneShot> TakeOneShots()
+    {
+        if (_oneShots.Count == 0) return Array.Empty<OneShot>();
+        var list = _oneShots.ToArray();
+        _oneShots.Clear();
+        return list;
+    }
+
+    /// <summary>Advances every playing source by the frame's scaled time.</summary>
+    public void Advance(float seconds)
+    {
+        foreach (var s in _sources.ToArray()) s.Advance(seconds);
+    }
+
+    /// <summary>
+    /// Volume heard from a source: its own volume times the listener volume, and, for positional
+    /// sound, full within the minimum distance and falling off as minDistance / distance beyond it
+    /// (silent past the maximum distance).
+    /// </summary>
+    public float VolumeOf(AudioSource s)
+    {
+        if (s.mute || !s.IsLive) return 0f;
+        float v = Math.Clamp(s.volume, 0f, 1f) * _listenerVolume;
+        float blend = Math.Clamp(s.spatialBlend, 0f, 1f);
+        if (blend <= 0f) return v;
+        float d = Vector3.Distance(s.Transform.Position, ListenerPosition);
+        float att = Attenuation(d, s.minDistance, s.maxDistance);
+        return v * (1f - blend + blend * att);
+    }
+
+    public static float Attenuation(float distance, float minDistance, float maxDistance)
+    {
+        if (distance >= maxDistance) return 0f;
+        if (distance <= minDistance || minDistance <= 0f) return 1f;
+        return minDistance / distance;
+    }
+
+    /// <summary>Pan from −1 (left) to 1 (right): where the source lies across the listener's right axis.</summary>
+    public float PanOf(AudioSource s)
+    {
+        float blend = Math.Clamp(s.spatialBlend, 0f, 1f);
+        var offset = s.Transform.Position - ListenerPosition;
+        if (blend <= 0f || offset.LengthSquared() < 1e-6f) return 0f;
+        return blend * Math.Clamp(Vector3.Dot(Vector3.Normalize(offset), Vector3.Normalize(ListenerRight)), -1f, 1f);
+    }
+}

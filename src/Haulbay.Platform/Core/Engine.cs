@@ -1,0 +1,277 @@
+using Haulbay.Platform.Audio;
+using Haulbay.Platform.Input;
+using Haulbay.Platform.Logging;
+using Haulbay.Platform.Rendering;
+using Haulbay.Platform.Scenes;
+using Haulbay.Platform.Scheduling;
+using Haulbay.Platform.Storage;
+
+namespace Haulbay.Platform.Core;
+
+/// <summary>
+/// The running game: clocks, scenes, scheduler, store, log, input and services, and the frame loop.
+/// Everything runs on one thread; a host (desktop window or headless) calls <see cref="RunFrame"/>.
+/// </summary>
+public sealed class Engine
+{
+    private readonly List<Component> _frame = new();
+    private readonly List<Component> _lateFrame = new();
+    private readonly List<Component> _physicsStep = new();
+    private readonly List<Component> _overlay = new();
+    private readonly List<Component> _toStart = new();
+    private readonly List<SceneObject> _destroyAtFrameEnd = new();
+    private readonly List<(SceneObject Target, double At)> _destroyLater = new();
+    private double _physicsDebt;
+
+    public Engine(KeyValueStore? store = null, Log? log = null, int randomSeed = 1)
+    {
+        Log = log ?? new Log();
+        Store = store ?? new KeyValueStore(null, Log);
+        Time = new Clock();
+        Scheduler = new Scheduler(this);
+        Scenes = new SceneManager(this);
+        Input = new InputState();
+        Random = new Random(randomSeed);
+    }
+
+    public Clock Time { get; }
+    public Scheduler Scheduler { get; }
+    public SceneManager Scenes { get; }
+    public KeyValueStore Store { get; }
+    public Log Log { get; }
+    public InputState Input { get; }
+    public AudioSystem Audio { get; } = new();
+    public Services Services { get; } = new();
+    public AssetLibrary Assets { get; } = new();
+    /// <summary>The engine's own seeded random source; game code uses nothing else.</summary>
+    public Random Random { get; }
+
+    /// <summary>The physics world, when the game uses one.</summary>
+    public IPhysicsStepper? Physics { get; set; }
+
+    /// <summary>Most physics steps run in one frame; owed time beyond it is dropped so a slow frame cannot snowball.</summary>
+    public int MaxPhysicsStepsPerFrame { get; set; } = 8;
+
+    /// <summary>When true a failing hook is rethrown (tests); otherwise it is logged and the frame goes on.</summary>
+    public bool StrictHooks { get; set; } = true;
+
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+
+    // ---- Objects ----
+
+    /// <summary>Creates an empty, active object in the active scene, or under <paramref name="parent"/>.</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(this, name, parent is null ? Scenes.ActiveScene : null);
+        if (parent is not null) o.Transform.SetParent(parent.Transform, keepWorldPlacement: false);
+        return o;
+    }
+
+    /// <summary>Creates an object in a given scene without running any hook (scene builders).</summary>
+    public SceneObject CreateObjectIn(Scene scene, string name) => new(this, name, scene);
+
+    /// <summary>Destroys an object and its children at the end of this frame, or after <paramref name="delay"/> seconds of game time.</summary>
+    public void Destroy(SceneObject? target, float delay = 0f)
+    {
+        if (!target.Alive()) return;
+        if (delay > 0f) { _destroyLater.Add((target!, Time.GameClock + delay)); return; }
+        if (target!.DestroyRequested) return;
+        target.DestroyRequested = true;
+        _destroyAtFrameEnd.Add(target);
+    }
+
+    /// <summary>Removes one component at once.</summary>
+    public void Destroy(Component? target)
+    {
+        if (!target.Alive()) return;
+        RunHook(target!, nameof(Component.OnDestroyed), () => target!.DestroyNow(target.IsLive));
+    }
+
+    /// <summary>Destroys an object now (scene unloads, tests).</summary>
+    public void DestroyImmediate(SceneObject? target)
+    {
+        if (!target.Alive()) return;
+        target!.MarkDestroyed();
+    }
+
+
+    // ---- Finding ----
+
+    public IEnumerable<SceneObject> AllObjects()
+    {
+        foreach (var s in Scenes.Open.ToArray())
+            foreach (var o in s.AllObjects()) yield return o;
+        foreach (var o in Scenes.Persistent.AllObjects()) yield return o;
+    }
+
+    /// <summary>The first active object with the tag, or null.</summary>
+    public SceneObject? FindWithTag(string tag) => AllObjects().FirstOrDefault(o => o.Tag == tag && o.ActiveInHierarchy);
+    public IEnumerable<SceneObject> FindAllWithTag(string tag) => AllObjects().Where(o => o.Tag == tag && o.ActiveInHierarchy);
+
+    /// <summary>The first active object with the name, or null.</summary>
+    public SceneObject? FindByName(string name) => AllObjects().FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy);
+
+    /// <summary>The first live component of the type among the open scenes, or null.</summary>
+    public T? FindComponent<T>() where T : class => FindComponents<T>().FirstOrDefault();
+
+    public IEnumerable<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in AllObjects())
+        {
+            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components)
+                if (c is T t && (includeInactive || c.Enabled)) yield return t;
+        }
+    }
+
+    // ---- Hook lists ----
+
+    internal void Register(Component c)
+    {
+        var h = c.Hooks;
+        if (h.Frame) _frame.Add(c);
+        if (h.LateFrame) _lateFrame.Add(c);
+        if (h.PhysicsStep) _physicsStep.Add(c);
+        if (h.Overlay) _overlay.Add(c);
+    }
+
+    internal void Unregister(Component c)
+    {
+        var h = c.Hooks;
+        if (h.Frame) _frame.Remove(c);
+        if (h.LateFrame) _lateFrame.Remove(c);
+        if (h.PhysicsStep) _physicsStep.Remove(c);
+        if (h.Overlay) _overlay.Remove(c);
+        _toStart.Remove(c);
+    }
+
+    internal void QueueStart(Component c)
+    {
+        if (!_toStart.Contains(c)) _toStart.Add(c);
+    }
+
+    /// <summary>Runs one hook, logging (or, when strict, rethrowing) what it throws.</summary>
+    internal void RunHook(Component c, string hook, Action call)
+    {
+        try { call(); }
+        catch (Exception e)
+        {
+            var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+            Log.Error($"{c.GetType().Name} on \"{c.Owner?.Name}\" failed in {hook}: {inner.Message}");
+            if (StrictHooks) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(inner).Throw();
+        }
+    }
+
+    /// <summary>
+    /// One frame, in this order:
+    /// 1. clocks advance by the frame time (scaled by the time scale);
+    /// 2. components that became live since the last frame run their start hook;
+    /// 3. fixed physics steps owed by the scaled time: step hooks, then the world, then its trigger and collision events;
+    /// 4. every-frame hooks;
+    /// 5. due calls by name and routines;
+    /// 6. after-all-updates hooks;
+    /// 7. end-of-frame and due delayed destruction;
+    /// 8. scene loads that are ready, and replacements asked for this frame;
+    /// 9. audio sources advance by the real frame time;
+    /// 10. the store is written if anything changed.
+    /// Drawing and the overlay follow, outside this method (<see cref="DrawOverlay"/>).
+    /// </summary>
+    public void RunFrame(float realDelta)
+    {
+        if (realDelta < 0f || float.IsNaN(realDelta)) throw new ArgumentOutOfRangeException(nameof(realDelta));
+        Time.BeginFrame(realDelta);
+        RunStarts();
+        RunPhysics();
+        RunList(_frame, static c => c.OnFrame(), nameof(Component.OnFrame));
+        Scheduler.RunDue();
+        RunList(_lateFrame, static c => c.OnLateFrame(), nameof(Component.OnLateFrame));
+        RunDestruction();
+        Scenes.Update();
+        RunStarts();
+        Audio.Advance(Time.UnscaledDeltaTime);
+        Store.FlushIfChanged();
+    }
+
+    /// <summary>Lets every live component draw on the overlay.</summary>
+    public void DrawOverlay(IOverlayDrawer drawer) =>
+        RunList(_overlay, c => c.OnOverlay(drawer), nameof(Component.OnOverlay));
+
+    private void RunStarts()
+    {
+        // Starting may create more components; they start in the same pass.
+        for (int guard = 0; _toStart.Count > 0 && guard < 100; guard++)
+        {
+            var batch = _toStart.ToArray();
+            _toStart.Clear();
+            foreach (var c in batch)
+            {
+                if (c.IsDestroyed || c.Started) continue;
+                if (!c.IsLive) continue; // will be queued again when it becomes live
+                RunHook(c, nameof(Component.OnStart), c.RunStart);
+            }
+        }
+    }
+
+    private void RunPhysics()
+    {
+        _physicsDebt += Time.DeltaTime;
+        int steps = 0;
+        while (_physicsDebt >= Clock.FixedStep - 1e-7)
+        {
+            if (steps == MaxPhysicsStepsPerFrame) { _physicsDebt = 0; break; }
+            _physicsDebt -= Clock.FixedStep;
+            Time.PhysicsTime += Clock.FixedStep;
+            RunList(_physicsStep, static c => c.OnPhysicsStep(), nameof(Component.OnPhysicsStep));
+            Physics?.Step(Clock.FixedStep);
+            steps++;
+        }
+        PhysicsStepsLastFrame = steps;
+    }
+
+    /// <summary>How many physics steps the last frame ran.</summary>
+    public int PhysicsStepsLastFrame { get; private set; }
+
+
+    private void RunList(List<Component> list, Action<Component> hook, string name)
+    {
+        if (list.Count == 0) return;
+        // A copy, so hooks may create and destroy components freely.
+        var copy = list.ToArray();
+        foreach (var c in copy)
+        {
+            if (!c.Started || !c.IsLive) continue;
+            RunHook(c, name, () => hook(c));
+        }
+    }
+
+    private void RunDestruction()
+    {
+        if (_destroyLater.Count > 0)
+        {
+            var now = Time.GameClock;
+            for (int i = _destroyLater.Count - 1; i >= 0; i--)
+            {
+                var (target, at) = _destroyLater[i];
+                if (at > now && target.Alive()) continue;
+                _destroyLater.RemoveAt(i);
+                Destroy(target);
+            }
+        }
+        while (_destroyAtFrameEnd.Count > 0)
+        {
+            var batch = _destroyAtFrameEnd.ToArray();
+            _destroyAtFrameEnd.Clear();
+            foreach (var o in batch)
+                if (o.Alive()) o.MarkDestroyed();
+        }
+    }
+
+    /// <summary>Fires a hook on the live components of one object (physics events, tests).</summary>
+    public void Dispatch(SceneObject target, Action<Component> hook, string name)
+    {
+        if (!target.Alive()) return;
+        foreach (var c in target.Components.ToArray())
+            if (c.IsLive) RunHook(c, name, () => hook(c));
+    }
+}

@@ -1,0 +1,21 @@
+namespace Haulbay.Platform.Scenes;
+
+/// <summary>A scene load running in the background; the engine switches to the scene the moment it is done.</summary>
+public sealed class SceneLoad
+{
+    internal SceneLoad(string sceneName, int buildIndex)
+    {
+        SceneName = sceneName;
+        BuildIndex = buildIndex;
+    }
+
+    public string SceneName { get; }
+    public int BuildIndex { get; }
+    /// <summary>True once the new scene has replaced the old ones.</summary>
+    public bool IsDone { get; internal set; }
+    /// <summary>Set when the scene could not be read; the load then never completes.</summary>
+    public string? Error { get; internal set; }
+
+    internal Task<IPreparedScene>? Reading { get; set; }
+    internal IPreparedScene? Prepared { get; set; }
+}

@@ -1,0 +1,15 @@
+using Haulbay.Platform.Rendering;
+
+namespace Haulbay.Platform.UI;
+
+/// <summary>Text on a canvas.</summary>
+public sealed class Label : UiElement
+{
+    public string text = "";
+    /// <summary>Font size in reference pixels.</summary>
+    public float fontSize = 24f;
+    public Color color = Color.White;
+    public TextAnchor alignment = TextAnchor.MiddleCenter;
+    public bool wrap = true;
+    public bool bold;
+}
