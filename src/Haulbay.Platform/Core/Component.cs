@@ -104,6 +104,7 @@ public abstract class Component
     /// <summary>Runs the creation hook (and the live transition) when the object is already active.</summary>
     internal void ActivateIfLive()
     {
+        if (Engine.DeferringCreation) { Engine.DeferCreated(this); return; }
         if (Owner.ActiveInHierarchy) HierarchyActivationChanged(true);
     }
 

@@ -68,8 +68,8 @@ public sealed class Engine
         return o;
     }
 
-    /// <summary>Creates an object in a given scene without running any hook (scene builders).</summary>
-    public SceneObject CreateObjectIn(Scene scene, string name) => new(this, name, scene);
+    /// <summary>Creates an object in a given scene (or none, for a child about to be parented).</summary>
+    public SceneObject CreateObjectIn(Scene? scene, string name) => new(this, name, scene);
 
     /// <summary>Destroys an object and its children at the end of this frame, or after <paramref name="delay"/> seconds of game time.</summary>
     public void Destroy(SceneObject? target, float delay = 0f)
@@ -95,6 +95,46 @@ public sealed class Engine
         target!.MarkDestroyed();
     }
 
+
+    private readonly List<Component> _deferredCreation = new();
+    private int _deferDepth;
+
+    internal bool DeferringCreation => _deferDepth > 0;
+    internal void DeferCreated(Component c) => _deferredCreation.Add(c);
+
+    /// <summary>
+    /// Builds several objects as one: creation hooks of components added during <paramref name="build"/>
+    /// run afterwards, in the order they were added, once every object and field is in place.
+    /// </summary>
+    public T BuildTogether<T>(Func<T> build)
+    {
+        _deferDepth++;
+        T result;
+        try { result = build(); }
+        finally { _deferDepth--; }
+        if (_deferDepth == 0)
+        {
+            var batch = _deferredCreation.ToArray();
+            _deferredCreation.Clear();
+            foreach (var c in batch)
+                if (!c.IsDestroyed) c.ActivateIfLive();
+        }
+        return result;
+    }
+
+    /// <summary>Creates a template's objects at a placement, in the active scene or under a parent.</summary>
+    public SceneObject Instantiate(Template template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, SceneObject? parent = null) =>
+        BuildTogether(() =>
+        {
+            var root = template.Create(this, parent is null ? Scenes.ActiveScene : null);
+            if (parent is not null) root.Transform.SetParent(parent.Transform, keepWorldPlacement: false);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+            return root;
+        });
+
+    public SceneObject Instantiate(Template template) =>
+        Instantiate(template, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
 
     // ---- Finding ----
 
