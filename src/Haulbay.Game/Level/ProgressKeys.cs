@@ -1,0 +1,55 @@
+using Haulbay.Platform.Storage;
+
+namespace Haulbay.Game.Level;
+
+/// <summary>Every key of the stored progress, spelt exactly as the stored file has it.</summary>
+public static class ProgressKeys
+{
+    public const string FirstTime = "FirstTime";
+    public const string Cash = "Cash";
+    public const string Score = "Score";
+    public const string Sound = "Sound";
+    public const string Music = "Music";
+    public const string LevelsCleared = "LevelsCleared";
+    public const string LoadLevel = "LoadLevel";
+    public const string SelectedVehicle = "SelectedVehicle";
+    public const string Finished = "finished";
+    public const string Pause = "Pause";
+    public const string GameOver = "GameOver";
+    public const string LevelClear = "LevelClear";
+    public const string LevelID = "LevelID";
+    public const string AmbientSound = "AmbientSound";
+    public const string Shaft = "Shaft";
+    public const string AmplifyColor = "amplifyColor";
+
+    /// <summary>"Vehicle " (with its space) followed by the index: 1 when vehicle n is owned.</summary>
+    public static string Vehicle(int index) => "Vehicle " + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The level number followed by "levelStars": the stars shown for level n.</summary>
+    public static string LevelStars(int level) => level.ToString(System.Globalization.CultureInfo.InvariantCulture) + "levelStars";
+
+    public const int FirstRunCash = 10000;
+
+    /// <summary>
+    /// The first-run values, in this order: "FirstTime" 1, "Sound" 0, "Music" 0, "LevelsCleared" 1,
+    /// "Cash" 10000. Nothing else is written. Does nothing when "FirstTime" is already stored.
+    /// Returns whether it wrote them.
+    /// </summary>
+    public static bool WriteFirstRunValues(KeyValueStore store)
+    {
+        if (store.HasKey(FirstTime)) return false;
+        store.SetInt(FirstTime, 1);
+        store.SetInt(Sound, 0);
+        store.SetInt(Music, 0);
+        store.SetInt(LevelsCleared, 1);
+        store.SetInt(Cash, FirstRunCash);
+        return true;
+    }
+
+    /// <summary>Raises "LevelsCleared" to the cleared level's scene index + 1 unless it is already higher.</summary>
+    public static void UnlockAfterClearing(KeyValueStore store, int clearedSceneIndex)
+    {
+        if (store.GetInt(LevelsCleared) <= clearedSceneIndex + 1)
+            store.SetInt(LevelsCleared, clearedSceneIndex + 1);
+    }
+}
