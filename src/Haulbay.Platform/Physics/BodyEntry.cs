@@ -123,9 +123,10 @@ internal sealed class BodyEntry : PhysicsTag
         }
         if (Body.AffectedByGravity != rb.useGravity) Body.AffectedByGravity = rb.useGravity;
         if (Body.EnableCcd != rb.continuous) Body.EnableCcd = rb.continuous;
-        var damping = (rb.linearDamping, rb.angularDamping);
+        // The library damps once per step by a factor; the component's damping is a rate per second.
+        var damping = (1f - MathF.Exp(-MathF.Max(rb.linearDamping, 0f) * Clock.FixedStep), 1f - MathF.Exp(-MathF.Max(rb.angularDamping, 0f) * Clock.FixedStep));
         if (Body.Damping != damping) Body.Damping = damping;
-        var sleep = rb.canSleep ? TimeSpan.FromSeconds(1) : TimeSpan.MaxValue;
+        var sleep = rb.canSleep ? TimeSpan.FromSeconds(1) : TimeSpan.FromDays(3650);
         if (Body.DeactivationTime != sleep) Body.DeactivationTime = sleep;
     }
 

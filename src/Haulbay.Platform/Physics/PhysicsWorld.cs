@@ -47,6 +47,7 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
         _world.Gravity = new JVector(0f, -9.81f, 0f);
         _world.BroadPhaseFilter = this;
         _world.PreSubStep += OnPreSubStep;
+        _world.PostSubStep += ts => SubStepped?.Invoke(ts.SubstepDt);
         _rayFilter = RayAccepts;
     }
 
@@ -78,8 +79,11 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
 
-    /// <summary>Raised before each substep with its length in seconds; vehicles apply wheel impulses here.</summary>
+    /// <summary>Raised before each substep with its length in seconds; vehicles apply suspension impulses here.</summary>
     public event Action<float>? SubStepping;
+
+    /// <summary>Raised after each substep's solve; vehicles apply tyre friction here, against the velocity every other force has left.</summary>
+    public event Action<float>? SubStepped;
 
     /// <summary>Number of scenery colliders, bodies and triggers in the world (diagnostics, bench).</summary>
     public (int Scenery, int Bodies, int Triggers) Counts => (_statics.Count, _bodies.Count, _triggers.Count);
