@@ -391,16 +391,18 @@ internal sealed class ContentReader
             return;
         }
         if (pv.Target.Broken) return;
+        // Paths written inside a template read better with the object they reached in this file.
+        var named = pv.PathText == pv.Target.Path ? $"\"{pv.PathText}\"" : $"\"{pv.PathText}\" ({pv.Target.Path})";
         switch (pv)
         {
             case ComponentRef cr:
                 cr.TargetComponent = pv.Target.Components.FirstOrDefault(c => cr.ComponentType.IsAssignableFrom(c.Type));
                 if (cr.TargetComponent is null)
-                    site.Problem($"\"{pv.PathText}\" has no {cr.ComponentType.Name} component (it has {Describe(pv.Target.Components)})");
+                    site.Problem($"{named} has no {cr.ComponentType.Name} component (it has {Describe(pv.Target.Components)})");
                 break;
             case BindingRef br:
                 if (!pv.Target.Components.Any(c => c.Type.Name == br.Component))
-                    site.Problem($"the binding's target \"{pv.PathText}\" has no {br.Component} component (it has {Describe(pv.Target.Components)})");
+                    site.Problem($"the binding's target {named} has no {br.Component} component (it has {Describe(pv.Target.Components)})");
                 break;
         }
     }
