@@ -26,6 +26,9 @@ public sealed class JsonSceneSource : ISceneSource, ITemplateStore
     public JsonSceneSource(string contentDir, ComponentTypeRegistry? types = null)
         : this(contentDir, types, null) { }
 
+    /// <summary>The content folder that <see cref="ContentFolder.Find"/> picks, with the shared component types.</summary>
+    public static JsonSceneSource OpenDefault() => new(ContentFolder.Find());
+
     internal JsonSceneSource(string contentDir, ComponentTypeRegistry? types, ProblemList? buildListProblems)
     {
         ContentDir = Path.GetFullPath(contentDir);

@@ -62,6 +62,8 @@ public sealed class BrokenContentTests
         { "override of a component the template lacks", """[ { "template": "crate", "name": "Box", "overrides": [ { "path": "Lid", "type": "FieldProbe", "count": 1 } ] } ]""", "/Box/Lid", "FieldProbe" },
         { "override path to no object", """[ { "template": "crate", "name": "Box", "overrides": [ { "path": "Lidd", "active": false } ] } ]""", "/Box", "overrides[0]" },
         { "reference to a removed object", """[ { "template": "crate", "name": "Box", "overrides": [ { "path": "Lid", "remove": true } ] }, { "name": "A", "components": [ { "type": "FieldProbe", "other": "/Box/Lid" } ] } ]""", "/A", "FieldProbe.other" },
+        { "path matching two siblings", """[ { "name": "A", "children": [ { "name": "K" }, { "name": "K" } ], "components": [ { "type": "FieldProbe", "other": "/A/K" } ] } ]""", "/A", "FieldProbe.other" },
+        { "override of one of two like components without an index", """[ { "template": "crate", "name": "Box", "overrides": [ { "path": "", "components": [ { "type": "ProbeSettings" } ] }, { "path": "", "type": "ProbeSettings", "weight": 2 } ] } ]""", "/Box", "ProbeSettings" },
         { "reference to a removed component", """[ { "template": "crate", "name": "Box", "overrides": [ { "path": "Lid", "type": "MeshRenderer", "remove": true } ] }, { "name": "A", "components": [ { "type": "FieldProbe", "renderer": "/Box/Lid" } ] } ]""", "/A", "FieldProbe.renderer" },
         { "instance of a missing template", """[ { "name": "Holder", "children": [ { "template": "nope" } ] } ]""", "/Holder", "template" },
     };

@@ -136,6 +136,21 @@ public sealed class SceneLoadingTests
     }
 
     [Fact]
+    public void OverrideIndex_PicksOneOfTwoComponentsOfAType()
+    {
+        using var content = Content("""
+            [ { "template": "props/crate", "name": "Box",
+                "overrides": [ { "path": "", "components": [ { "type": "ProbeSettings", "weight": 7 } ] },
+                               { "path": "", "type": "ProbeSettings", "index": 1, "weight": 70 } ] } ]
+            """);
+        var engine = content.Engine(out _);
+
+        engine.Scenes.LoadNow("Level 1");
+
+        Assert.Equal(new[] { 5f, 70f }, Find(engine, "/Box").GetComponents<ProbeSettings>().Select(p => p.weight));
+    }
+
+    [Fact]
     public void ReferencesIntoAndInsideTemplateInstances_ResolveToTheCopies()
     {
         using var content = Content("""
