@@ -15,11 +15,12 @@ public static class DataCheck
     public static int Run(string contentDir, Engine engineWithAssets, TextWriter output, ComponentTypeRegistry types)
     {
         var problems = Collect(contentDir, engineWithAssets.Assets, types, out int scenes, out int templates);
-        foreach (var line in problems.Select(p => p.ToString()).Distinct()) output.WriteLine(line);
-        output.WriteLine(problems.Count == 0
+        var lines = problems.Select(p => p.ToString()).Distinct().ToArray();
+        foreach (var line in lines) output.WriteLine(line);
+        output.WriteLine(lines.Length == 0
             ? $"data check passed: {scenes} scenes, {templates} templates"
-            : $"data check failed: {problems.Count} problem(s) in {scenes} scenes and {templates} templates");
-        return problems.Count == 0 ? 0 : 1;
+            : $"data check failed: {lines.Length} problem(s) in {scenes} scenes and {templates} templates");
+        return lines.Length == 0 ? 0 : 1;
     }
 
     /// <summary>Every problem of the content folder, in a stable order (build list, scenes, templates).</summary>
