@@ -174,16 +174,20 @@ public sealed class JsonSceneSource : ISceneSource, ITemplateStore
 
     private static T? ReadFile<T>(string path, FileContext f, Func<JsonElement, FileContext, T?> read) where T : class
     {
-        string text;
-        try { text = File.ReadAllText(path); }
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             f.Problem(null, null, $"cannot be read: {e.Message}");
             return null;
         }
+        // Skip a UTF-8 byte order mark; the document then reads the bytes in place, which the line map relies on.
+        var text = new ReadOnlyMemory<byte>(bytes);
+        if (text.Span.StartsWith("\uFEFF"u8)) text = text[3..];
         try
         {
             using var doc = JsonDocument.Parse(text, Json.Options);
+            f.Lines = new LineMap(text);
             return read(doc.RootElement, f);
         }
         catch (JsonException e)
@@ -191,6 +195,7 @@ public sealed class JsonSceneSource : ISceneSource, ITemplateStore
             f.Problem(null, null, BuildListFile.SyntaxError(e));
             return null;
         }
+        finally { f.Lines = null; }
     }
 }
 

@@ -26,7 +26,7 @@ internal static class SpecBuilder
             case AssetRef a when !assets.TryGet(a.Kind, a.Name, out _):
                 problems.Add(file, path, label, assets.Holds(a.Kind)
                     ? $"no {a.Kind.Name} named \"{a.Name}\" in the asset library"
-                    : $"no {a.Kind.Name} assets exist, so \"{a.Name}\" cannot be found (fields of this type take the name of an asset)");
+                    : $"no {a.Kind.Name} assets exist, so \"{a.Name}\" cannot be found (fields of this type take the name of an asset)", a.Line);
                 break;
             case ListValue l:
                 for (int i = 0; i < l.Items.Length; i++) CheckAsset(l.Items[i], assets, problems, file, path, $"{label}[{i}]");

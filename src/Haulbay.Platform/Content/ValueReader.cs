@@ -17,6 +17,7 @@ internal static class ValueReader
 {
     public static ValueSpec? Read(JsonElement e, Type type, ValueSite site)
     {
+        site = site.On(e);
         var underlying = Nullable.GetUnderlyingType(type);
         if (e.ValueKind == JsonValueKind.Null)
         {
@@ -52,9 +53,9 @@ internal static class ValueReader
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ListOf(e, type, type.GetGenericArguments()[0], site);
 
         if (type == typeof(SceneObject) || type == typeof(Transform))
-            return PathText(e, site) is { } p ? new ObjectRef(site.Scope, p, type == typeof(Transform)) : null;
+            return PathText(e, site) is { } p ? new ObjectRef(site.Scope, p, type == typeof(Transform)) { Line = site.Line } : null;
         if (typeof(Component).IsAssignableFrom(type))
-            return PathText(e, site) is { } p ? new ComponentRef(site.Scope, p, type) : null;
+            return PathText(e, site) is { } p ? new ComponentRef(site.Scope, p, type) { Line = site.Line } : null;
         if (typeof(Template).IsAssignableFrom(type)) return TemplateValue(e, type, site);
         if (type == typeof(ButtonBinding)) return Binding(e, site);
 
@@ -63,7 +64,7 @@ internal static class ValueReader
         {
             var name = e.GetString()!;
             if (name.Length == 0) { site.Problem($"an empty {type.Name} name; write null for none"); return null; }
-            return new AssetRef(type, name);
+            return new AssetRef(type, name) { Line = site.Line };
         }
         if (type.IsClass && !IsDataType(type)) return Wrong(site, $"the name of a {type.Name} asset", e);
         if (IsDataType(type)) return Wrong(site, $"an object of {type.Name} fields", e);
@@ -231,7 +232,7 @@ internal static class ValueReader
             site.Problem($"the binding cannot call it: {why}");
             return null;
         }
-        return new BindingRef(site.Scope, target, component, method, argument);
+        return new BindingRef(site.Scope, target, component, method, argument) { Line = site.Line };
     }
 
     private static string? Text(JsonElement e, ValueSite site)

@@ -112,6 +112,8 @@ internal abstract class PathValue : ValueSpec
 
     public RefScope? Scope { get; }
     public string PathText { get; }
+    /// <summary>Where the path is written, for messages about it; copies into other files drop it.</summary>
+    public int? Line { get; init; }
     /// <summary>Set once the path is resolved (or at once for copies of resolved templates).</summary>
     public NodeSpec? Target { get; set; }
 }
@@ -187,7 +189,11 @@ internal sealed class AssetRef : ValueSpec
 
     public Type Kind { get; }
     public string Name { get; }
+    /// <summary>Where the name is written; copies into other files drop it.</summary>
+    public int? Line { get; init; }
 
     public override object? Materialize(BuildContext ctx) =>
         ctx.Assets.TryGet(Kind, Name, out var a) ? a : throw new InvalidOperationException($"no {Kind.Name} named \"{Name}\"");
+
+    public override ValueSpec Clone(CloneMap map) => new AssetRef(Kind, Name);
 }

@@ -311,7 +311,7 @@ public sealed class SceneLoadingTests
         host.Step(2);
 
         Assert.False(load.IsDone);
-        Assert.Contains("content/scenes/level_1.scene.json: /X: Missing: unknown component type", load.Error);
+        Assert.Contains("content/scenes/level_1.scene.json:1: /X: Missing: unknown component type", load.Error);
         Assert.Equal("Main Menu", engine.Scenes.ActiveScene.Name);
     }
 
