@@ -5,7 +5,7 @@ namespace Haulbay.Platform.Content;
 /// <summary>Overrides on a template instance: change, add or remove objects and components of the copy.</summary>
 internal sealed partial class ContentReader
 {
-    private void ApplyOverrides(JsonElement e, NodeSpec instanceRoot, RefScope scope, FileContext f)
+    private void ApplyOverrides(JsonElement e, NodeDef instanceRoot, RefScope scope, FileContext f)
     {
         if (instanceRoot.Broken) return;
         if (e.ValueKind != JsonValueKind.Array) { f.Problem(e, instanceRoot, "overrides", $"expected an array of overrides, got {Json.Describe(e)}"); return; }
@@ -13,7 +13,7 @@ internal sealed partial class ContentReader
         foreach (var item in e.EnumerateArray()) ApplyOverride(item, instanceRoot, scope, f, i++);
     }
 
-    private void ApplyOverride(JsonElement e, NodeSpec instanceRoot, RefScope scope, FileContext f, int index)
+    private void ApplyOverride(JsonElement e, NodeDef instanceRoot, RefScope scope, FileContext f, int index)
     {
         var label = $"overrides[{index}]";
         if (e.ValueKind != JsonValueKind.Object) { f.Problem(e, instanceRoot, label, $"expected an override object, got {Json.Describe(e)}"); return; }
@@ -64,7 +64,7 @@ internal sealed partial class ContentReader
         if (props.TryGetValue("children", out var kids)) ReadChildren(kids.Value, target, scope, f);
     }
 
-    private static void OverrideComponent(Dictionary<string, JsonProperty> props, JsonProperty typeProp, NodeSpec target, bool remove, RefScope scope, FileContext f)
+    private static void OverrideComponent(Dictionary<string, JsonProperty> props, JsonProperty typeProp, NodeDef target, bool remove, RefScope scope, FileContext f)
     {
         if (typeProp.Value.ValueKind != JsonValueKind.String) { f.Problem(typeProp.Value, target, "type", $"expected a component type name, got {Json.Describe(typeProp.Value)}"); return; }
         var typeName = typeProp.Value.GetString()!;
@@ -88,21 +88,21 @@ internal sealed partial class ContentReader
             f.Problem(typeProp.Value, target, typeName, $"the object has {matches.Count} {typeName} components; say which with \"index\" (0 to {matches.Count - 1})");
             return;
         }
-        var spec = matches[pick];
+        var def = matches[pick];
         if (remove)
         {
             if (props.Keys.Any(k => k is not ("path" or "type" or "index" or "remove")))
                 f.Problem(typeProp.Value, target, typeName, "an override that removes a component takes only \"path\", \"type\", \"index\" and \"remove\"");
             else
             {
-                spec.Removed = true;
-                target.Components.Remove(spec);
+                def.Removed = true;
+                target.Components.Remove(def);
             }
             return;
         }
-        SetFields(props.Values.Where(p => p.Name is not ("path" or "type" or "index" or "remove")), spec, target, scope, f);
+        SetFields(props.Values.Where(p => p.Name is not ("path" or "type" or "index" or "remove")), def, target, scope, f);
     }
 
-    internal static string Describe(List<ComponentSpec> comps) =>
+    internal static string Describe(List<ComponentDef> comps) =>
         comps.Count == 0 ? "no components" : string.Join(", ", comps.Select(c => c.Type.Name));
 }

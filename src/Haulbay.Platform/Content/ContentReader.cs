@@ -6,7 +6,7 @@ using Haulbay.Platform.Scenes;
 namespace Haulbay.Platform.Content;
 
 /// <summary>
-/// Turns the JSON of scene and template files into object specs: expands template instances,
+/// Turns the JSON of scene and template files into object definitions: expands template instances,
 /// applies their overrides, reads every component field by its type, then resolves and checks
 /// every path. Touches no engine, so it may run on a background thread.
 /// </summary>
@@ -31,9 +31,9 @@ internal sealed partial class ContentReader
     // ---- Files ----
 
     /// <summary>Reads a scene file: a JSON array of root objects.</summary>
-    public List<NodeSpec> ReadScene(JsonElement root, FileContext f)
+    public List<NodeDef> ReadScene(JsonElement root, FileContext f)
     {
-        var roots = new List<NodeSpec>();
+        var roots = new List<NodeDef>();
         if (root.ValueKind != JsonValueKind.Array)
         {
             f.Problem(root, null, null, $"a scene file holds an array of root objects, not {Json.Describe(root)}");
@@ -51,7 +51,7 @@ internal sealed partial class ContentReader
     }
 
     /// <summary>Reads a template file: one root object, which may name a base template.</summary>
-    public NodeSpec? ReadTemplate(JsonElement root, FileContext f)
+    public NodeDef? ReadTemplate(JsonElement root, FileContext f)
     {
         var scope = new RefScope();
         var node = ReadObject(root, null, scope, f, templateRoot: true, index: 0);
@@ -62,7 +62,7 @@ internal sealed partial class ContentReader
 
     // ---- Objects ----
 
-    private NodeSpec? ReadObject(JsonElement e, NodeSpec? parent, RefScope scope, FileContext f, bool templateRoot, int index)
+    private NodeDef? ReadObject(JsonElement e, NodeDef? parent, RefScope scope, FileContext f, bool templateRoot, int index)
     {
         string where = parent is null ? (templateRoot ? "the template's root" : $"root object {index}") : $"child {index} of {parent.Path}";
         if (e.ValueKind != JsonValueKind.Object)
@@ -80,7 +80,7 @@ internal sealed partial class ContentReader
                 ? "a template file names the template it builds on with \"base\""
                 : "\"base\" belongs at the root of a template file; an instance names its template with \"template\"");
 
-        NodeSpec node;
+        NodeDef node;
         RefScope inner = scope;
         bool instance = props.TryGetValue(templateKey, out var templateName);
         if (instance)
@@ -96,7 +96,7 @@ internal sealed partial class ContentReader
                 f.Problem(e, parent, "name", $"{where} needs a \"name\" (a non-empty string)");
                 name = $"(unnamed {index})";
             }
-            node = new NodeSpec(name);
+            node = new NodeDef(name);
         }
         if (templateRoot)
         {
@@ -125,25 +125,25 @@ internal sealed partial class ContentReader
         return node;
     }
 
-    private NodeSpec Instance(JsonElement templateName, NodeSpec? parent, FileContext f, string key, string where)
+    private NodeDef Instance(JsonElement templateName, NodeDef? parent, FileContext f, string key, string where)
     {
         if (templateName.ValueKind != JsonValueKind.String || templateName.GetString() is not { Length: > 0 } name)
         {
             f.Problem(templateName, parent, key, $"{where}: expected a template name, got {Json.Describe(templateName)}");
-            return new NodeSpec("(broken instance)") { Broken = true };
+            return new NodeDef("(broken instance)") { Broken = true };
         }
-        var spec = _templates.ForInstance(name, out var problem);
-        if (spec is null)
+        var def = _templates.ForInstance(name, out var problem);
+        if (def is null)
         {
             f.Problem(templateName, parent, key, $"{where}: {problem}");
-            return new NodeSpec(name.Split('/')[^1]) { Broken = true };
+            return new NodeDef(name.Split('/')[^1]) { Broken = true };
         }
-        var copy = spec.Clone();
+        var copy = def.Clone();
         copy.IsTemplateRoot = false;
         return copy;
     }
 
-    private static void ReadPlacement(Dictionary<string, JsonElement> props, NodeSpec node, FileContext f)
+    private static void ReadPlacement(Dictionary<string, JsonElement> props, NodeDef node, FileContext f)
     {
         if (props.TryGetValue("tag", out var tag))
         {
@@ -160,7 +160,7 @@ internal sealed partial class ContentReader
         if (props.TryGetValue("scale", out var scl) && Vector(scl, node, "scale", f) is { } s) node.Scale = s;
     }
 
-    private static Vector3? Vector(JsonElement e, NodeSpec node, string key, FileContext f)
+    private static Vector3? Vector(JsonElement e, NodeDef node, string key, FileContext f)
     {
         if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() == 3 && e.EnumerateArray().All(x => x.ValueKind == JsonValueKind.Number))
         {
@@ -171,7 +171,7 @@ internal sealed partial class ContentReader
         return null;
     }
 
-    private void ReadChildren(JsonElement e, NodeSpec node, RefScope scope, FileContext f)
+    private void ReadChildren(JsonElement e, NodeDef node, RefScope scope, FileContext f)
     {
         if (e.ValueKind != JsonValueKind.Array) { f.Problem(e, node, "children", $"expected an array of objects, got {Json.Describe(e)}"); return; }
         int i = 0;
@@ -184,7 +184,7 @@ internal sealed partial class ContentReader
 
     // ---- Components ----
 
-    private void ReadComponents(JsonElement e, NodeSpec node, RefScope scope, FileContext f)
+    private void ReadComponents(JsonElement e, NodeDef node, RefScope scope, FileContext f)
     {
         if (e.ValueKind != JsonValueKind.Array) { f.Problem(e, node, "components", $"expected an array of components, got {Json.Describe(e)}"); return; }
         int i = 0;
@@ -195,7 +195,7 @@ internal sealed partial class ContentReader
         }
     }
 
-    private ComponentSpec? ReadComponent(JsonElement e, NodeSpec node, RefScope scope, FileContext f, int index)
+    private ComponentDef? ReadComponent(JsonElement e, NodeDef node, RefScope scope, FileContext f, int index)
     {
         var label = $"components[{index}]";
         if (e.ValueKind != JsonValueKind.Object) { f.Problem(e, node, label, $"expected a component object, got {Json.Describe(e)}"); return null; }
@@ -212,9 +212,9 @@ internal sealed partial class ContentReader
             f.Problem(typeProp.Value, node, typeName, $"unknown component type \"{typeName}\"{Suggest(typeName)}");
             return null;
         }
-        var spec = new ComponentSpec(type);
-        SetFields(props.Where(p => p.Name != "type"), spec, node, scope, f);
-        return spec;
+        var def = new ComponentDef(type);
+        SetFields(props.Where(p => p.Name != "type"), def, node, scope, f);
+        return def;
     }
 
     private string Suggest(string typeName)
@@ -223,23 +223,23 @@ internal sealed partial class ContentReader
         return near is null ? "" : $" (did you mean \"{near}\"?)";
     }
 
-    /// <summary>Sets "enabled" and field values on a component spec, replacing earlier values.</summary>
-    private static void SetFields(IEnumerable<JsonProperty> props, ComponentSpec spec, NodeSpec node, RefScope scope, FileContext f)
+    /// <summary>Sets "enabled" and field values on a component def, replacing earlier values.</summary>
+    private static void SetFields(IEnumerable<JsonProperty> props, ComponentDef def, NodeDef node, RefScope scope, FileContext f)
     {
-        var typeName = spec.Type.Name;
+        var typeName = def.Type.Name;
         foreach (var p in props)
         {
             var label = $"{typeName}.{p.Name}";
             if (p.Name == "enabled")
             {
-                if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) spec.Enabled = p.Value.GetBoolean();
+                if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) def.Enabled = p.Value.GetBoolean();
                 else f.Problem(p.Value, node, label, $"expected true or false, got {Json.Describe(p.Value)}");
                 continue;
             }
-            var field = FieldTable.Find(spec.Type, p.Name, out var why);
+            var field = FieldTable.Find(def.Type, p.Name, out var why);
             if (field is null) { f.Problem(p.Value, node, label, why); continue; }
             var value = ValueReader.Read(p.Value, field.FieldType, new ValueSite(f, node, label, scope));
-            if (value is not null) spec.Set(field, value);
+            if (value is not null) def.Set(field, value);
         }
     }
 }
@@ -248,7 +248,7 @@ internal sealed partial class ContentReader
 internal interface ITemplateStore
 {
     /// <summary>The template's expanded root, or null with the reason (missing, broken, or part of a cycle).</summary>
-    NodeSpec? ForInstance(string name, out string? problem);
+    NodeDef? ForInstance(string name, out string? problem);
 
     Template? ForField(string name, out string? problem);
 }

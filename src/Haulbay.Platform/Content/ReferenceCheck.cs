@@ -4,7 +4,7 @@ namespace Haulbay.Platform.Content;
 internal static class ReferenceCheck
 {
     /// <summary>Resolves every path in the finished tree and checks that each leads to what its field needs.</summary>
-    internal static void CheckReferences(IEnumerable<NodeSpec> roots, FileContext f)
+    internal static void CheckReferences(IEnumerable<NodeDef> roots, FileContext f)
     {
         foreach (var root in roots)
             foreach (var node in root.SelfAndDescendants())
@@ -13,7 +13,7 @@ internal static class ReferenceCheck
                         Check(value, new ValueSite(f, node, $"{comp.Type.Name}.{field.Name}", null!));
     }
 
-    private static void Check(ValueSpec value, ValueSite site)
+    private static void Check(ValueDef value, ValueSite site)
     {
         switch (value)
         {

@@ -20,15 +20,15 @@ internal sealed class FileContext
 
     public int? LineOf(JsonElement e) => Lines?.LineOf(e);
 
-    public void Problem(NodeSpec? node, string? field, string message, int? line = null) =>
+    public void Problem(NodeDef? node, string? field, string message, int? line = null) =>
         Problems.Add(File, node?.Path, field, message, line);
 
-    public void Problem(JsonElement at, NodeSpec? node, string? field, string message) =>
+    public void Problem(JsonElement at, NodeDef? node, string? field, string message) =>
         Problems.Add(File, node?.Path, field, message, LineOf(at));
 }
 
 /// <summary>Where a value sits: file, object, field label (with list indices) and the scope its paths start from.</summary>
-internal readonly record struct ValueSite(FileContext File, NodeSpec Node, string Label, RefScope Scope, int? Line = null)
+internal readonly record struct ValueSite(FileContext File, NodeDef Node, string Label, RefScope Scope, int? Line = null)
 {
     public void Problem(string message) => File.Problem(Node, Label, message, Line);
 
