@@ -132,7 +132,7 @@ public sealed class BrokenContentTests
     {
         using var content = Folder(SceneWith("\"clip\": \"horn\""));
         var engine = content.Engine(out _);
-        engine.Assets.Add("engine", new Audio.AudioClip("engine", new float[1]));
+        engine.Assets.Add("engine", new global::Haulbay.Platform.Audio.AudioClip("engine", new float[1]));
 
         var e = Assert.Throws<ContentException>(() => engine.Scenes.LoadNow("Level 1"));
 
