@@ -1,15 +1,17 @@
 using System.Numerics;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Mathematics;
+using Haulbay.Platform.UI;
 
 namespace Haulbay.Platform.Vehicles;
 
 /// <summary>
 /// The on-screen steering wheel: dragging turns it about its centre (clockwise steers right), and
 /// let go it springs back to straight. Its angle, as a share of <see cref="maxAngle"/>, is the
-/// steering. The pointer callbacks take screen pixels (y down).
+/// steering. The pointer callbacks take screen pixels (y down); on a UI element the UI system
+/// calls them, with the element's centre as the wheel's.
 /// </summary>
-public sealed class SteeringWheelControl : Component
+public sealed class SteeringWheelControl : Component, IPointerHandler
 {
     /// <summary>Turn in degrees that gives full lock.</summary>
     public float maxAngle = 180f;
@@ -46,6 +48,15 @@ public sealed class SteeringWheelControl : Component
     }
 
     public void PointerUp() => _held = false;
+
+    void IPointerHandler.OnPointerDown(PointerEvent e)
+    {
+        screenCenter = e.Rect.Center;
+        PointerDown(e.Position);
+    }
+
+    void IPointerHandler.OnPointerDrag(PointerEvent e) => Drag(e.Position);
+    void IPointerHandler.OnPointerUp(PointerEvent e) => PointerUp();
 
     protected internal override void OnFrame()
     {
