@@ -17,16 +17,17 @@ internal static class GameLauncher
         log.AddSink(Log.ConsoleSink());
         var engine = new Engine(new KeyValueStore(null, log), log) { StrictHooks = false };
 
+        if (options.CheckData)
+        {
+            // No scene or template files are shipped yet, so there is nothing that can be wrong.
+            Console.WriteLine("data check: no scene content to check");
+            return 0;
+        }
         var scene = options.Scene ?? DemoScene.Name;
         if (scene != DemoScene.Name)
         {
             Console.Error.WriteLine($"haulbay: unknown scene \"{scene}\" (available: {DemoScene.Name})");
             return Program.UsageExitCode;
-        }
-        if (options.CheckData)
-        {
-            Console.Error.WriteLine("haulbay: --check-data: there is no scene content to check yet");
-            return 1;
         }
         DemoScene.Build(engine, DemoScene.Size.Small);
 

@@ -35,14 +35,23 @@ internal sealed unsafe class MeshLibrary : IDisposable
             n[i] = data.Normals[i];
             uv[i] = data.TexCoords[i];
         }
-        for (int t = 0; t < data.TriangleCount; t++)
-        {
-            idx[t * 3] = data.Indices[t * 3];
-            idx[t * 3 + 1] = data.Indices[t * 3 + (Coordinates.MirrorsWinding ? 2 : 1)];
-            idx[t * 3 + 2] = data.Indices[t * 3 + (Coordinates.MirrorsWinding ? 1 : 2)];
-        }
+        var order = RaylibIndices(data);
+        for (int i = 0; i < order.Length; i++) idx[i] = order[i];
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
+    }
+
+    /// <summary>Triangle indices as Raylib draws them: reversed when the mirror into Raylib space turns the winding round.</summary>
+    public static ushort[] RaylibIndices(MeshData data)
+    {
+        var result = new ushort[data.Indices.Count];
+        for (int t = 0; t < data.TriangleCount; t++)
+        {
+            result[t * 3] = data.Indices[t * 3];
+            result[t * 3 + 1] = data.Indices[t * 3 + (Coordinates.MirrorsWinding ? 2 : 1)];
+            result[t * 3 + 2] = data.Indices[t * 3 + (Coordinates.MirrorsWinding ? 1 : 2)];
+        }
+        return result;
     }
 
     public void Dispose()
