@@ -40,9 +40,16 @@ internal static class GameLauncher
             return 0;
         }
 
-        using var desktop = new DesktopHost(engine, options, dataFolder);
-        if (!desktop.Open()) return Program.NoDisplayExitCode;
-        desktop.Run();
+        if (!DesktopWindow.Open(options.Width, options.Height, options.VSync, log)) return Program.NoDisplayExitCode;
+        try
+        {
+            using var desktop = new DesktopHost(engine, options, dataFolder);
+            desktop.Run();
+        }
+        finally
+        {
+            DesktopWindow.Close();
+        }
         return 0;
     }
 }

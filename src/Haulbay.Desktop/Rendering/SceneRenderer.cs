@@ -21,6 +21,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _white;
     private readonly Texture2D _blob;
     private Matrix4x4[] _scratch = new Matrix4x4[1024];
+    private float[] _depth = new float[1024];
     private readonly List<int> _order = new();
 
     private readonly int _locViewPos, _locSunDir, _locSunColor, _locSky, _locGround, _locFogColor, _locFogDensity,
@@ -99,21 +100,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(camera);
         SetFrameUniforms(frame, camera.Position);
 
-        // Opaque batches.
+        var frustum = Frustum.For(view, Rlgl.GetFramebufferWidth() / (float)Math.Max(1, Rlgl.GetFramebufferHeight()));
+        // Opaque batches: what the camera can see, nearest first so that hidden pixels fail the depth test early.
         SetUnlit(false, 0f);
         foreach (var (key, list) in frame.Batches)
         {
-            if (list.Count == 0) continue;
+            int count = Visible(list, frustum, camera.Position);
+            if (count == 0) continue;
             SetUnlit(key.Emissive, 0f);
-            EnsureScratch(list.Count);
-            for (int i = 0; i < list.Count; i++) _scratch[i] = list[i].Model;
-            DrawInstanced(_meshes[key.Shape], key.Texture, list.Count);
+            DrawInstanced(_meshes[key.Shape], key.Texture, count);
         }
 
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
-        if (Settings.PlanarShadows) DrawPlanarShadows(frame);
+        if (Settings.PlanarShadows) DrawPlanarShadows(frame, frustum);
         DrawBlobs(frame);
         DrawTransparent(frame);
         DrawParticles(frame, particles);
@@ -152,7 +153,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawPlanarShadows(FrameScene frame)
+    /// <summary>Copies the batch's instances the camera may see into the scratch array, nearest first.</summary>
+    private int Visible(List<DrawInstance> list, in Frustum frustum, Vector3 eye)
+    {
+        EnsureScratch(list.Count);
+        if (_depth.Length < list.Count) _depth = new float[_scratch.Length];
+        int count = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var m = list[i].Model;
+            var (centre, radius) = Frustum.Bounds(m);
+            if (!frustum.MaySee(centre, radius)) continue;
+            _depth[count] = Vector3.DistanceSquared(centre, eye);
+            _scratch[count++] = m;
+        }
+        Array.Sort(_depth, _scratch, 0, count);
+        return count;
+    }
+
+    private void DrawPlanarShadows(FrameScene frame, in Frustum frustum)
     {
         if (ShadowMathRaylib.FlattenRaylib(frame.SunDirection, Settings.ShadowGroundHeight) is not { } flatten) return;
         SetUnlit(true, 0.0004f);
@@ -166,7 +185,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (!list[i].CastShadow) continue;
                 var m = list[i].Model;
                 m.M41 = 0; m.M42 = 0; m.M43 = 0; m.M44 = 1;
-                _scratch[count++] = Coordinates.PackColour(flatten * m, shade);
+                var shadow = flatten * m;
+                // The caster and its shadow on the ground, in one sphere.
+                var (c, r) = Frustum.Bounds(m);
+                var onGround = new Vector3(shadow.M14, shadow.M24, shadow.M34);
+                if (!frustum.MaySee((c + onGround) * 0.5f, r + Vector3.Distance(c, onGround) * 0.5f)) continue;
+                _scratch[count++] = Coordinates.PackColour(shadow, shade);
             }
             if (count > 0) DrawInstanced(_meshes[key.Shape], null, count);
         }

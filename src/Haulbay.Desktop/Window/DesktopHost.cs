@@ -25,67 +25,34 @@ internal sealed class DesktopHost : IDisposable
     private readonly ParticleSystems _particles = new();
     private FrameScene _frame = new();
     private SceneRenderer? _renderer;
+    public SceneRenderer Renderer => _renderer ?? throw new ObjectDisposedException(nameof(DesktopHost));
+    public FrameScene LastFrame => _frame;
     private readonly ScreenshotService _shots;
-    private bool _windowOpen;
 
+    /// <summary>A host for an open window (see <see cref="DesktopWindow"/>).</summary>
     public DesktopHost(Engine engine, LaunchOptions options, string screenshotFolder)
     {
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("open the window first");
         _engine = engine;
+        _renderer = new SceneRenderer(Settings);
         _options = options;
         _shots = new ScreenshotService(screenshotFolder);
         engine.Services.Set<IScreenshotService>(_shots);
     }
 
     public RenderSettings Settings { get; } = new();
-    public int FramesRun { get; private set; }
 
-    /// <summary>Opens the window; false (after one clear line on standard error) when there is no display.</summary>
-    public bool Open()
-    {
-        if (DisplayProbe.Problem() is { } problem)
-        {
-            Console.Error.WriteLine("haulbay: " + problem);
-            return false;
-        }
-        RaylibLog.Install(_engine.Log);
-        var flags = ConfigFlags.ResizableWindow;
-        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        RaylibLog.OpeningWindow = true;
-        Raylib.InitWindow(_options.Width, _options.Height, "Haulbay");
-        RaylibLog.OpeningWindow = false;
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("haulbay: the window could not be opened");
-            return false;
-        }
-        _windowOpen = true;
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 240);
-        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(_options.VSync ? (refresh > 0 ? refresh : 60) : 0);
-        _renderer = new SceneRenderer(Settings);
-        return true;
-    }
+    public int FramesRun { get; private set; }
 
     /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
     public void Run()
     {
-        if (_renderer is null) throw new InvalidOperationException("the window is not open");
         bool lastSaved = false;
-        while (true)
+        while (!Closing)
         {
-            if (Raylib.WindowShouldClose() || _engine.QuitRequested) break;
-            HandleWindowKeys();
-
-            _engine.Input.BeginFrame();
-            _pump.Feed(_engine.Input);
-            float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
-            _engine.RunFrame(dt);
-            FramesRun++;
-            bool last = _options.Frames is int n && FramesRun >= n;
-            if (last && _options.Screenshot is { } file) { _shots.Capture(Path.GetFullPath(file)); lastSaved = true; }
-            DrawFrame();
+            bool last = _options.Frames is int n && FramesRun + 1 >= n;
+            if (last && _options.Screenshot is { } file) lastSaved = true;
+            RunFrame(last ? _options.Screenshot : null);
             if (last) break;
         }
         // The run ended some other way: draw one more frame for the picture asked for.
@@ -94,6 +61,30 @@ internal sealed class DesktopHost : IDisposable
             _shots.Capture(Path.GetFullPath(path));
             DrawFrame();
         }
+    }
+
+    /// <summary>The window's close button was pressed or the game asked to quit.</summary>
+    public bool Closing => Raylib.WindowShouldClose() || _engine.QuitRequested;
+
+    /// <summary>Runs up to <paramref name="count"/> frames, fewer when the run is closing; returns how many ran.</summary>
+    public int RunFrames(int count)
+    {
+        int ran = 0;
+        while (ran < count && !Closing) { RunFrame(null); ran++; }
+        return ran;
+    }
+
+    /// <summary>One whole frame: window keys, input, the engine frame, drawing (and a picture of it when asked).</summary>
+    private void RunFrame(string? screenshot)
+    {
+        HandleWindowKeys();
+        _engine.Input.BeginFrame();
+        _pump.Feed(_engine.Input);
+        float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+        _engine.RunFrame(dt);
+        FramesRun++;
+        if (screenshot is not null) _shots.Capture(Path.GetFullPath(screenshot));
+        DrawFrame();
     }
 
     private void DrawFrame()
@@ -141,7 +132,5 @@ internal sealed class DesktopHost : IDisposable
         _engine.Store.Flush();
         _renderer?.Dispose();
         _renderer = null;
-        if (_windowOpen) Raylib.CloseWindow();
-        _windowOpen = false;
     }
 }
