@@ -23,13 +23,14 @@ public static class RenderBench
     {
         int rounds = 3;
         double seconds = 4;
-        bool shadows = true;
+        bool shadows = true, effects = false;
         foreach (var a in args)
         {
             if (a == "--no-shadows") { shadows = false; continue; }
+            if (a == "--effects") { effects = true; continue; }
             if (a.StartsWith("--rounds=", StringComparison.Ordinal)) rounds = int.Parse(a[9..], CultureInfo.InvariantCulture);
             else if (a.StartsWith("--seconds=", StringComparison.Ordinal)) seconds = double.Parse(a[10..], CultureInfo.InvariantCulture);
-            else { Console.Error.WriteLine($"bench render: unknown option {a} (use --rounds=N --seconds=S --no-shadows)"); return 2; }
+            else { Console.Error.WriteLine($"bench render: unknown option {a} (use --rounds=N --seconds=S --no-shadows --effects)"); return 2; }
         }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return RelaunchUnderXvfb(args);
 
@@ -39,6 +40,8 @@ public static class RenderBench
         {
             var engine = new Engine { StrictHooks = true };
             DemoScene.Build(engine, DemoScene.Size.City);
+            foreach (var cam in engine.FindComponents<Haulbay.Platform.Rendering.Camera>())
+                cam.bloom = cam.sunShafts = effects;
             var options = new LaunchOptions { VSync = false, Width = Width, Height = Height };
             using var host = new DesktopHost(engine, options, Path.GetTempPath());
             host.Settings.PlanarShadows = shadows;
@@ -53,6 +56,9 @@ public static class RenderBench
                 game.Add(Measure(seconds, n => host.RunFrames(n)));
                 raw.Add(Measure(seconds, n => { bare.Frames(n); return n; }));
             }
+            var picture = Path.GetFullPath(Path.Combine("out", "bench", effects ? "render-effects.png" : "render.png"));
+            engine.Services.Get<Haulbay.Platform.Rendering.IScreenshotService>().Capture(picture);
+            host.RunFrames(1);
             var frame = host.LastFrame;
             double g = Median(game), b = Median(raw);
             Console.WriteLine(FormattableString.Invariant($"render bench: {Width}x{Height}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window, renderer {Rlgl.GetVersion()}"));
@@ -60,6 +66,7 @@ public static class RenderBench
             Console.WriteLine(FormattableString.Invariant($"  game frame (engine + scene walk + renderer + UI): {g:0.0} fps   rounds: {string.Join(", ", game.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))}"));
             Console.WriteLine(FormattableString.Invariant($"  bare Raylib loop (same instanced draws, arrays made once): {b:0.0} fps   rounds: {string.Join(", ", raw.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))}"));
             Console.WriteLine(FormattableString.Invariant($"  ratio game / bare: {g / b:0.00}"));
+            Console.WriteLine($"  last frame saved to {picture}");
             return 0;
         }
         finally

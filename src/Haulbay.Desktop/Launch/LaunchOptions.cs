@@ -10,6 +10,8 @@ public sealed record LaunchOptions
     public int? Frames { get; init; }
     /// <summary>Save the last frame of the run here (resolved against the working directory).</summary>
     public string? Screenshot { get; init; }
+    /// <summary>Multiple of the window's resolution for <see cref="Screenshot"/>.</summary>
+    public int ScreenshotScale { get; init; } = 1;
     public int? Level { get; init; }
     public int? Vehicle { get; init; }
     public string? Scene { get; init; }
@@ -32,6 +34,7 @@ public sealed record LaunchOptions
           --headless         run without a window
           --frames N         stop after N frames
           --screenshot FILE  save the last frame as PNG (path relative to the working directory)
+          --screenshot-scale S  save it at S times the window's resolution (1 to 8)
           --size WxH         window size in pixels (default 1280x720)
           --no-vsync         do not wait for the display between frames
           --data-dir DIR     keep stored progress, log and screenshots in DIR
@@ -81,6 +84,7 @@ public sealed record LaunchOptions
                 case "--level": o = o with { Level = Int(Value(), name, 1, 999, ref error) }; break;
                 case "--vehicle": o = o with { Vehicle = Int(Value(), name, 0, 5, ref error) }; break;
                 case "--screenshot": o = o with { Screenshot = PathValue(Value(), name, ref error) }; break;
+                case "--screenshot-scale": o = o with { ScreenshotScale = Int(Value(), name, 1, 8, ref error) ?? 1 }; break;
                 case "--check-image": o = o with { CheckImage = PathValue(Value(), name, ref error) }; break;
                 case "--data-dir": o = o with { DataDir = PathValue(Value(), name, ref error) }; break;
                 case "--scene":

@@ -20,6 +20,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Raylib_cs.Material _material;
     private readonly Texture2D _white;
     private readonly Texture2D _blob;
+    private readonly Texture2D _puff;
     private Matrix4x4[] _scratch = new Matrix4x4[1024];
     private float[] _depth = new float[1024];
     private readonly List<int> _order = new();
@@ -58,6 +59,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _blob = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(_blob, TextureFilter.Bilinear);
+        var puff = Raylib.GenImageGradientRadial(32, 32, 0.2f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
+        _puff = Raylib.LoadTextureFromImage(puff);
+        Raylib.UnloadImage(puff);
+        Raylib.SetTextureFilter(_puff, TextureFilter.Bilinear);
     }
 
     public RenderSettings Settings { get; }
@@ -257,7 +262,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         SetUnlit(true, 0f);
         Rlgl.DisableBackfaceCulling();
-        DrawInstanced(_meshes.Billboard, null, n);
+        DrawInstanced(_meshes.Billboard, _puff, n);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -301,6 +306,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         Raylib.UnloadTexture(_blob);
+        Raylib.UnloadTexture(_puff);
         Raylib.UnloadShader(_shader);
     }
 }

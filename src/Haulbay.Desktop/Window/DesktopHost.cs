@@ -58,7 +58,7 @@ internal sealed class DesktopHost : IDisposable
         // The run ended some other way: draw one more frame for the picture asked for.
         if (_options.Screenshot is { } path && !lastSaved)
         {
-            _shots.Capture(Path.GetFullPath(path));
+            _shots.Capture(Path.GetFullPath(path), _options.ScreenshotScale);
             DrawFrame();
         }
     }
@@ -83,7 +83,7 @@ internal sealed class DesktopHost : IDisposable
         float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
         _engine.RunFrame(dt);
         FramesRun++;
-        if (screenshot is not null) _shots.Capture(Path.GetFullPath(screenshot));
+        if (screenshot is not null) _shots.Capture(Path.GetFullPath(screenshot), _options.ScreenshotScale);
         DrawFrame();
     }
 

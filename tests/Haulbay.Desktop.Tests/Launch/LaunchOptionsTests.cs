@@ -46,6 +46,7 @@ public class LaunchOptionsTests
     [InlineData("--vehicle must be from 0 to 5, not 6", "--vehicle", "6")]
     [InlineData("--level must be from 1 to 999, not -1", "--level=-1")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--screenshot-scale must be from 1 to 8, not 9", "--screenshot-scale", "9")]
     [InlineData("--size needs WIDTHxHEIGHT from 160x120 up, not \"big\"", "--size", "big")]
     [InlineData("--screenshot needs a window; it cannot be used with --headless", "--headless", "--screenshot", "a.png")]
     [InlineData("--scene and --level both choose the first scene; give one of them", "--scene", "demo", "--level", "2")]
