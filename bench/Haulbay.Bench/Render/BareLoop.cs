@@ -28,7 +28,7 @@ internal sealed unsafe class BareLoop : IDisposable
         _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
         _locBias = Raylib.GetShaderLocation(_shader, "depthBias");
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "sunDir"), Vector3.Normalize(Coordinates.ToRaylib(frame.SunDirection)), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "sunColor"), frame.SunColour * 0.8f, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "sunColor"), frame.SunColour * 0.7f, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "skyAmbient"), new Vector3(0.45f, 0.5f, 0.55f), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "groundAmbient"), new Vector3(0.24f, 0.22f, 0.2f), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "fogDensity"), 1.6f / frame.Camera.Far, ShaderUniformDataType.Float);

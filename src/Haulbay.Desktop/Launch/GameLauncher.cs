@@ -83,6 +83,7 @@ internal static class GameLauncher
 
     private static int RunHeadless(Engine engine, LaunchOptions options)
     {
+        engine.Services.Set<Haulbay.Platform.Rendering.IScreenshotService>(new Screenshots.NoWindowScreenshots(engine.Log));
         var host = new HeadlessHost(engine);
         int frames = 0;
         while (!engine.QuitRequested && (options.Frames is not int n || frames < n)) { host.Step(); frames++; }

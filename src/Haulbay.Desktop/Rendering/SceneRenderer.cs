@@ -135,7 +135,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sky = new Vector3(view.Background.R, view.Background.G, view.Background.B);
         SetVec3(_locViewPos, eye);
         SetVec3(_locSunDir, Vector3.Normalize(Coordinates.ToRaylib(frame.SunDirection)));
-        SetVec3(_locSunColor, frame.SunColour * 0.8f);
+        SetVec3(_locSunColor, frame.SunColour * 0.7f);
         SetVec3(_locSky, Vector3.Lerp(new Vector3(0.42f, 0.45f, 0.5f), sky, 0.25f));
         SetVec3(_locGround, new Vector3(0.24f, 0.22f, 0.2f));
         SetVec3(_locFogColor, sky);
