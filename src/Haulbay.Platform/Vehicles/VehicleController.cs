@@ -21,6 +21,8 @@ public class VehicleController : Component
 {
     /// <summary>Accepts player input while true.</summary>
     public bool canControl = true;
+    /// <summary>Starts the engine by itself once the truck exists (test drives; levels start it from the HUD).</summary>
+    public bool autoStartEngine;
 
     // Steering
     public float maxSteerAngle = 36f;
@@ -135,6 +137,7 @@ public class VehicleController : Component
             .Where(w => NearestBody(w.Owner) == _rb);
         _wheels = new WheelSet(_rb, own) { antiRoll = antiRoll > 0f ? antiRoll : _rb.mass * 12f };
         Hook();
+        if (autoStartEngine) StartRoutine(StartEngine());
     }
 
     protected internal override void OnEnabled() => Hook();
