@@ -54,7 +54,7 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
     /// <summary>Creates the world for an engine and makes the engine step it; components already live join it.</summary>
     public static PhysicsWorld Install(Engine engine)
     {
-        if (engine.Physics is PhysicsWorld existing) return existing;
+        if (Find(engine) is { } existing) return existing;
         var w = new PhysicsWorld(engine);
         engine.Physics = w;
         engine.Services.Set(w);
@@ -63,8 +63,8 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
         return w;
     }
 
-    /// <summary>The engine's physics world, or null when none was installed.</summary>
-    public static PhysicsWorld? Find(Engine engine) => engine.Physics as PhysicsWorld;
+    /// <summary>The engine's physics world, or null when none was installed (found even when something wraps the engine's stepper).</summary>
+    public static PhysicsWorld? Find(Engine engine) => engine.Physics as PhysicsWorld ?? engine.Services.Find<PhysicsWorld>();
 
     /// <summary>The engine's physics world; fails when none was installed.</summary>
     public static PhysicsWorld Of(Engine engine) =>
