@@ -41,6 +41,7 @@ public sealed class CameraRig : Component
     public Key viewKey = Key.C;
 
     private VehicleController? _followed;
+    private bool _followedTowing;
     private float _yaw;
     private float _orbitYaw, _orbitPitch, _sinceDrag;
     private bool _dragging;
@@ -73,6 +74,7 @@ public sealed class CameraRig : Component
         if (target != _followed)
         {
             _followed = target;
+            _followedTowing = target.Owner.GetComponentInChildren<Trailer>() is not null;
             _snap = true;
             var views = target.GetComponent<VehicleCameraViews>();
             if (views is not null)
@@ -119,7 +121,7 @@ public sealed class CameraRig : Component
         if (_snap) _yaw = headingYaw;
         else _yaw += DeltaAngle(_yaw, headingYaw) * (1f - MathF.Exp(-turnSharpness * dt));
 
-        float back = distance + (target!.Owner.GetComponentInChildren<Trailer>() is not null ? trailerDistance : 0f);
+        float back = distance + (_followedTowing ? trailerDistance : 0f);
         float yaw = (_yaw + _orbitYaw) * Rotations.Deg2Rad;
         float pitch = MathF.Atan2(height - lookHeight, back) + _orbitPitch * Rotations.Deg2Rad;
         var dir = new Vector3(-MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), -MathF.Cos(yaw) * MathF.Cos(pitch));

@@ -39,6 +39,8 @@ internal sealed class BodyEntry : PhysicsTag
     public Vector3 CenterOfMass { get; private set; }
     public int Version { get; set; }
     public int Depth { get; private set; }
+    /// <summary>Set when a collider's shape data changed, so the next structure pass rebuilds the shapes.</summary>
+    public bool ForceRebuild { get; set; }
     public override SceneObject EventObject => Rb.Owner;
     public override bool IsScenery => false;
 
@@ -52,6 +54,7 @@ internal sealed class BodyEntry : PhysicsTag
     /// <summary>Builds the shapes anew from <see cref="Colliders"/>; records which shape belongs to which collider.</summary>
     public void Rebuild(Dictionary<ulong, ShapeOwner> owners)
     {
+        ForceRebuild = false;
         foreach (var s in Body.Shapes) owners.Remove(s.ShapeId);
         Body.ClearShapes(MassInertiaUpdateMode.Preserve);
 

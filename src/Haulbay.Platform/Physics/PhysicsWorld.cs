@@ -119,9 +119,9 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
 
     internal void MarkChanged(Collider c)
     {
-        if (c.Assignment is BodyEntry be) be.PendingColliders.Clear(); // forces a rebuild
-        else if (c.Assignment is StaticEntry se) RemoveStatic(se);
-        c.Assignment = null;
+        if (c.Assignment is BodyEntry be) be.ForceRebuild = true;
+        else if (c.Assignment is StaticEntry se) { RemoveStatic(se); c.Assignment = null; }
+        _collisionTracker.Forget(new[] { c.Id });
         _structureDirty = true;
     }
 
@@ -275,7 +275,7 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
             bool same = b.PendingColliders.Count == b.Colliders.Count;
             for (int i = 0; same && i < b.Colliders.Count; i++) same = b.PendingColliders[i] == b.Colliders[i];
             foreach (var c in b.PendingColliders) c.Assignment = b;
-            if (same && b.Body.Shapes.Count > 0 == b.Colliders.Count > 0) continue;
+            if (same && !b.ForceRebuild && b.Body.Shapes.Count > 0 == b.Colliders.Count > 0) continue;
             foreach (var c in b.Colliders) forgotten.Add(c.Id);
             b.Colliders.Clear();
             b.Colliders.AddRange(b.PendingColliders);
