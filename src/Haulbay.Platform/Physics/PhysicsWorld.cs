@@ -92,20 +92,24 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
 
     internal void Register(Rigidbody rb)
     {
-        if (_rigidbodies.Contains(rb)) return;
+        if (rb.Registered) return;
+        rb.Registered = true;
         _rigidbodies.Add(rb);
         _structureDirty = true;
     }
 
     internal void Unregister(Rigidbody rb)
     {
-        if (!_rigidbodies.Remove(rb)) return;
+        if (!rb.Registered) return;
+        rb.Registered = false;
+        _rigidbodies.Remove(rb);
         _structureDirty = true;
     }
 
     internal void Register(Collider c)
     {
-        if (c.Id != 0 && _colliders.Contains(c)) return;
+        if (c.Registered) return;
+        c.Registered = true;
         if (c.Id == 0) c.Id = _nextId++;
         _colliders.Add(c);
         _structureDirty = true;
@@ -113,7 +117,9 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
 
     internal void Unregister(Collider c)
     {
-        if (!_colliders.Remove(c)) return;
+        if (!c.Registered) return;
+        c.Registered = false;
+        _colliders.Remove(c);
         _structureDirty = true;
     }
 
@@ -220,7 +226,7 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
         for (int i = _bodies.Count - 1; i >= 0; i--)
         {
             var b = _bodies[i];
-            if (_rigidbodies.Contains(b.Rb)) continue;
+            if (b.Rb.Registered) continue;
             b.Rb.RememberVelocity(b.Body.Velocity.ToN(), b.Body.AngularVelocity.ToN());
             foreach (var c in b.Colliders) { forgotten.Add(c.Id); if (c.Assignment == b) c.Assignment = null; }
             foreach (var s in b.Body.Shapes) _owners.Remove(s.ShapeId);
@@ -264,7 +270,7 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
         for (int i = _statics.Count - 1; i >= 0; i--)
         {
             var s = _statics[i];
-            if (s.Collider.Assignment == s && _colliders.Contains(s.Collider) && !s.Collider.isTrigger) continue;
+            if (s.Collider.Assignment == s && s.Collider.Registered && !s.Collider.isTrigger) continue;
             forgotten.Add(s.Collider.Id);
             if (s.Collider.Assignment == s) s.Collider.Assignment = null;
             RemoveStatic(s);
@@ -299,7 +305,7 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
             foreach (var comp in t.Owner.Components)
-                if (comp is Rigidbody rb && rb.Entry is { } e && _rigidbodies.Contains(rb)) return e;
+                if (comp is Rigidbody rb && rb.Entry is { } e && rb.Registered) return e;
         return null;
     }
 

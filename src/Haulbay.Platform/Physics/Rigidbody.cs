@@ -31,6 +31,7 @@ public sealed class Rigidbody : Component
     private Vector3 _angularVelocity;
 
     internal BodyEntry? Entry;
+    internal bool Registered;
     internal Vector3 PendingForce;
     internal Vector3 PendingTorque;
 
