@@ -9,8 +9,8 @@ namespace Haulbay.Desktop.Audio;
 /// Plays what the engine's audio model says through Raylib. Each frame (after the engine frame)
 /// it puts the listener on the active camera, then for every source starts, restarts or stops
 /// its voice and brings volume, pan and pitch up to date; one-shots get voices of their own.
-/// Looping sources play as streams (seamless loops); others as aliases of one loaded sound per
-/// clip, so many sources of one clip overlap. Without a sound device it writes one line and does
+/// Looping sources are mixed on the audio thread into one stream (seamless, and immune to slow
+/// frames); others play as aliases of one loaded sound per clip, so many sources of one clip overlap. Without a sound device it writes one line and does
 /// nothing, and the game plays silently.
 /// </summary>
 public sealed unsafe class AudioMixer : IDisposable
@@ -22,6 +22,7 @@ public sealed unsafe class AudioMixer : IDisposable
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioClip, OneShotPool> _oneShots = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<AudioSource> _seen = new(ReferenceEqualityComparer.Instance);
+    private LoopStream? _loops;
     private bool _disposed;
 
     private AudioMixer(Engine engine, bool hasDevice)
@@ -105,14 +106,8 @@ public sealed unsafe class AudioMixer : IDisposable
 
     private Voice NewVoice(AudioClip clip, bool loop)
     {
-        var data = Data(clip);
-        if (loop)
-        {
-            var music = Raylib.LoadMusicStreamFromMemory((sbyte*)Ext, data.Wav, data.WavSize);
-            music.Looping = true;
-            return new Voice(clip, loop, music);
-        }
-        return new Voice(clip, loop, Raylib.LoadSoundAlias(data.Sound));
+        if (loop) return new Voice(clip, _loops ??= new LoopStream());
+        return new Voice(clip, Raylib.LoadSoundAlias(Data(clip).Sound));
     }
 
     private static readonly nint Ext = Marshal.StringToHGlobalAnsi(".wav");
@@ -121,13 +116,17 @@ public sealed unsafe class AudioMixer : IDisposable
     {
         if (_clips.TryGetValue(clip, out var d)) return d;
         int size = WavEncoder.SizeOf(clip);
-        // Streams read from this memory while they play, so it lives as long as the mixer.
         var wav = (byte*)NativeMemory.Alloc((nuint)size);
-        WavEncoder.Write(clip, new Span<byte>(wav, size));
-        var wave = Raylib.LoadWaveFromMemory((sbyte*)Ext, wav, size);
-        var sound = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
-        d = new ClipData(wav, size, sound);
+        Sound sound;
+        try
+        {
+            WavEncoder.Write(clip, new Span<byte>(wav, size));
+            var wave = Raylib.LoadWaveFromMemory((sbyte*)Ext, wav, size);
+            sound = Raylib.LoadSoundFromWave(wave); // copies the samples
+            Raylib.UnloadWave(wave);
+        }
+        finally { NativeMemory.Free(wav); }
+        d = new ClipData(sound);
         _clips[clip] = d;
         return d;
     }
@@ -139,73 +138,83 @@ public sealed unsafe class AudioMixer : IDisposable
         if (!HasDevice) return;
         foreach (var v in _voices.Values) v.Release();
         _voices.Clear();
+        _loops?.Dispose();
         foreach (var p in _oneShots.Values) p.Release();
         _oneShots.Clear();
-        foreach (var d in _clips.Values)
-        {
-            Raylib.UnloadSound(d.Sound);
-            NativeMemory.Free(d.Wav);
-        }
+        foreach (var d in _clips.Values) Raylib.UnloadSound(d.Sound);
         _clips.Clear();
         Raylib.CloseAudioDevice();
     }
 
-    private sealed class ClipData(byte* wav, int wavSize, Sound sound)
-    {
-        public byte* Wav { get; } = wav;
-        public int WavSize { get; } = wavSize;
-        public Sound Sound { get; } = sound;
-    }
+    private sealed record ClipData(Sound Sound);
 
-    /// <summary>A source's own voice: a stream for a loop, a sound alias otherwise.</summary>
+    /// <summary>A source's own voice: a voice on the loop stream for a loop, a sound alias otherwise.</summary>
     private sealed class Voice
     {
-        private readonly bool _isStream;
-        private Music _music;
-        private Sound _sound;
-        private float _volume = -1f, _pan = -1f, _pitch = -1f;
+        private readonly LoopStream? _stream;
+        private readonly LoopVoice? _loop;
+        private readonly Sound _sound;
+        private float _volume = -1f, _pan = -2f, _pitch = -1f;
 
-        public Voice(AudioClip clip, bool loop, Music music) { _isStream = true; _music = music; State = new VoiceState(clip, loop, -1, false); }
-        public Voice(AudioClip clip, bool loop, Sound sound) { _sound = sound; State = new VoiceState(clip, loop, -1, false); }
+        public Voice(AudioClip clip, LoopStream stream)
+        {
+            _stream = stream;
+            _loop = stream.Add(clip);
+            State = new VoiceState(clip, true, -1, false);
+        }
+
+        public Voice(AudioClip clip, Sound sound)
+        {
+            _sound = sound;
+            State = new VoiceState(clip, false, -1, false);
+        }
 
         public VoiceState State { get; private set; }
 
         public void Start(AudioSource s, AudioSystem audio)
         {
-            if (_isStream) { Raylib.StopMusicStream(_music); }
-            else Raylib.StopSound(_sound);
-            _volume = _pan = _pitch = -1f;
-            Apply(s, audio);
-            if (_isStream) Raylib.PlayMusicStream(_music);
-            else Raylib.PlaySound(_sound);
+            _volume = _pan = _pitch = -2f;
+            if (_loop is not null)
+                _stream!.Change(() => { Apply(s, audio); _loop.Restart(); _loop.Playing = true; });
+            else
+            {
+                Raylib.StopSound(_sound);
+                Apply(s, audio);
+                Raylib.PlaySound(_sound);
+            }
             State = State with { PlayCount = s.PlayCount, Sounding = true };
-            if (_isStream) Raylib.UpdateMusicStream(_music);
         }
 
         public void Refresh(AudioSource s, AudioSystem audio)
         {
-            Apply(s, audio);
-            if (_isStream) Raylib.UpdateMusicStream(_music);
+            if (_loop is not null) _stream!.Change(() => Apply(s, audio));
+            else Apply(s, audio);
         }
 
         public void Stop()
         {
-            if (_isStream) Raylib.StopMusicStream(_music);
+            if (_loop is not null) _stream!.Change(() => _loop.Playing = false);
             else Raylib.StopSound(_sound);
             State = State with { Sounding = false };
         }
 
         private void Apply(AudioSource s, AudioSystem audio)
         {
-            float volume = audio.VolumeOf(s), pan = MixerMath.RaylibPan(audio.PanOf(s)), pitch = MathF.Max(0.01f, s.pitch);
-            if (volume != _volume) { _volume = volume; if (_isStream) Raylib.SetMusicVolume(_music, volume); else Raylib.SetSoundVolume(_sound, volume); }
-            if (pan != _pan) { _pan = pan; if (_isStream) Raylib.SetMusicPan(_music, pan); else Raylib.SetSoundPan(_sound, pan); }
-            if (pitch != _pitch) { _pitch = pitch; if (_isStream) Raylib.SetMusicPitch(_music, pitch); else Raylib.SetSoundPitch(_sound, pitch); }
+            float volume = audio.VolumeOf(s), pan = audio.PanOf(s), pitch = MathF.Max(0.01f, s.pitch);
+            if (_loop is not null)
+            {
+                _loop.SetVolumePan(volume, pan);
+                _loop.Pitch = pitch;
+                return;
+            }
+            if (volume != _volume) { _volume = volume; Raylib.SetSoundVolume(_sound, volume); }
+            if (pan != _pan) { _pan = pan; Raylib.SetSoundPan(_sound, MixerMath.RaylibPan(pan)); }
+            if (pitch != _pitch) { _pitch = pitch; Raylib.SetSoundPitch(_sound, pitch); }
         }
 
         public void Release()
         {
-            if (_isStream) { Raylib.StopMusicStream(_music); Raylib.UnloadMusicStream(_music); }
+            if (_loop is not null) _stream!.Remove(_loop);
             else { Raylib.StopSound(_sound); Raylib.UnloadSoundAlias(_sound); }
         }
     }
