@@ -43,11 +43,15 @@ public static class TextLayout
         return lines;
     }
 
-    /// <summary>Places lines in a rectangle: the block is aligned vertically, each line horizontally.</summary>
+    /// <summary>
+    /// Places lines in a rectangle: the block is aligned vertically, each line horizontally. The
+    /// block is the lines' glyph height (font size) plus the gaps between lines, so one line of
+    /// size h fits a rectangle h high exactly.
+    /// </summary>
     public static List<TextLine> Place(IReadOnlyList<string> lines, UiRect rect, float fontSize, TextAnchor anchor, Func<string, float> measure)
     {
         float lineHeight = LineHeight(fontSize);
-        float block = lines.Count * lineHeight;
+        float block = lines.Count == 0 ? 0f : (lines.Count - 1) * lineHeight + fontSize;
         int column = (int)anchor % 3;  // 0 left, 1 centre, 2 right
         int row = (int)anchor / 3;     // 0 upper, 1 middle, 2 lower
         float top = row switch
@@ -66,8 +70,7 @@ public static class TextLayout
                 1 => rect.X + (rect.Width - w) * 0.5f,
                 _ => rect.Right - w,
             };
-            // The glyphs are fontSize tall; centre them in their line.
-            placed.Add(new TextLine(lines[i], new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight + (lineHeight - fontSize) * 0.5f))));
+            placed.Add(new TextLine(lines[i], new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight))));
         }
         return placed;
     }

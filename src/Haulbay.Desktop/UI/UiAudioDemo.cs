@@ -44,7 +44,9 @@ public static class UiAudioDemo
 
         var engine = new Engine();
         engine.Log.AddSink(Haulbay.Platform.Logging.Log.ConsoleSink());
+        var made = System.Diagnostics.Stopwatch.StartNew();
         SoundLibrary.RegisterAll(engine.Assets);
+        engine.Log.Info($"sounds made in {made.ElapsedMilliseconds} ms");
         var demo = Build(engine);
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -150,6 +152,7 @@ public static class UiAudioDemo
         title.text = "Haulbay \u2014 controls and sounds";
         title.fontSize = 46;
         title.bold = true;
+        title.shadow = true;
 
         var body = Add<Label>("Body", panel.Owner, new Vector2(0, 0), new Vector2(300, 190), new Vector2(520, 150));
         body.text = "Labels wrap inside their rectangle and keep their alignment at any window size. Buttons show hover and pressed looks, and their key in the corner. The pedal holds while pressed.";

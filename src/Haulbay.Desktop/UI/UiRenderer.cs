@@ -120,7 +120,13 @@ public sealed class UiRenderer : IDisposable
     private void DrawLabel(Label label, UiRect rect, float scale)
     {
         if (label.text.Length == 0 || label.color.A <= 0f) return;
-        DrawText(label.text, rect, label.fontSize * scale, label.color, label.alignment, label.wrap, label.bold);
+        float size = label.fontSize * scale;
+        if (label.shadow)
+        {
+            float d = MathF.Max(1f, size * 0.06f);
+            DrawText(label.text, rect with { X = rect.X + d, Y = rect.Y + d }, size, new Color(0, 0, 0, 0.55f * label.color.A), label.alignment, label.wrap, label.bold);
+        }
+        DrawText(label.text, rect, size, label.color, label.alignment, label.wrap, label.bold);
     }
 
     /// <summary>Text in a rectangle: wrapped to its width when asked, placed by the anchor.</summary>
