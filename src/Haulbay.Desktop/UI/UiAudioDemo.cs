@@ -18,7 +18,8 @@ namespace Haulbay.Desktop.UI;
 /// A window that shows every UI control and plays the synthesised sounds, to look at and listen
 /// to the toolkit and the mixer on their own. Options: --size WxH, --frames N (then quit),
 /// --screenshot FILE (the last frame), --script (presses the controls by itself: horn, radio,
-/// pedal, slider, so a run without a person still makes sound).
+/// pedal, slider, so a run without a person still makes sound), --revs (only the engine: idle,
+/// then the pedal held from frame 120 to 240, to measure its pitch).
 /// </summary>
 public static class UiAudioDemo
 {
@@ -26,7 +27,7 @@ public static class UiAudioDemo
     {
         int width = 1280, height = 720, frames = int.MaxValue;
         string? screenshot = null;
-        bool script = false;
+        bool script = false, revs = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -39,6 +40,7 @@ public static class UiAudioDemo
                 case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--screenshot" when i + 1 < args.Length: screenshot = args[++i]; break;
                 case "--script": script = true; break;
+                case "--revs": revs = true; break;
             }
         }
 
@@ -62,7 +64,8 @@ public static class UiAudioDemo
         {
             engine.UI.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Input.BeginFrame();
-            if (script) Script(engine, demo, frame);
+            if (revs) { if (frame == 120) engine.Input.KeyDown(Key.Up); if (frame == 240) engine.Input.KeyUp(Key.Up); }
+            else if (script) Script(engine, demo, frame);
             else Pump(engine.Input);
             engine.RunFrame(Math.Min(Raylib.GetFrameTime(), 0.1f));
             mixer.Update();
