@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Haulbay.Desktop.Audio;
 using Haulbay.Platform.Audio;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Input;
@@ -55,26 +54,22 @@ public static class UiAudioDemo
         Raylib.InitWindow(width, height, "Haulbay UI and sound");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
-        using var mixer = AudioMixer.Open(engine);
-        using var ui = new UiRenderer();
-        var overlay = new RaylibOverlay(ui);
-        engine.Log.Info("font: " + (ui.Fonts.FacePath ?? "built-in pixel font"));
+        using var frameParts = UiAndAudio.Open(engine);
+        engine.Log.Info("font: " + (frameParts.Renderer.Fonts.FacePath ?? "built-in pixel font"));
 
         for (int frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
         {
-            engine.UI.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            frameParts.BeforeFrame();
             engine.Input.BeginFrame();
             if (revs) { if (frame == 120) engine.Input.KeyDown(Key.Up); if (frame == 240) engine.Input.KeyUp(Key.Up); }
             else if (script) Script(engine, demo, frame);
             else Pump(engine.Input);
             engine.RunFrame(Math.Min(Raylib.GetFrameTime(), 0.1f));
-            mixer.Update();
+            frameParts.AfterFrame();
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(40, 70, 95, 255));
-            ui.Draw(engine);
-            overlay.FitWindow();
-            engine.DrawOverlay(overlay);
+            frameParts.Draw();
             Raylib.EndDrawing();
             if (frame == frames - 1 && screenshot is not null)
             {
@@ -84,8 +79,7 @@ public static class UiAudioDemo
                 Raylib.UnloadImage(image);
             }
         }
-        mixer.Dispose();
-        ui.Dispose();
+        frameParts.Dispose();
         Raylib.CloseWindow();
         return 0;
     }
@@ -118,6 +112,15 @@ public static class UiAudioDemo
         Tap(Key.R, 90);   // radio
         if (frame == 150) input.KeyDown(Key.Up); // hold the pedal: the engine revs
         if (frame == 260) input.KeyUp(Key.Up);
+        // Turn the wheel a quarter round by dragging along its rim.
+        if (frame is >= 100 and <= 130)
+        {
+            var r = demo.Wheel.ScreenRect;
+            float a = -MathF.PI / 2f + (frame - 100) / 30f * MathF.PI / 2f;
+            input.MovePointer(r.Center + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r.Width * 0.4f);
+            if (frame == 100) input.PointerDown();
+            if (frame == 130) input.PointerUp();
+        }
         if (frame == 200) { input.MovePointer(Centre(demo.Click)); input.PointerDown(); }
         if (frame == 204) input.PointerUp();
         if (frame == 220) { input.MovePointer(Centre(demo.Volume)); input.PointerDown(); }
@@ -125,7 +128,7 @@ public static class UiAudioDemo
         if (frame == 240) input.PointerUp();
     }
 
-    private sealed record Demo(Button Click, Slider Volume);
+    private sealed record Demo(Button Click, Slider Volume, Image Wheel);
 
     private static Demo Build(Engine engine)
     {
@@ -220,7 +223,7 @@ public static class UiAudioDemo
         hub.Bind(volume, radial, vertical, wheel);
 
         engine.CreateObject("Overlay").AddComponent<DemoOverlay>().picture = pic;
-        return new Demo(click, volume);
+        return new Demo(click, volume, wheel);
     }
 }
 
