@@ -12,13 +12,19 @@ public enum AdKind { Interstitial, Video }
 /// An interstitial can be closed after <see cref="CloseDelay"/> seconds; a video counts down its
 /// length, can be skipped at any time and closes itself at the end. Close and skip take a click
 /// on their button or Enter, Space or the back key. Times are real seconds.
-/// <para>Holding the input: once per frame the screen reads its own keys and clicks, then lets go of
-/// every key and clears the frame's events, so nothing behind it sees them. It must exist before the
-/// game's components (create it before the first scene loads) so that it reads the input first.</para>
+/// <para>Holding the input: while open, a full-window canvas above every other one takes every
+/// pointer press, so no button of the game can be pressed; and once per frame the screen reads its
+/// own keys and clicks, then lets go of every key and clears the frame's events, so the game's
+/// components after it see nothing (the back key included). It must exist before the game's
+/// components (create it before the first scene loads) so that it reads the input first. Keyboard
+/// shortcuts of buttons are handled by the UI before any component runs: the host should not feed
+/// keys to the game while <see cref="IsOpen"/> holds.</para>
 /// </summary>
 public sealed class AdScreen : Component
 {
     public const float CloseDelay = 2f;
+    /// <summary>The blocking canvas sits above every canvas of the game.</summary>
+    public const int BlockerSortOrder = 100000;
 
     private static readonly Texture Dim = Texture.Solid("ad dim", new Color(0f, 0f, 0f, 0.85f));
     private static readonly Texture ButtonFace = Texture.Solid("ad button", new Color(0.95f, 0.95f, 0.95f));
@@ -28,6 +34,7 @@ public sealed class AdScreen : Component
     private double _openedAt;
     private Action<VideoShowResult>? _videoDone;
     private int _screenWidth = 1280, _screenHeight = 720;
+    private SceneObject? _blocker;
 
     public bool IsOpen => Kind is not null;
     public AdKind? Kind { get; private set; }
@@ -58,6 +65,18 @@ public sealed class AdScreen : Component
     /// <summary>The video's countdown, "Ad ends in N"; empty for an interstitial.</summary>
     public string CountdownText => Kind == AdKind.Video ? "Ad ends in " + Whole(VideoLength - SecondsOpen) : "";
 
+    protected internal override void OnCreated()
+    {
+        _blocker = Engine.CreateObject("Ad Blocker", Owner);
+        _blocker.SetActive(false);
+        var canvas = _blocker.AddComponent<UI.Canvas>();
+        canvas.sortOrder = BlockerSortOrder;
+        var cover = _blocker.AddComponent<UI.Image>();
+        cover.color = Color.Clear;
+        cover.raycastTarget = true;
+        cover.Stretch();
+    }
+
     internal void OpenInterstitial(HouseAd panel) => Open(AdKind.Interstitial, panel, 0f, null);
 
     internal void OpenVideo(HouseAd panel, float length, Action<VideoShowResult> done) => Open(AdKind.Video, panel, length, done);
@@ -70,6 +89,7 @@ public sealed class AdScreen : Component
         _videoDone = done;
         _openedAt = Engine.Time.RealClock;
         TimesShown++;
+        _blocker?.SetActive(true);
         Engine.Input.ReleaseAll();
     }
 
@@ -87,6 +107,7 @@ public sealed class AdScreen : Component
         Kind = null;
         Panel = null;
         _videoDone = null;
+        _blocker?.SetActive(false);
         done?.Invoke(result);
     }
 

@@ -195,3 +195,40 @@ public class LocalAdNetworkTests
         }
     }
 }
+
+public class AdScreenBlockingTests
+{
+    [Fact]
+    public void WhileAnAdIsOpen_TheGamesButtonsCannotBePressed()
+    {
+        var ui = new UiFixture();
+        var screen = ui.Engine.CreateObjectIn(ui.Engine.Scenes.Persistent, "Ad Screen").AddComponent<AdScreen>();
+        var network = new LocalAdNetwork(ui.Engine, screen, new AdSettings("u", "g"), () => false) { InterstitialLoadDelay = 0f };
+        var pause = ui.AddButton("Pause", new Vector2(0.1f, 0.1f), new Vector2(100, 60));
+        pause.onClick = ui.Bind("Clicked");
+        var at = new Vector2(0.1f * 1280, 0.1f * 720);
+        ui.Host.Step();
+
+        var ad = network.CreateInterstitial("u");
+        ad.LoadAd(AdRequest.CreateDefault());
+        ad.Show();
+        Assert.True(screen.IsOpen);
+        Tap(ui, at);
+        Assert.Empty(ui.Recorder.calls);
+
+        ui.Host.RunFor(2.1f);
+        screen.Close();
+        ui.Host.Step();
+        Tap(ui, at);
+        Assert.Equal(new[] { "click" }, ui.Recorder.calls);
+    }
+
+    private static void Tap(UiFixture ui, Vector2 at)
+    {
+        ui.Host.MovePointer(at);
+        ui.Host.PointerDown();
+        ui.Host.Step();
+        ui.Host.PointerUp();
+        ui.Host.Step();
+    }
+}
