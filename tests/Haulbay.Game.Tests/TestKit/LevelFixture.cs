@@ -277,7 +277,7 @@ public sealed class LevelFixture
         spawn.Transform.Rotation = Rotations.FromEuler(0f, Options.SpawnYaw, 0f);
         g.instPoint = spawn;
 
-        Trucks = Enumerable.Range(0, 6).Select(TruckTemplate).ToArray();
+        Trucks = Enumerable.Range(0, 6).Select(TestTrucks.Make).ToArray();
         g.truckArray = Trucks;
         g.isTrailer = Options.Trailer;
 
@@ -308,44 +308,5 @@ public sealed class LevelFixture
         }
 
         if (Options.Recorder) Recorder = e.CreateObjectIn(s, "Rewind Recorder").AddComponent<TestRecorder>();
-    }
-
-    private Template TruckTemplate(int index) => new CodeTemplate("truck" + index, (e, s) =>
-    {
-        var root = e.CreateObjectIn(s, "Truck " + index);
-        root.Tag = "Player";
-        var mount = e.CreateObject("CargoMount", root); // first child: where the load sits
-        mount.Transform.LocalPosition = new Vector3(0f, 1.5f, -1f);
-        root.AddComponent<TestVehicle>();
-        root.AddComponent<Rigidbody>();
-        root.AddComponent<TestCrashCounter>();
-        var views = root.AddComponent<VehicleCameraViews>();
-        views.driverView = e.CreateObject("DriverView", root);
-        views.bonnetView = e.CreateObject("BonnetView", root);
-        var box = e.CreateObject("Cargo_Box", root);
-        box.Transform.LocalPosition = new Vector3(0f, 0f, -6f);
-        e.CreateObject("TrailerShadowPoint", box);
-        var lights = root.AddComponent<LightController>();
-        lights.leftInd = Lamp(e, root, "LeftInd");
-        lights.rightInd = Lamp(e, root, "RightInd");
-        lights.frontLights = Lamp(e, root, "FrontLights");
-        lights.breakLights = Lamp(e, root, "BrakeLights");
-        lights.reverseLights = Lamp(e, root, "ReverseLights");
-        lights.hornClip = Clips.Make("horn", 0.5f);
-        lights.indicatorClip = Clips.Make("indicator", 0.5f);
-        lights.windShieldClip = Clips.Make("wiper", 1f);
-        lights.reverseClip = Clips.Make("reverse", 1f);
-        lights.brakeClip = Clips.Make("brake", 1f);
-        lights.lightsOnClip = Clips.Make("lightsOn", 0.25f);
-        lights.parkClip = Clips.Make("park", 1f);
-        lights.radioChatterClips = Enumerable.Range(0, 5).Select(i => Clips.Make("radio" + i, 0.5f)).ToArray();
-        return root;
-    });
-
-    private static SceneObject Lamp(Engine e, SceneObject root, string name)
-    {
-        var o = e.CreateObject(name, root);
-        o.SetActive(false);
-        return o;
     }
 }
