@@ -12,13 +12,11 @@ public enum AdKind { Interstitial, Video }
 /// An interstitial can be closed after <see cref="CloseDelay"/> seconds; a video counts down its
 /// length, can be skipped at any time and closes itself at the end. Close and skip take a click
 /// on their button or Enter, Space or the back key. Times are real seconds.
-/// <para>Holding the input: while open, a full-window canvas above every other one takes every
-/// pointer press, so no button of the game can be pressed; and once per frame the screen reads its
-/// own keys and clicks, then lets go of every key and clears the frame's events, so the game's
-/// components after it see nothing (the back key included). It must exist before the game's
-/// components (create it before the first scene loads) so that it reads the input first. Keyboard
-/// shortcuts of buttons are handled by the UI before any component runs: the host should not feed
-/// keys to the game while <see cref="IsOpen"/> holds.</para>
+/// <para>Holding the input: while open, a modal full-window canvas above every other one takes every
+/// pointer press and keeps the game's button shortcuts from firing; and once per frame the screen
+/// reads its own keys and clicks, then lets go of every key and clears the frame's events, so the
+/// game's components after it see nothing (the back key included). It must exist before the game's
+/// components (create it before the first scene loads) so that it reads the input first.</para>
 /// </summary>
 public sealed class AdScreen : Component
 {
@@ -71,6 +69,7 @@ public sealed class AdScreen : Component
         _blocker.SetActive(false);
         var canvas = _blocker.AddComponent<UI.Canvas>();
         canvas.sortOrder = BlockerSortOrder;
+        canvas.modal = true;
         var cover = _blocker.AddComponent<UI.Image>();
         cover.color = Color.Clear;
         cover.raycastTarget = true;

@@ -223,6 +223,36 @@ public class AdScreenBlockingTests
         Assert.Equal(new[] { "click" }, ui.Recorder.calls);
     }
 
+    [Fact]
+    public void WhileAnAdIsOpen_ButtonShortcutsDoNotFire_AndTheKeyThatClosesItStaysWithTheAd()
+    {
+        var ui = new UiFixture();
+        var screen = ui.Engine.CreateObjectIn(ui.Engine.Scenes.Persistent, "Ad Screen").AddComponent<AdScreen>();
+        var network = new LocalAdNetwork(ui.Engine, screen, new AdSettings("u", "g"), () => false) { InterstitialLoadDelay = 0f };
+        var resume = ui.AddButton("Resume", new Vector2(0.5f, 0.5f), new Vector2(100, 60));
+        resume.onClick = ui.Bind("Clicked");
+        resume.shortcut = Key.Enter;
+        var menu = ui.AddButton("Menu", new Vector2(0.2f, 0.5f), new Vector2(100, 60));
+        menu.onClick = ui.Bind("Picked", 0);
+        menu.shortcut = Key.M;
+        ui.Host.Step();
+
+        var ad = network.CreateInterstitial("u");
+        ad.LoadAd(AdRequest.CreateDefault());
+        ad.Show();
+        ui.Host.Tap(Key.M);
+        ui.Host.Step(2);
+        ui.Host.RunFor(2.1f);
+        ui.Host.Tap(Key.Enter);
+        ui.Host.Step(2);
+        Assert.False(screen.IsOpen);
+        Assert.Empty(ui.Recorder.calls);
+
+        ui.Host.Tap(Key.Enter);
+        ui.Host.Step(2);
+        Assert.Equal(new[] { "click" }, ui.Recorder.calls);
+    }
+
     private static void Tap(UiFixture ui, Vector2 at)
     {
         ui.Host.MovePointer(at);
