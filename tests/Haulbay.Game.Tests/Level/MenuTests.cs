@@ -82,6 +82,26 @@ public class MenuTests
     }
 
     [Fact]
+    public void TheKeysThatCloseThePauseAd_NeitherResumeNorReachTheGame()
+    {
+        var f = LevelFixture.Start();
+        f.StartDriving();
+        f.Gcs.pauseGame();
+        Assert.True(f.AdScreen!.IsOpen);
+        f.Host.PressBack(); // too early to close: swallowed
+        f.Step(2);
+        Assert.Equal(GameState.isPause, f.State);
+        f.Host.RunFor(2.1f);
+        f.Host.PressBack(); // closes the ad, and stays with it
+        f.Step(2);
+        Assert.False(f.AdScreen.IsOpen);
+        Assert.Equal(GameState.isPause, f.State);
+        f.Host.PressBack();
+        f.Step();
+        Assert.Equal(GameState.isGamePlay, f.State);
+    }
+
+    [Fact]
     public void PauseWithAdsSwitchedOff_ShowsNothing()
     {
         var f = LevelFixture.Start(new LevelOptions { Stored = { [ProgressKeys.AdsOff] = 1 } });
