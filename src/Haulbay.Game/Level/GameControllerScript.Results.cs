@@ -191,8 +191,6 @@ public partial class GameControllerScript
     internal int NextLevelIndex()
     {
         int next = SceneIndex + 1;
-        var scenes = Engine.Scenes;
-        if (next >= scenes.SceneCount || scenes.NameOf(next) == "Baked City") return 0;
-        return next;
+        return next < Engine.Scenes.SceneCount ? next : 0;
     }
 }

@@ -60,7 +60,7 @@ public class MenuTests
     }
 
     [Fact]
-    public void NextLevel_FromTheLastLevel_ReturnsToTheMenu_NotTheCity()
+    public void NextLevel_FromTheLastLevel_ReturnsToTheMenu()
     {
         var f = Reach(GameState.isLevelClear, level: 3);
         f.Gcs.levelClearMenu(2);

@@ -24,7 +24,7 @@ namespace Haulbay.Game.Tests.TestKit;
 public sealed class LevelOptions
 {
     public int Level = 1;
-    /// <summary>Levels in the build list; "Baked City" follows them.</summary>
+    /// <summary>Levels in the build list; "Baked City" is loaded by name, outside it.</summary>
     public int LevelCount = 3;
     /// <summary>HUD controls; the engine button sits at <see cref="EngineButton"/>, the steering wheel at 1.</summary>
     public int Controls = 14;
@@ -119,7 +119,7 @@ public sealed class LevelFixture
             int level = i;
             f.Source.Add("Level " + level, (e, s) => f.BuildLevel(e, s, level));
         }
-        f.Source.Add("Baked City", (e, s) => e.CreateObjectIn(s, "City Block"));
+        f.Source.Add("Baked City", (e, s) => e.CreateObjectIn(s, "City Block"), inBuildList: false);
         beforeLoad?.Invoke(f);
         f.Engine.Scenes.LoadNow("Level " + f.Options.Level);
         f.Host.Step();
