@@ -1,0 +1,104 @@
+using Haulbay.Platform.Tests.TestKit;
+
+namespace Haulbay.Platform.Tests.Core;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void Hooks_RunInTheDocumentedFrameOrder()
+    {
+        var f = new Fixture();
+        f.AddProbe("a");
+        f.Host.Step(2);
+        Assert.Equal(new[]
+        {
+            "a.created", "a.enabled",
+            "a.start", "a.physics", "a.frame", "a.late", "a.overlay",
+            "a.physics", "a.frame", "a.late", "a.overlay",
+        }, f.Journal);
+    }
+
+    [Fact]
+    public void ComponentUnderInactiveParent_GetsNoHooks_UntilTheParentIsShown()
+    {
+        var f = new Fixture();
+        var parent = f.Engine.CreateObject("parent");
+        parent.SetActive(false);
+        f.AddProbe("child", parent);
+        f.Host.Step(3);
+        Assert.Empty(f.Journal);
+
+        parent.SetActive(true);
+        Assert.Equal(new[] { "child.created", "child.enabled" }, f.Journal);
+        f.Host.Step();
+        Assert.Equal("child.start", f.Journal[2]);
+        Assert.Contains("child.frame", f.Journal);
+    }
+
+    [Fact]
+    public void HidingAnObject_StopsHooks_AndShowingAgainDoesNotRestart()
+    {
+        var f = new Fixture();
+        var p = f.AddProbe("a");
+        f.Host.Step();
+        p.Owner.SetActive(false);
+        f.Journal.Clear();
+        f.Host.Step(2);
+        Assert.Empty(f.Journal);
+        p.Owner.SetActive(true);
+        f.Host.Step();
+        Assert.Equal(new[] { "a.enabled", "a.physics", "a.frame", "a.late", "a.overlay" }, f.Journal);
+    }
+
+    [Fact]
+    public void DisabledComponent_SkipsFrameHooks_ButItsObjectStaysActive()
+    {
+        var f = new Fixture();
+        var p = f.AddProbe("a");
+        f.Host.Step();
+        f.Journal.Clear();
+        p.Enabled = false;
+        f.Host.Step();
+        Assert.Equal(new[] { "a.disabled" }, f.Journal);
+        Assert.True(p.Owner.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ComponentAddedDuringAFrame_StartsBeforeItsFirstFrame()
+    {
+        var f = new Fixture();
+        f.Host.Step();
+        var p = f.AddProbe("late");
+        Assert.DoesNotContain("late.start", f.Journal);
+        f.Host.Step();
+        var start = f.Journal.IndexOf("late.start");
+        var frame = f.Journal.IndexOf("late.frame");
+        Assert.True(start >= 0 && start < frame);
+    }
+
+    [Fact]
+    public void BuildTogether_RunsCreationHooksOnlyOnceEveryObjectExists()
+    {
+        var f = new Fixture();
+        var seen = new List<int>();
+        f.Engine.BuildTogether(() =>
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                var o = f.Engine.CreateObject("o" + i);
+                o.AddComponent(new CountingOnCreate(seen, f.Engine));
+            }
+            Assert.Empty(seen);
+            return 0;
+        });
+        Assert.Equal(new[] { 3, 3, 3 }, seen);
+    }
+
+    private sealed class CountingOnCreate : Platform.Core.Component
+    {
+        private readonly List<int> _seen;
+        private readonly Platform.Core.Engine _engine;
+        public CountingOnCreate(List<int> seen, Platform.Core.Engine engine) { _seen = seen; _engine = engine; }
+        protected internal override void OnCreated() => _seen.Add(_engine.AllObjects().Count());
+    }
+}

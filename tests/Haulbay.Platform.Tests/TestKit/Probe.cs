@@ -1,0 +1,36 @@
+using Haulbay.Platform.Core;
+using Haulbay.Platform.Physics;
+using Haulbay.Platform.Rendering;
+
+namespace Haulbay.Platform.Tests.TestKit;
+
+/// <summary>A component that writes every hook it receives into a shared journal.</summary>
+public class Probe : Component
+{
+    public List<string>? journal;
+    public string label = "probe";
+
+    private void Note(string hook) => journal?.Add($"{label}.{hook}");
+
+    protected internal override void OnCreated() => Note("created");
+    protected internal override void OnStart() => Note("start");
+    protected internal override void OnEnabled() => Note("enabled");
+    protected internal override void OnDisabled() => Note("disabled");
+    protected internal override void OnFrame() => Note("frame");
+    protected internal override void OnLateFrame() => Note("late");
+    protected internal override void OnPhysicsStep() => Note("physics");
+    protected internal override void OnOverlay(IOverlayDrawer drawer) => Note("overlay");
+    protected internal override void OnDestroyed() => Note("destroyed");
+    protected internal override void OnTriggerEntered(Collider other) => Note("trigger-enter");
+}
+
+/// <summary>Counts calls made by name, for scheduler tests.</summary>
+public sealed class Ticker : Component
+{
+    public List<double> calls = new();
+    public int pings;
+
+    private void Tick() => calls.Add(Engine.Time.GameClock);
+    private void Ping() => pings++;
+    public void Spawn(int n) { }
+}
