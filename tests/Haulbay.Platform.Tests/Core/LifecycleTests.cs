@@ -19,6 +19,21 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ScheduledCallsAndRoutines_RunBetweenFrameAndLateHooks()
+    {
+        var f = new Fixture();
+        var o = f.Engine.CreateObject("s");
+        o.AddComponent(new ScheduledProbe { journal = f.Journal, label = "s" });
+        f.Host.Step(2);
+        Assert.Equal(new[]
+        {
+            "s.created", "s.enabled",
+            "s.start", "s.physics", "s.frame", "s.call", "s.late", "s.overlay",
+            "s.physics", "s.frame", "s.routine", "s.late", "s.overlay",
+        }, f.Journal);
+    }
+
+    [Fact]
     public void ComponentUnderInactiveParent_GetsNoHooks_UntilTheParentIsShown()
     {
         var f = new Fixture();

@@ -34,3 +34,22 @@ public sealed class Ticker : Component
     private void Ping() => pings++;
     public void Spawn(int n) { }
 }
+
+/// <summary>Schedules a call and a routine so the frame order can be seen in the journal.</summary>
+public sealed class ScheduledProbe : Probe
+{
+    protected internal override void OnStart()
+    {
+        base.OnStart();
+        Invoke(nameof(Called), 0f);
+        StartRoutine(Resume());
+    }
+
+    private void Called() => journal?.Add($"{label}.call");
+
+    private System.Collections.IEnumerator Resume()
+    {
+        yield return null;
+        journal?.Add($"{label}.routine");
+    }
+}
