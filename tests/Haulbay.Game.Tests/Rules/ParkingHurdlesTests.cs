@@ -1,6 +1,7 @@
 using Haulbay.Game.Rules;
 using Haulbay.Game.Tests.TestKit;
 using Haulbay.Platform.Core;
+using Haulbay.Platform.Physics;
 
 namespace Haulbay.Game.Tests.Rules;
 
@@ -17,7 +18,7 @@ public class ParkingHurdlesTests
         hurdle.AddComponent<ParkingHurdles>();
         var part = engine.CreateObject("Part");
         part.Tag = tag;
-        var collider = part.AddComponent<StubCollider>();
+        var collider = part.AddComponent<BoxCollider>();
         engine.RunFrame(1f / 60f);
 
         TriggerEvents.Enter(hurdle, collider);

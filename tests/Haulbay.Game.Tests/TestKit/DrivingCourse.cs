@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulbay.Game.Driving;
 using Haulbay.Game.Rules;
 using Haulbay.Platform.Core;
+using Haulbay.Platform.Physics;
 using Haulbay.Platform.Hosting;
 using Haulbay.Platform.Mathematics;
 using Haulbay.Platform.MiniMap;
@@ -30,7 +31,7 @@ public sealed class DrivingCourse
         Truck = Player.AddComponent<PadBicycle>();
         Triggers = Engine.CreateObject("Triggers").AddComponent<OverlapTriggers>();
         Triggers.vehicle = Player;
-        Triggers.vehicleCollider = Player.AddComponent<StubCollider>();
+        Triggers.vehicleCollider = Player.AddComponent<BoxCollider>();
 
         for (int i = 0; i < checkpoints.Length; i++)
         {
@@ -40,7 +41,7 @@ public sealed class DrivingCourse
             var from = i == 0 ? Vector3.Zero : checkpoints[i - 1];
             cp.Transform.Rotation = Rotations.LookRotation(checkpoints[i] - from);
             cp.AddComponent<ParticleEmitter>();
-            cp.AddComponent<StubCollider>().isTrigger = true;
+            cp.AddComponent<BoxCollider>().isTrigger = true;
             Engine.CreateObject("Marker", cp).AddComponent<MiniMapMarker>();
             var ec = cp.AddComponent<enterCheckpoint>();
             ec.distance = 30f;
@@ -50,7 +51,7 @@ public sealed class DrivingCourse
         Bay = Engine.CreateObject("Parking Bay", chain);
         Bay.Transform.Position = bay;
         Bay.Transform.Rotation = Rotations.FromEuler(0, bayHeading, 0);
-        Bay.AddComponent<StubCollider>().isTrigger = true;
+        Bay.AddComponent<BoxCollider>().isTrigger = true;
         Destination = Bay.AddComponent<FinalDestination>();
         Destination.desiredTag = "Player";
         Destination.reverseParking = reverseParking;

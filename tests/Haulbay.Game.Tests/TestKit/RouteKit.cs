@@ -20,11 +20,6 @@ public sealed class RouteStatics
     public const string Name = "route statics";
 }
 
-/// <summary>A collider with no shape, for dispatching trigger events by hand.</summary>
-public sealed class StubCollider : Collider
-{
-}
-
 /// <summary>Fires the physics trigger hooks on an object's components, as the physics world would.</summary>
 public static class TriggerEvents
 {
@@ -68,7 +63,7 @@ public sealed class RouteScene
             var cp = Engine.CreateObject("Checkpoint " + (i + 1), Chain);
             cp.Transform.Position = new Vector3(0, 0, 20 * (i + 1));
             cp.AddComponent<ParticleEmitter>();
-            var box = cp.AddComponent<StubCollider>();
+            var box = cp.AddComponent<BoxCollider>();
             box.isTrigger = true;
             var marker = Engine.CreateObject("Marker", cp);
             marker.AddComponent<MiniMapMarker>();
@@ -79,7 +74,7 @@ public sealed class RouteScene
         }
         Bay = Engine.CreateObject("Parking Bay", Chain);
         Bay.Transform.Position = new Vector3(0, 0, 20 * (checkpoints + 1));
-        Bay.AddComponent<StubCollider>().isTrigger = true;
+        Bay.AddComponent<BoxCollider>().isTrigger = true;
         Sign = Engine.CreateObject("Parking Sign");
         Sign.SetActive(false);
         Cubes = [Engine.CreateObject("Marker Up"), Engine.CreateObject("Marker Down")];
@@ -92,7 +87,7 @@ public sealed class RouteScene
 
         Player = Engine.CreateObject("Truck");
         Player.Tag = "Player";
-        PlayerCollider = Player.AddComponent<StubCollider>();
+        PlayerCollider = Player.AddComponent<BoxCollider>();
     }
 
     public Engine Engine { get; }
@@ -107,7 +102,7 @@ public sealed class RouteScene
     public SceneObject Sign { get; }
     public SceneObject[] Cubes { get; }
     public SceneObject Player { get; }
-    public StubCollider PlayerCollider { get; }
+    public BoxCollider PlayerCollider { get; }
 
     /// <summary>Runs past the one-second car search, so the checkpoints open and close themselves.</summary>
     public void Settle() => Host.RunFor(1.1f);
@@ -116,12 +111,12 @@ public sealed class RouteScene
     public void FacePlayer(float yawDegrees) => Player.Transform.Rotation = Rotations.FromEuler(0, yawDegrees, 0);
 
     /// <summary>Another tagged object with its own collider (a second vehicle part, a trailer).</summary>
-    public StubCollider AddTagged(string name, float yawDegrees, string tag = "Player")
+    public BoxCollider AddTagged(string name, float yawDegrees, string tag = "Player")
     {
         var o = Engine.CreateObject(name);
         o.Tag = tag;
         o.Transform.Rotation = Rotations.FromEuler(0, yawDegrees, 0);
-        return o.AddComponent<StubCollider>();
+        return o.AddComponent<BoxCollider>();
     }
 
     public void EnterBay(Collider c) => TriggerEvents.Enter(Bay, c);
