@@ -19,6 +19,8 @@ public sealed class Autopilot
     private readonly Engine _engine;
     private readonly PathFollower _follower;
     private readonly SpeedGauge _gauge = new();
+    private readonly ObstacleWatch _watch;
+    private string _seen = "";
     private double _lastPress = double.NegativeInfinity;
     private SceneObject? _player;
     private SceneObject? _goal;
@@ -35,6 +37,7 @@ public sealed class Autopilot
         _engine = engine;
         Settings = settings ?? new AutopilotSettings();
         _follower = new PathFollower(Settings);
+        _watch = new ObstacleWatch(engine, Settings);
     }
 
     public AutopilotSettings Settings { get; }
@@ -111,7 +114,8 @@ public sealed class Autopilot
 
         var bay = target!.GetComponent<FinalDestination>();
         FollowResult result = bay is null ? ToCheckpoint(pose, target) : IntoBay(pose, target, bay, now);
-        WatchForStuck(result, speed, now);
+        if (result.TargetSpeed > 0f) result = GiveWay(result, pose);
+        else WatchForStuck(result, speed, now);
         return result.Command;
     }
 
@@ -189,6 +193,25 @@ public sealed class Autopilot
     {
         _park = phase;
         _phaseSince = now;
+    }
+
+    /// <summary>Slows for a vehicle or a red light ahead; waiting for them is not being stuck.</summary>
+    private FollowResult GiveWay(FollowResult r, VehiclePose pose)
+    {
+        float limit = _watch.SpeedLimit(_player!, pose);
+        if (_watch.Seen != _seen)
+        {
+            _seen = _watch.Seen;
+            if (_seen.Length > 0) _engine.Log.Info("autopilot: giving way to " + _seen);
+        }
+        if (limit >= r.TargetSpeed)
+        {
+            WatchForStuck(r, pose.Speed, _engine.Time.GameClock);
+            return r;
+        }
+        _stuckSince = double.NaN;
+        var pedals = limit < 0.5f ? _follower.Stop(pose.Speed) : _follower.Pedals(pose.Speed, limit);
+        return r with { Command = pedals with { Steer = r.Command.Steer }, TargetSpeed = limit };
     }
 
     /// <summary>Pedal held but the truck does not move (a kerb, a wall): back off, or pull forward, for a moment.</summary>

@@ -26,6 +26,11 @@ public sealed class AutopilotSettings
     /// <summary>Pedal per m/s of speed error, and the pedal that holds a speed.</summary>
     public float pedalGain = 0.35f, pedalBase = 0.25f;
 
+    /// <summary>Distance from the vehicle's origin to its front bumper (m).</summary>
+    public float frontOffset = 3.6f;
+    /// <summary>Gap the truck leaves to a vehicle or a red light ahead (m).</summary>
+    public float obstacleGap = 4f;
+
     /// <summary>How far from the bay's centre, against its forward axis, the road is assumed to pass (m).</summary>
     public float bayApproach = 14f;
     /// <summary>How far past the bay's opening the truck pulls up before backing in (m).</summary>
