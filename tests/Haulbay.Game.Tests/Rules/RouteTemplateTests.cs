@@ -73,4 +73,16 @@ public class RouteTemplateTests
         Assert.Equal(new Vector3(10, 6.5f, 10), arrow.Transform.Position);
         Assert.True(Vector3.Dot(arrow.Transform.Forward, -Vector3.UnitZ) > 0.99f);
     }
+
+    [Fact]
+    public void MiniMap_SitsInTheTopRightCornerAndTurnsWithItsTarget()
+    {
+        var (engine, source) = Content();
+        var map = engine.Instantiate(source.GetTemplate("rules/mini_map")).GetComponent<MiniMap>()!;
+
+        Assert.True(map.rotateWithTarget);
+        Assert.Equal(MiniMapShape.Round, map.shape);
+        var r = map.ScreenRect(1280, 720);
+        Assert.True(r.X > 640 && r.Y < 100);
+    }
 }
