@@ -18,20 +18,40 @@ public sealed class MiniMapRenderer : IDisposable
     private RenderTexture2D _texture;
     private int _textureSize;
 
-    /// <summary>Draws the first live mini-map of the open scenes, if any.</summary>
+    /// <summary>
+    /// Renders and composites the first live mini-map of the open scenes, if any. Call it after the
+    /// 3D scene, outside any texture mode. When the frame itself goes into a render texture
+    /// (supersized screenshots), call <see cref="Render"/> before that texture mode begins and
+    /// <see cref="Composite"/> inside it instead.
+    /// </summary>
     public void Draw(Engine engine, int screenWidth, int screenHeight)
     {
-        var map = engine.FindComponent<Map>();
-        if (map is null || !map.visible) return;
-        var rect = map.ScreenRect(screenWidth, screenHeight);
-        int size = Math.Max(16, (int)MathF.Round(rect.Width));
-        rect = rect with { Width = size, Height = size };
-        EnsureTexture(size);
+        if (Render(engine, screenWidth, screenHeight)) Composite(engine, screenWidth, screenHeight);
+    }
 
+    /// <summary>Draws the ground around the map's target into the map's own render texture; false when there is no map to show.</summary>
+    public bool Render(Engine engine, int screenWidth, int screenHeight)
+    {
+        var map = engine.FindComponent<Map>();
+        if (map is null || !map.visible) return false;
+        int size = Math.Max(16, (int)MathF.Round(map.ScreenRect(screenWidth, screenHeight).Width));
+        EnsureTexture(size);
         // Footprints are drawn as fans in whatever winding their transform gives them.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         DrawGround(map, size);
+        Rlgl.EnableBackfaceCulling();
+        return true;
+    }
+
+    /// <summary>Puts the rendered map in its corner, round or square, with the north mark and the markers on top.</summary>
+    public void Composite(Engine engine, int screenWidth, int screenHeight)
+    {
+        var map = engine.FindComponent<Map>();
+        if (map is null || !map.visible || _textureSize == 0) return;
+        var rect = map.ScreenRect(screenWidth, screenHeight);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
         if (map.shape == MiniMapShape.Round) CompositeRound(rect, map.border);
         else CompositeSquare(rect, map.border);
         DrawNorth(map, rect);
