@@ -1,0 +1,36 @@
+using Haulbay.Game.Menu;
+
+namespace Haulbay.Game.Tests.Menu;
+
+public sealed class StorePagesTests
+{
+    [Fact]
+    public void Parse_ReadsBothPages_AndLeavesOtherKeysAlone()
+    {
+        var pages = StorePages.Parse("""
+            { "makerStorePage": "https://store.example/dev", "gameStorePage": "http://store.example/app", "interstitialId": 5 }
+            """, "build-settings.json");
+        Assert.Equal(new StorePages("https://store.example/dev", "http://store.example/app"), pages);
+    }
+
+    [Theory]
+    [InlineData("""{ "gameStorePage": "https://a.example" }""", "\"makerStorePage\" is missing")]
+    [InlineData("""{ "makerStorePage": 3, "gameStorePage": "https://a.example" }""", "\"makerStorePage\" must be a string")]
+    [InlineData("""{ "makerStorePage": "https://a.example", "gameStorePage": "file:///tmp/x" }""", "\"gameStorePage\" must be an http or https address")]
+    [InlineData("""[ 1 ]""", "must be a JSON object")]
+    [InlineData("""{ "makerStorePage": """, "not valid JSON")]
+    public void Parse_FailsNamingTheFileAndTheKey(string json, string expected)
+    {
+        var e = Assert.Throws<FormatException>(() => StorePages.Parse(json, "build-settings.json"));
+        Assert.StartsWith("build-settings.json: ", e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void Read_AMissingFile_FailsNamingIt()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "haulbay-no-such-dir-" + Environment.ProcessId, "build-settings.json");
+        var e = Assert.Throws<FormatException>(() => StorePages.Read(path));
+        Assert.Contains(path, e.Message);
+    }
+}
