@@ -26,14 +26,19 @@ public sealed class AudioSource : Component
     public bool IsPlaying { get; private set; }
     /// <summary>Goes up on every play so the mixer can restart the sound.</summary>
     public int PlayCount { get; private set; }
+    /// <summary>The clip the current play started with; changing <see cref="clip"/> stops it.</summary>
+    public AudioClip? PlayingClip => IsPlaying ? _playingClip : null;
 
-    /// <summary>Plays the clip from the start (restarting it when it already plays).</summary>
+    private AudioClip? _playingClip;
+
+    /// <summary>Plays the clip from the start (restarting it when it already plays). A source that is switched off or hidden does not play.</summary>
     public void Play()
     {
-        if (clip is null) return;
+        if (clip is null || !IsLive) return;
         PlaybackTime = 0f;
         IsPlaying = true;
         PlayCount++;
+        _playingClip = clip;
     }
 
     /// <summary>Plays a clip once over whatever this source plays (button clicks); it does not change <see cref="clip"/>.</summary>
@@ -48,13 +53,17 @@ public sealed class AudioSource : Component
 
     protected internal override void OnCreated() => Engine.Audio.Add(this);
     protected internal override void OnStart() { if (playOnStart) Play(); }
+    /// <summary>A source that is switched off or hidden falls silent; shown again, it plays again only if it plays on start.</summary>
+    protected internal override void OnDisabled() => Stop();
+    protected internal override void OnEnabled() { if (Started && playOnStart) Play(); }
     protected internal override void OnDestroyed() => Engine.Audio.Remove(this);
 
-    /// <summary>Advances the play position; a clip that is not looping stops at its end.</summary>
+    /// <summary>Advances the play position; a clip that is not looping stops at its end, and a clip taken away or swapped stops at once.</summary>
     internal void Advance(float seconds)
     {
-        if (!IsPlaying || clip is null) return;
-        PlaybackTime += seconds * pitch;
+        if (!IsPlaying) return;
+        if (clip is null || clip != _playingClip) { Stop(); return; }
+        PlaybackTime += seconds * MathF.Max(pitch, 0f);
         if (PlaybackTime < clip.Length) return;
         if (loop && clip.Length > 0f) PlaybackTime %= clip.Length;
         else { IsPlaying = false; PlaybackTime = 0f; }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Haulbay.Platform.Core;
+using Haulbay.Platform.Rendering;
 
 namespace Haulbay.Platform.Audio;
 
@@ -28,6 +30,21 @@ public sealed class AudioSystem
     /// <summary>Where the listener is (the active camera) and which way is its right.</summary>
     public Vector3 ListenerPosition { get; set; }
     public Vector3 ListenerRight { get; set; } = Vector3.UnitX;
+
+    /// <summary>
+    /// Puts the listener on the live camera with the highest depth (the first such found on a
+    /// tie) and returns it; with no live camera the listener stays where it was.
+    /// </summary>
+    public Camera? ListenFrom(Engine engine)
+    {
+        Camera? best = null;
+        foreach (var c in engine.FindComponents<Camera>())
+            if (best is null || c.depth > best.depth) best = c;
+        if (best is null) return null;
+        ListenerPosition = best.Transform.Position;
+        ListenerRight = best.Transform.Right;
+        return best;
+    }
 
     internal void Add(AudioSource s) { if (!_sources.Contains(s)) _sources.Add(s); }
     internal void Remove(AudioSource s) => _sources.Remove(s);

@@ -5,6 +5,7 @@ using Haulbay.Platform.Rendering;
 using Haulbay.Platform.Scenes;
 using Haulbay.Platform.Scheduling;
 using Haulbay.Platform.Storage;
+using Haulbay.Platform.UI;
 
 namespace Haulbay.Platform.Core;
 
@@ -32,6 +33,7 @@ public sealed class Engine
         Scenes = new SceneManager(this);
         Input = new InputState();
         Random = new Random(randomSeed);
+        UI = new UiSystem(this);
     }
 
     public Clock Time { get; }
@@ -43,6 +45,8 @@ public sealed class Engine
     public AudioSystem Audio { get; } = new();
     public Services Services { get; } = new();
     public AssetLibrary Assets { get; } = new();
+    /// <summary>Canvases, their layout for the screen size, and pointer and shortcut handling.</summary>
+    public UiSystem UI { get; }
     /// <summary>The engine's own seeded random source; game code uses nothing else.</summary>
     public Random Random { get; }
 
@@ -208,13 +212,14 @@ public sealed class Engine
     /// 1. clocks advance by the frame time (scaled by the time scale);
     /// 2. components that became live since the last frame run their start hook;
     /// 3. fixed physics steps owed by the scaled time: step hooks, then the world, then its trigger and collision events;
-    /// 4. every-frame hooks;
-    /// 5. due calls by name and routines;
-    /// 6. after-all-updates hooks;
-    /// 7. end-of-frame and due delayed destruction;
-    /// 8. scene loads that are ready, and replacements asked for this frame;
-    /// 9. audio sources advance by the real frame time;
-    /// 10. the store is written if anything changed.
+    /// 4. the UI: hover, presses, drags, releases, clicks and keyboard shortcuts from this frame's input;
+    /// 5. every-frame hooks;
+    /// 6. due calls by name and routines;
+    /// 7. after-all-updates hooks;
+    /// 8. end-of-frame and due delayed destruction;
+    /// 9. scene loads that are ready, and replacements asked for this frame;
+    /// 10. audio sources advance by the real frame time;
+    /// 11. the store is written if anything changed.
     /// Drawing and the overlay follow, outside this method (<see cref="DrawOverlay"/>).
     /// </summary>
     public void RunFrame(float realDelta)
@@ -223,6 +228,7 @@ public sealed class Engine
         Time.BeginFrame(realDelta);
         RunStarts();
         RunPhysics();
+        UI.Update();
         RunList(_frame, static c => c.OnFrame(), nameof(Component.OnFrame));
         Scheduler.RunDue();
         RunList(_lateFrame, static c => c.OnLateFrame(), nameof(Component.OnLateFrame));

@@ -1,10 +1,63 @@
+using System.Numerics;
 using Haulbay.Platform.Core;
 
 namespace Haulbay.Platform.Physics;
 
-/// <summary>Base of every collider shape. A trigger pushes nothing and reports overlaps instead.</summary>
+/// <summary>
+/// Base of every collider shape. A collider gives shape to the nearest rigid body on its object or
+/// its parents; without one it is fixed scenery. A trigger pushes nothing and reports overlaps
+/// instead. Switching the component (or its object) off takes it out of the world.
+/// </summary>
 public abstract class Collider : Component
 {
     /// <summary>Reports enter / stay / exit instead of colliding.</summary>
     public bool isTrigger;
+    /// <summary>Offset of the shape's centre from the object's origin, in the object's own axes.</summary>
+    public Vector3 center;
+    public float friction = 0.6f;
+    public float bounciness;
+
+    internal int Id;
+    /// <summary>Where the world put this collider: a body, a scenery entry or the trigger list.</summary>
+    internal object? Assignment;
+    internal bool AssignedAsTrigger;
+
+    /// <summary>The rigid body this collider belongs to, or null for scenery.</summary>
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                var rb = t.Owner.GetComponent<Rigidbody>();
+                if (rb is not null && rb.IsLive) return rb;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>The shape in the collider's own frame, with the object's scale applied.</summary>
+    internal abstract ShapeGeometry Geometry(Vector3 scale);
+
+    /// <summary>The collider's world pose: the centre point and the rotation of its shape.</summary>
+    internal (Vector3 Position, Quaternion Rotation, ShapeGeometry Geometry) WorldShape()
+    {
+        var t = Transform;
+        var g = Geometry(Conversions.Abs(t.LossyScale));
+        return (t.TransformPoint(center), Quaternion.Normalize(t.Rotation * g.AxisRotation), g);
+    }
+
+    protected internal override void OnEnabled() => PhysicsWorld.Find(Engine)?.Register(this);
+    protected internal override void OnDisabled() => PhysicsWorld.Find(Engine)?.Unregister(this);
+
+    /// <summary>Tells the world that the shape's data changed (size, radius, mesh) so it is rebuilt before the next step.</summary>
+    public void Refresh() => PhysicsWorld.Find(Engine)?.MarkChanged(this);
+
+    /// <summary>Turns the library's Y-axis shapes onto axis 0 (X), 1 (Y) or 2 (Z).</summary>
+    internal static Quaternion AxisRotation(int direction) => direction switch
+    {
+        0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f),
+        2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+        _ => Quaternion.Identity,
+    };
 }

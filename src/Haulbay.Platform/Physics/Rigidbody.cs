@@ -5,25 +5,95 @@ namespace Haulbay.Platform.Physics;
 
 /// <summary>
 /// A simulated body on its scene object; colliders on the object and its children give it shape.
-/// Kinematic bodies are moved only by code and push dynamic ones.
+/// Kinematic bodies are moved only by code and push dynamic ones. The body follows its object:
+/// after each step its pose is written to the transform, and a transform moved by code (spawn,
+/// rewind) moves the body there.
 /// </summary>
 public sealed class Rigidbody : Component
 {
     public float mass = 1f;
+    /// <summary>Moved only by code; may be switched at any time.</summary>
     public bool isKinematic;
     public bool useGravity = true;
     /// <summary>Continuous collision detection for fast bodies.</summary>
     public bool continuous;
     public float linearDamping = 0.002f;
     public float angularDamping = 0.05f;
+    /// <summary>Centre of mass in the object's own axes, used when <see cref="automaticCenterOfMass"/> is off.</summary>
+    public Vector3 centerOfMass;
+    public bool automaticCenterOfMass = true;
+    /// <summary>When false the body never goes to sleep (vehicles).</summary>
+    public bool canSleep = true;
+
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+
+    internal BodyEntry? Entry;
+    internal Vector3 PendingForce;
+    internal Vector3 PendingTorque;
 
     /// <summary>World-space velocity in units per second.</summary>
-    public Vector3 velocity;
+    public Vector3 velocity
+    {
+        get => Entry is { } e ? e.Body.Velocity.ToN() : _velocity;
+        set
+        {
+            _velocity = value;
+            Entry?.SetVelocity(value, null);
+        }
+    }
+
     /// <summary>World-space angular velocity in radians per second.</summary>
-    public Vector3 angularVelocity;
+    public Vector3 angularVelocity
+    {
+        get => Entry is { } e ? e.Body.AngularVelocity.ToN() : _angularVelocity;
+        set
+        {
+            _angularVelocity = value;
+            Entry?.SetVelocity(null, value);
+        }
+    }
+
+    /// <summary>The centre of mass in world space (the object's position until the body exists).</summary>
+    public Vector3 WorldCenterOfMass => Entry is { } e ? e.Body.Position.ToN() : Transform.Position;
 
     /// <summary>Adds a force (newtons, world space) that acts during the next physics step.</summary>
     public void AddForce(Vector3 force) => PendingForce += force;
 
-    internal Vector3 PendingForce;
+    /// <summary>Adds a force at a world point for the next physics step (it also turns the body).</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint)
+    {
+        PendingForce += force;
+        PendingTorque += Vector3.Cross(worldPoint - WorldCenterOfMass, force);
+    }
+
+    /// <summary>Adds a torque (newton metres, world space) for the next physics step.</summary>
+    public void AddTorque(Vector3 torque) => PendingTorque += torque;
+
+    /// <summary>Changes the velocity at once by an impulse (newton seconds) at a world point.</summary>
+    public void ApplyImpulse(Vector3 impulse, Vector3 worldPoint)
+    {
+        if (Entry is { } e) e.ApplyImpulse(impulse, worldPoint);
+    }
+
+    /// <summary>Velocity of the body's material at a world point.</summary>
+    public Vector3 PointVelocity(Vector3 worldPoint) =>
+        velocity + Vector3.Cross(angularVelocity, worldPoint - WorldCenterOfMass);
+
+    internal void ClearPending()
+    {
+        PendingForce = Vector3.Zero;
+        PendingTorque = Vector3.Zero;
+    }
+
+    internal void RememberVelocity(Vector3 linear, Vector3 angular)
+    {
+        _velocity = linear;
+        _angularVelocity = angular;
+    }
+
+    internal (Vector3 Linear, Vector3 Angular) StoredVelocity => (_velocity, _angularVelocity);
+
+    protected internal override void OnEnabled() => PhysicsWorld.Find(Engine)?.Register(this);
+    protected internal override void OnDisabled() => PhysicsWorld.Find(Engine)?.Unregister(this);
 }

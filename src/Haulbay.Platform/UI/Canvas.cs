@@ -3,8 +3,11 @@ using Haulbay.Platform.Core;
 namespace Haulbay.Platform.UI;
 
 /// <summary>
-/// The root of a screen-space layout. Child elements are laid out in reference pixels and scaled
-/// by min(width / referenceWidth, height / referenceHeight), centred in the window.
+/// The root of a screen-space layout. The canvas covers the whole window; one reference pixel
+/// is s = min(width / referenceWidth, height / referenceHeight) screen pixels, so a layout made
+/// for the reference size fits in any window, sits centred when its elements are anchored to the
+/// centre, and keeps corner-anchored elements at their corners.
+/// A canvas inside another canvas is laid out on its own, over the whole window.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -12,4 +15,11 @@ public sealed class Canvas : Component
     public float referenceHeight = 720f;
     /// <summary>Higher orders draw on top and get the pointer first.</summary>
     public int sortOrder;
+
+    /// <summary>Screen pixels per reference pixel in a window of the given size.</summary>
+    public float ScaleFor(float screenWidth, float screenHeight) =>
+        referenceWidth <= 0f || referenceHeight <= 0f ? 1f : MathF.Min(screenWidth / referenceWidth, screenHeight / referenceHeight);
+
+    protected internal override void OnCreated() => Engine.UI.Add(this);
+    protected internal override void OnDestroyed() => Engine.UI.Remove(this);
 }

@@ -1,0 +1,94 @@
+using Haulbay.Platform.Audio.Synthesis;
+using Haulbay.Platform.Core;
+
+namespace Haulbay.Platform.Audio;
+
+/// <summary>Names of the game's clips in the asset library, as scenes and templates refer to them.</summary>
+public static class SoundNames
+{
+    public const string EngineHum = "engine-hum";
+    public const string EngineStart = "engine-start";
+    public const string Horn = "horn";
+    public const string CarHorn = "car-horn";
+    public const string Indicator = "indicator";
+    public const string LightSwitch = "light-switch";
+    public const string Wiper = "wiper";
+    public const string BrakeHiss = "brake-hiss";
+    public const string ReverseBeep = "reverse-beep";
+    public const string ParkChime = "park-chime";
+    public const string Nitro = "nitro";
+    public const string Crash = "crash";
+    public const string Click = "click";
+    public const string CheckpointPass = "checkpoint";
+    public const string WinningJingle = "winning-jingle";
+    public const string MenuMusic = "menu-music";
+    public const string LevelMusic = "level-music";
+    public const string CityAmbience = "city-ambience";
+
+    /// <summary>The five radio chatter clips, "radio-1" to "radio-5".</summary>
+    public static string Radio(int number) => "radio-" + number;
+}
+
+/// <summary>
+/// Makes every clip the game plays and puts them in the asset library. All are synthesised from
+/// seeded sample math, so every run (and every test) gets the same samples.
+/// </summary>
+public static class SoundLibrary
+{
+    /// <summary>Which clips are meant to loop seamlessly (engine, lamps, wiper, music...).</summary>
+    public static readonly IReadOnlySet<string> Loops = new HashSet<string>
+    {
+        SoundNames.EngineHum, SoundNames.Indicator, SoundNames.Wiper, SoundNames.ReverseBeep, SoundNames.Nitro,
+        SoundNames.MenuMusic, SoundNames.LevelMusic, SoundNames.CityAmbience,
+    };
+
+    /// <summary>Every clip name with the code that makes it.</summary>
+    public static IReadOnlyList<(string Name, Func<float[]> Make)> Recipes { get; } = BuildRecipes();
+
+    private static List<(string, Func<float[]>)> BuildRecipes()
+    {
+        var list = new List<(string, Func<float[]>)>
+        {
+            (SoundNames.EngineHum, VehicleSounds.EngineHum),
+            (SoundNames.EngineStart, VehicleSounds.EngineStart),
+            (SoundNames.Horn, VehicleSounds.Horn),
+            (SoundNames.CarHorn, VehicleSounds.CarHorn),
+            (SoundNames.Indicator, VehicleSounds.IndicatorTick),
+            (SoundNames.LightSwitch, VehicleSounds.LightSwitch),
+            (SoundNames.Wiper, VehicleSounds.Wiper),
+            (SoundNames.BrakeHiss, VehicleSounds.BrakeHiss),
+            (SoundNames.ReverseBeep, VehicleSounds.ReverseBeep),
+            (SoundNames.ParkChime, Chimes.ParkChime),
+            (SoundNames.Nitro, VehicleSounds.Nitro),
+            (SoundNames.Crash, VehicleSounds.Crash),
+            (SoundNames.Click, Chimes.ButtonClick),
+            (SoundNames.CheckpointPass, Chimes.CheckpointPass),
+            (SoundNames.WinningJingle, Chimes.WinningJingle),
+            (SoundNames.MenuMusic, Music.Menu),
+            (SoundNames.LevelMusic, Music.Level),
+            (SoundNames.CityAmbience, Music.CityAmbience),
+        };
+        for (int i = 0; i < RadioChatter.Count; i++)
+        {
+            int index = i;
+            list.Add((SoundNames.Radio(i + 1), () => RadioChatter.Make(index)));
+        }
+        return list;
+    }
+
+    /// <summary>Makes one clip by name.</summary>
+    public static AudioClip Make(string name)
+    {
+        foreach (var (n, make) in Recipes)
+            if (n == name) return new AudioClip(n, make(), Synth.Rate);
+        throw new KeyNotFoundException($"no sound named \"{name}\"");
+    }
+
+    /// <summary>Makes every clip (in parallel: they are independent) and adds them to the library by name.</summary>
+    public static void RegisterAll(AssetLibrary assets)
+    {
+        var clips = new AudioClip[Recipes.Count];
+        Parallel.For(0, Recipes.Count, i => clips[i] = new AudioClip(Recipes[i].Name, Recipes[i].Make(), Synth.Rate));
+        foreach (var c in clips) assets.Add(c.Name, c);
+    }
+}

@@ -1,0 +1,28 @@
+using Haulbay.Platform.Core;
+using Haulbay.Platform.Scenes;
+
+namespace Haulbay.Platform.Content;
+
+/// <summary>
+/// A template read from content/templates: each <see cref="Create"/> builds a fresh copy of its
+/// objects, and references inside it point at the new copy's objects.
+/// </summary>
+public sealed class DataTemplate : Template
+{
+    private readonly JsonSceneSource _source;
+
+    internal DataTemplate(string name, JsonSceneSource source) : base(name) => _source = source;
+
+    /// <summary>The template's file as messages name it.</summary>
+    public string File => _source.TemplateDisplay(Name);
+
+    public override SceneObject Create(Engine engine, Scene? scene)
+    {
+        var entry = _source.LoadTemplate(Name);
+        if (!entry.Usable(out _)) throw new ContentException(entry.Problems.Count > 0 ? entry.Problems : new[] { new ContentProblem(File, null, null, "could not be read") });
+        var problems = new ProblemList();
+        SpecBuilder.CheckAssets(new[] { entry.Root! }, engine.Assets, entry.File, problems);
+        problems.ThrowIfAny();
+        return SpecBuilder.Build(engine, scene, new[] { entry.Root! })[0];
+    }
+}

@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace Haulbay.Platform.Physics;
+
+/// <summary>A cylinder of <see cref="height"/> along axis <see cref="direction"/> (0 X, 1 Y, 2 Z).</summary>
+public sealed class CylinderCollider : Collider
+{
+    public float radius = 0.5f;
+    public float height = 1f;
+    public int direction = 1;
+
+    internal override ShapeGeometry Geometry(Vector3 scale)
+    {
+        var (along, across) = CapsuleCollider.AxisScale(scale, direction);
+        return new()
+        {
+            Kind = ShapeKind.Cylinder,
+            Radius = radius * across,
+            HalfHeight = height * along * 0.5f,
+            AxisRotation = Collider.AxisRotation(direction),
+        };
+    }
+}

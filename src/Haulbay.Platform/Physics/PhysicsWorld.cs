@@ -1,0 +1,361 @@
+using System.Numerics;
+using Haulbay.Platform.Core;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Haulbay.Platform.Physics;
+
+/// <summary>
+/// The rigid-body world behind the scene's <see cref="Rigidbody"/> and <see cref="Collider"/>
+/// components. It steps on one thread with the library's deterministic solver and two substeps,
+/// so the same inputs always give the same positions. Each step: structure and settings are
+/// brought up to date, moved transforms move their bodies, pending forces act, the world steps,
+/// poses are written back, then triggers are tested and trigger and collision events dispatched.
+/// </summary>
+public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposable
+{
+    private readonly Engine _engine;
+    private readonly World _world;
+    private readonly List<Rigidbody> _rigidbodies = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly List<BodyEntry> _bodies = new();
+    private readonly List<StaticEntry> _statics = new();
+    private readonly List<(Collider, BodyEntry?)> _triggers = new();
+    private readonly List<HitchJoint> _hitches = new();
+    private readonly HashSet<(Rigidbody, Rigidbody)> _ignoredPairs = new();
+    private readonly Dictionary<ulong, ShapeOwner> _owners = new();
+    private readonly TriggerTracker _triggerTracker = new();
+    private readonly CollisionTracker _collisionTracker = new();
+    private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private SceneObject? _rayIgnore;
+    private bool _structureDirty;
+    private int _nextId = 1;
+    private float _substepDt;
+
+    private PhysicsWorld(Engine engine)
+    {
+        _engine = engine;
+        _world = new World
+        {
+            SubstepCount = 2,
+            SolverIterations = (8, 4),
+            SolveMode = SolveMode.Deterministic,
+        };
+        _world.Gravity = new JVector(0f, -9.81f, 0f);
+        _world.BroadPhaseFilter = this;
+        _world.PreSubStep += OnPreSubStep;
+        _rayFilter = RayAccepts;
+    }
+
+    /// <summary>Creates the world for an engine and makes the engine step it; components already live join it.</summary>
+    public static PhysicsWorld Install(Engine engine)
+    {
+        if (engine.Physics is PhysicsWorld existing) return existing;
+        var w = new PhysicsWorld(engine);
+        engine.Physics = w;
+        engine.Services.Set(w);
+        foreach (var rb in engine.FindComponents<Rigidbody>()) if (rb.IsLive) w.Register(rb);
+        foreach (var c in engine.FindComponents<Collider>()) if (c.IsLive) w.Register(c);
+        return w;
+    }
+
+    /// <summary>The engine's physics world, or null when none was installed.</summary>
+    public static PhysicsWorld? Find(Engine engine) => engine.Physics as PhysicsWorld;
+
+    /// <summary>The engine's physics world; fails when none was installed.</summary>
+    public static PhysicsWorld Of(Engine engine) =>
+        Find(engine) ?? throw new InvalidOperationException("no physics world was installed (PhysicsWorld.Install)");
+
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToN();
+        set => _world.Gravity = value.ToJ();
+    }
+
+    /// <summary>Physics steps run so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Raised before each substep with its length in seconds; vehicles apply wheel impulses here.</summary>
+    public event Action<float>? SubStepping;
+
+    /// <summary>Number of scenery colliders, bodies and triggers in the world (diagnostics, bench).</summary>
+    public (int Scenery, int Bodies, int Triggers) Counts => (_statics.Count, _bodies.Count, _triggers.Count);
+
+    // ---- Registration (components call these as they go live and stop) ----
+
+    internal void Register(Rigidbody rb)
+    {
+        if (_rigidbodies.Contains(rb)) return;
+        _rigidbodies.Add(rb);
+        _structureDirty = true;
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        if (!_rigidbodies.Remove(rb)) return;
+        _structureDirty = true;
+    }
+
+    internal void Register(Collider c)
+    {
+        if (c.Id != 0 && _colliders.Contains(c)) return;
+        if (c.Id == 0) c.Id = _nextId++;
+        _colliders.Add(c);
+        _structureDirty = true;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!_colliders.Remove(c)) return;
+        _structureDirty = true;
+    }
+
+    internal void MarkChanged(Collider c)
+    {
+        if (c.Assignment is BodyEntry be) be.PendingColliders.Clear(); // forces a rebuild
+        else if (c.Assignment is StaticEntry se) RemoveStatic(se);
+        c.Assignment = null;
+        _structureDirty = true;
+    }
+
+    // ---- Couplings ----
+
+    /// <summary>Couples a trailer to a tractor at a kingpin given in the trailer object's own axes.</summary>
+    public HitchJoint AddHitch(Rigidbody tractor, Rigidbody trailer, Vector3 trailerAnchor, float pitchLimit = 12f, float rollLimit = 6f, float yawLimit = 85f)
+    {
+        var h = new HitchJoint(tractor, trailer, trailerAnchor, pitchLimit, rollLimit, yawLimit);
+        _hitches.Add(h);
+        IgnoreCollisions(tractor, trailer, true);
+        _structureDirty = true;
+        return h;
+    }
+
+    public void RemoveHitch(HitchJoint hitch)
+    {
+        if (!_hitches.Remove(hitch)) return;
+        hitch.Drop(_world, removeFromWorld: hitch.Tractor.Entry is not null && hitch.Trailer.Entry is not null);
+        hitch.Removed = true;
+        IgnoreCollisions(hitch.Tractor, hitch.Trailer, false);
+    }
+
+    /// <summary>Stops (or restores) contacts between two bodies.</summary>
+    public void IgnoreCollisions(Rigidbody a, Rigidbody b, bool ignore)
+    {
+        if (ignore) { _ignoredPairs.Add((a, b)); _ignoredPairs.Add((b, a)); }
+        else { _ignoredPairs.Remove((a, b)); _ignoredPairs.Remove((b, a)); }
+    }
+
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (_ignoredPairs.Count == 0) return true;
+        if (proxyA is RigidBodyShape sa && proxyB is RigidBodyShape sb &&
+            sa.RigidBody.Tag is BodyEntry ea && sb.RigidBody.Tag is BodyEntry eb)
+            return !_ignoredPairs.Contains((ea.Rb, eb.Rb));
+        return true;
+    }
+
+    // ---- Stepping ----
+
+    public void Step(float step)
+    {
+        CheckTriggerFlags();
+        SyncStructure();
+        foreach (var s in _statics)
+            if (s.Version != s.Collider.Transform.Version) s.PullPose();
+        foreach (var b in _bodies)
+        {
+            b.SyncSettings();
+            if (b.Version != b.Rb.Transform.Version) b.PullPose();
+        }
+
+        _world.Step(step, false);
+        StepCount++;
+
+        foreach (var b in _bodies)
+        {
+            if (b.Moves) b.PushPose();
+            b.Rb.ClearPending();
+        }
+        foreach (var b in _bodies) b.Version = b.Rb.Transform.Version;
+
+        _triggerTracker.Update(_triggers, _world.DynamicTree, _owners);
+        _collisionTracker.Dispatch(_engine);
+        _triggerTracker.Dispatch(_engine);
+    }
+
+    private void OnPreSubStep(TimeStep ts)
+    {
+        _substepDt = ts.SubstepDt;
+        foreach (var b in _bodies)
+        {
+            var rb = b.Rb;
+            if (b.Body.MotionType != MotionType.Dynamic) continue;
+            if (rb.PendingForce != Vector3.Zero) b.Body.ApplyImpulse((rb.PendingForce * _substepDt).ToJ());
+            if (rb.PendingTorque != Vector3.Zero) b.ApplyAngularImpulse(rb.PendingTorque * _substepDt);
+        }
+        SubStepping?.Invoke(_substepDt);
+    }
+
+    private void CheckTriggerFlags()
+    {
+        foreach (var c in _colliders)
+            if (c.Assignment is not null && c.isTrigger != c.AssignedAsTrigger) { _structureDirty = true; return; }
+    }
+
+    /// <summary>Brings bodies, scenery and triggers in line with the live components.</summary>
+    private void SyncStructure()
+    {
+        if (!_structureDirty) return;
+        _structureDirty = false;
+        var forgotten = new HashSet<int>();
+
+        // Bodies that stopped, then bodies that started.
+        for (int i = _bodies.Count - 1; i >= 0; i--)
+        {
+            var b = _bodies[i];
+            if (_rigidbodies.Contains(b.Rb)) continue;
+            b.Rb.RememberVelocity(b.Body.Velocity.ToN(), b.Body.AngularVelocity.ToN());
+            foreach (var c in b.Colliders) { forgotten.Add(c.Id); if (c.Assignment == b) c.Assignment = null; }
+            foreach (var s in b.Body.Shapes) _owners.Remove(s.ShapeId);
+            _world.Remove(b.Body);
+            b.Rb.Entry = null;
+            _bodies.RemoveAt(i);
+        }
+        foreach (var rb in _rigidbodies)
+        {
+            if (rb.Entry is not null) continue;
+            var entry = new BodyEntry(rb, _world.CreateRigidBody());
+            rb.Entry = entry;
+            HookEvents(entry.Body);
+            _bodies.Add(entry);
+        }
+        foreach (var b in _bodies) { b.PendingColliders.Clear(); b.UpdateDepth(); }
+
+        // Where every collider belongs now.
+        _triggers.Clear();
+        foreach (var c in _colliders)
+        {
+            var body = NearestBody(c);
+            c.AssignedAsTrigger = c.isTrigger;
+            if (c.isTrigger)
+            {
+                if (c.Assignment is StaticEntry se) { RemoveStatic(se); forgotten.Add(c.Id); }
+                c.Assignment = body is null ? (object)c : body;
+                _triggers.Add((c, body));
+            }
+            else if (body is not null)
+            {
+                if (c.Assignment is StaticEntry se) { RemoveStatic(se); forgotten.Add(c.Id); }
+                body.PendingColliders.Add(c);
+            }
+            else if (c.Assignment is not StaticEntry)
+            {
+                c.Assignment = AddStatic(c);
+            }
+        }
+        // Scenery whose collider left the world.
+        for (int i = _statics.Count - 1; i >= 0; i--)
+        {
+            var s = _statics[i];
+            if (s.Collider.Assignment == s && _colliders.Contains(s.Collider) && !s.Collider.isTrigger) continue;
+            forgotten.Add(s.Collider.Id);
+            if (s.Collider.Assignment == s) s.Collider.Assignment = null;
+            RemoveStatic(s);
+        }
+        // Bodies whose set of colliders changed are rebuilt.
+        foreach (var b in _bodies)
+        {
+            bool same = b.PendingColliders.Count == b.Colliders.Count;
+            for (int i = 0; same && i < b.Colliders.Count; i++) same = b.PendingColliders[i] == b.Colliders[i];
+            foreach (var c in b.PendingColliders) c.Assignment = b;
+            if (same && b.Body.Shapes.Count > 0 == b.Colliders.Count > 0) continue;
+            foreach (var c in b.Colliders) forgotten.Add(c.Id);
+            b.Colliders.Clear();
+            b.Colliders.AddRange(b.PendingColliders);
+            b.Rebuild(_owners);
+        }
+        StableSortByDepth();
+        _collisionTracker.Forget(forgotten);
+
+        for (int i = _hitches.Count - 1; i >= 0; i--) _hitches[i].Sync(_world);
+    }
+
+    private void StableSortByDepth()
+    {
+        // List.Sort is not stable; re-sort with the original order as a tie-breaker so runs repeat exactly.
+        var ordered = _bodies.Select((b, i) => (b, i)).OrderBy(x => x.b.Depth).ThenBy(x => x.i).Select(x => x.b).ToArray();
+        _bodies.Clear();
+        _bodies.AddRange(ordered);
+    }
+
+    private BodyEntry? NearestBody(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+            foreach (var comp in t.Owner.Components)
+                if (comp is Rigidbody rb && rb.Entry is { } e && _rigidbodies.Contains(rb)) return e;
+        return null;
+    }
+
+    private StaticEntry AddStatic(Collider c)
+    {
+        var body = _world.CreateRigidBody();
+        var entry = new StaticEntry(c, body);
+        foreach (var s in body.Shapes) _owners[s.ShapeId] = new ShapeOwner(c, entry);
+        HookEvents(body);
+        _statics.Add(entry);
+        return entry;
+    }
+
+    private void RemoveStatic(StaticEntry s)
+    {
+        foreach (var shape in s.Body.Shapes) _owners.Remove(shape.ShapeId);
+        _world.Remove(s.Body);
+        _statics.Remove(s);
+    }
+
+    private void HookEvents(Jitter2.Dynamics.RigidBody body)
+    {
+        body.BeginCollide += a => { if (a.Body1 == body) _collisionTracker.OnBegin(a, _owners); };
+        body.EndCollide += a => { if (a.Body1 == body) _collisionTracker.OnEnd(a, _owners); };
+    }
+
+    // ---- Queries ----
+
+    /// <summary>
+    /// The nearest collider along a ray within <paramref name="maxDistance"/> (a hit exactly at the
+    /// limit is a miss). Triggers are never hit; colliders on <paramref name="ignore"/> and its
+    /// children are skipped. A ray that starts inside a collider hits it at distance 0.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, SceneObject? ignore = null)
+    {
+        hit = default;
+        SyncStructure();
+        float len = direction.Length();
+        if (len < 1e-9f || !(maxDistance > 0f)) return false;
+        var dir = direction / len;
+        _rayIgnore = ignore;
+        bool found = _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayFilter, null, out var proxy, out var normal, out var lambda);
+        _rayIgnore = null;
+        if (!found || proxy is not RigidBodyShape shape || !_owners.TryGetValue(shape.ShapeId, out var owner)) return false;
+        hit = new RaycastHit(owner.Collider, origin + dir * lambda, normal.ToN(), lambda);
+        return true;
+    }
+
+    private bool RayAccepts(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape || !_owners.TryGetValue(shape.ShapeId, out var owner)) return false;
+        return _rayIgnore is null || !owner.Collider.Transform.IsChildOf(_rayIgnore.Transform);
+    }
+
+    /// <summary>Whether a trigger and another collider overlapped in the latest step.</summary>
+    public bool Overlapping(Collider a, Collider b) => _triggerTracker.Overlapping(a, b);
+
+    public void Dispose()
+    {
+        if (_engine.Physics == this) _engine.Physics = null;
+        _world.Dispose();
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Haulbay.Platform.Core;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Haulbay.Platform.Physics;
+
+/// <summary>
+/// Trigger volumes are not bodies: after each step every trigger's shape is tested against the
+/// world's shapes (and against moving triggers), and the overlaps are compared with the previous
+/// step's to report enter, stay (every step, the first included) and exit.
+/// </summary>
+internal sealed class TriggerTracker
+{
+    private readonly List<IDynamicTreeProxy> _hits = new();
+    private List<Pair> _current = new();
+    private List<Pair> _previous = new();
+    private HashSet<long> _currentKeys = new();
+    private HashSet<long> _previousKeys = new();
+    private readonly List<Placed> _placed = new();
+
+    public readonly record struct Pair(long Key, Collider Trigger, EventTargets TriggerSide, Collider Other, EventTargets OtherSide);
+
+    private readonly record struct Placed(Collider Collider, BodyEntry? Body, JVector Position, JQuaternion Rotation, ShapeGeometry Geometry, JBoundingBox Bounds);
+
+    public int OverlapCount => _current.Count;
+
+    public void Update(IReadOnlyList<(Collider Trigger, BodyEntry? Body)> triggers, DynamicTree tree, IReadOnlyDictionary<ulong, ShapeOwner> owners)
+    {
+        (_previous, _current) = (_current, _previous);
+        (_previousKeys, _currentKeys) = (_currentKeys, _previousKeys);
+        _current.Clear();
+        _currentKeys.Clear();
+
+        _placed.Clear();
+        foreach (var (t, body) in triggers)
+        {
+            var (p, r, g) = t.WorldShape();
+            _placed.Add(new Placed(t, body, p.ToJ(), r.ToJ(), g, WorldBounds(p, r, g.LocalHalfBounds)));
+        }
+
+        for (int i = 0; i < _placed.Count; i++)
+        {
+            var a = _placed[i];
+            var aSide = EventTargets.Of(a.Collider, a.Body?.Rb.Owner);
+
+            _hits.Clear();
+            tree.Query(_hits, a.Bounds);
+            foreach (var proxy in _hits)
+            {
+                if (proxy is not RigidBodyShape shape || !owners.TryGetValue(shape.ShapeId, out var owner)) continue;
+                if (owner.Tag == a.Body) continue;                  // a body's own shapes
+                if (a.Body is null && owner.Tag.IsScenery) continue; // scenery against a fixed trigger
+                long key = Key(a.Collider.Id, owner.Collider.Id);
+                if (_currentKeys.Contains(key)) continue;
+                var body = shape.RigidBody;
+                if (!a.Geometry.Overlaps(a.Rotation, a.Position, shape, body.Orientation, body.Position)) continue;
+                _currentKeys.Add(key);
+                var otherBody = owner.Tag is BodyEntry be ? be.Rb.Owner : null;
+                _current.Add(new Pair(key, a.Collider, aSide, owner.Collider, EventTargets.Of(owner.Collider, otherBody)));
+            }
+
+            for (int j = i + 1; j < _placed.Count; j++)
+            {
+                var b = _placed[j];
+                if (a.Body is null && b.Body is null) continue;
+                if (a.Body == b.Body) continue;
+                if (JBoundingBox.Disjoint(a.Bounds, b.Bounds)) continue;
+                if (!a.Geometry.Overlaps(a.Rotation, a.Position, b.Geometry, b.Rotation, b.Position)) continue;
+                long key = Key(a.Collider.Id, b.Collider.Id);
+                if (!_currentKeys.Add(key)) continue;
+                _current.Add(new Pair(key, a.Collider, aSide, b.Collider, EventTargets.Of(b.Collider, b.Body?.Rb.Owner)));
+            }
+        }
+    }
+
+    /// <summary>Reports this step's changes: enters, then stays for every overlap, then exits.</summary>
+    public void Dispatch(Engine engine)
+    {
+        foreach (var p in _current)
+        {
+            if (_previousKeys.Contains(p.Key)) continue;
+            var (t, o) = (p.Trigger, p.Other);
+            p.TriggerSide.Send(engine, c => c.OnTriggerEntered(o), nameof(Component.OnTriggerEntered));
+            p.OtherSide.Send(engine, c => c.OnTriggerEntered(t), nameof(Component.OnTriggerEntered));
+        }
+        foreach (var p in _current)
+        {
+            var (t, o) = (p.Trigger, p.Other);
+            p.TriggerSide.Send(engine, c => c.OnTriggerStaying(o), nameof(Component.OnTriggerStaying));
+            p.OtherSide.Send(engine, c => c.OnTriggerStaying(t), nameof(Component.OnTriggerStaying));
+        }
+        foreach (var p in _previous)
+        {
+            if (_currentKeys.Contains(p.Key)) continue;
+            var (t, o) = (p.Trigger, p.Other);
+            p.TriggerSide.Send(engine, c => c.OnTriggerExited(o), nameof(Component.OnTriggerExited));
+            p.OtherSide.Send(engine, c => c.OnTriggerExited(t), nameof(Component.OnTriggerExited));
+        }
+    }
+
+    /// <summary>Whether two colliders overlapped in the latest step (one of them a trigger).</summary>
+    public bool Overlapping(Collider a, Collider b) => _currentKeys.Contains(Key(a.Id, b.Id));
+
+    private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    private static JBoundingBox WorldBounds(Vector3 p, Quaternion r, Vector3 half)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(r);
+        var e = new Vector3(
+            MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
+            MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
+            MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
+        return new JBoundingBox((p - e).ToJ(), (p + e).ToJ());
+    }
+}

@@ -1,0 +1,23 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Haulbay.Platform.UI;
+
+/// <summary>A screen rectangle in pixels, origin at the top-left corner, y growing downwards.</summary>
+public readonly record struct UiRect(float X, float Y, float Width, float Height)
+{
+    public float Right => X + Width;
+    public float Bottom => Y + Height;
+    public Vector2 Min => new(X, Y);
+    public Vector2 Max => new(Right, Bottom);
+    public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
+    public Vector2 Size => new(Width, Height);
+
+    /// <summary>Inside, counting the top and left edges but not the bottom and right ones.</summary>
+    public bool Contains(Vector2 p) => p.X >= X && p.X < Right && p.Y >= Y && p.Y < Bottom;
+
+    public static UiRect FromCorners(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+
+    public override string ToString() =>
+        string.Create(CultureInfo.InvariantCulture, $"({X:0.##}, {Y:0.##}, {Width:0.##} x {Height:0.##})");
+}
