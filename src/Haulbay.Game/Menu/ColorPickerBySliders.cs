@@ -27,10 +27,25 @@ public class ColorPickerBySliders : Component
         if (instance == this) instance = null;
     }
 
+    private int _picksSeen;
+
+    protected override void OnStart() => _picksSeen = CarColorPicker.instance?.PresetColorPicker.Picks ?? 0;
+
     protected override void OnFrame()
     {
-        color = new Color(redSlider.value, greenSlider.value, blueSlider.value, 1f);
         var control = CarColorPicker.instance!.PresetColorPicker;
+        // A colour the player picked on the control itself moves the sliders first, so the
+        // sliders stay the one source of the colour and the pick is not lost.
+        if (control.Picks != _picksSeen)
+        {
+            var picked = ColorPickerControl.HsvToRgb(control.CurrentHsv);
+            redSlider.value = picked.R;
+            greenSlider.value = picked.G;
+            blueSlider.value = picked.B;
+        }
+        _picksSeen = control.Picks;
+
+        color = new Color(redSlider.value, greenSlider.value, blueSlider.value, 1f);
         control.CurrentHsv = ColorPickerControl.RgbToHsv(color);
         control.Refresh();
         Tint(redSlider, new Color(redSlider.value, 0f, 0f, 1f));

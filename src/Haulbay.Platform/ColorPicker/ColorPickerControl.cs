@@ -8,9 +8,9 @@ namespace Haulbay.Platform.ColorPicker;
 /// A colour picker on a canvas: a saturation/value square for the current hue beside a hue bar.
 /// Its current colour is held as hue, saturation, value and alpha and may be written directly;
 /// <see cref="Refresh"/> then brings what it shows (markers, swatch) up to date. The desktop draws
-/// it from <see cref="Shown"/>; a press inside it picks a colour with <see cref="PickAt"/>.
+/// it from <see cref="Shown"/>; a press or drag inside it picks a colour (<see cref="PickAt"/>).
 /// </summary>
-public sealed class ColorPickerControl : UiElement
+public sealed class ColorPickerControl : UiElement, IPointerHandler
 {
     /// <summary>The hue bar's share of the control's width.</summary>
     public float hueBarWidth = 0.14f;
@@ -49,17 +49,17 @@ public sealed class ColorPickerControl : UiElement
     /// (bottom to top), in the hue bar the hue (red at the top, then yellow, green, cyan, blue and
     /// magenta going down). Elsewhere nothing happens. Returns whether a colour was picked.
     /// </summary>
-    public bool PickAt(ScreenRect onScreen, Vector2 pointer)
+    public bool PickAt(UiRect onScreen, Vector2 pointer)
     {
         if (!interactable || !IsLive) return false;
         var layout = ColorPickerLayout.Of(onScreen, hueBarWidth, gap);
         var hsv = CurrentHsv;
-        if (layout.Square.Contains(pointer))
+        if (layout.Square.ContainsInclusive(pointer))
         {
             var (u, v) = layout.Square.Fraction(pointer);
             hsv = hsv with { S = u, V = 1f - v };
         }
-        else if (layout.HueBar.Contains(pointer))
+        else if (layout.HueBar.ContainsInclusive(pointer))
         {
             var (_, v) = layout.HueBar.Fraction(pointer);
             hsv = hsv with { H = v };
@@ -70,4 +70,25 @@ public sealed class ColorPickerControl : UiElement
         Refresh();
         return true;
     }
+
+    // A press picks where it lands; a drag keeps picking in the part the press began in.
+    private bool _dragInSquare;
+
+    void IPointerHandler.OnPointerDown(PointerEvent e)
+    {
+        var layout = ColorPickerLayout.Of(e.Rect, hueBarWidth, gap);
+        _dragInSquare = layout.Square.ContainsInclusive(e.Position);
+        PickAt(e.Rect, e.Position);
+    }
+
+    void IPointerHandler.OnPointerDrag(PointerEvent e)
+    {
+        var layout = ColorPickerLayout.Of(e.Rect, hueBarWidth, gap);
+        var part = _dragInSquare ? layout.Square : layout.HueBar;
+        // Clamp into the part the press began in, so dragging past its edge holds the edge colour.
+        var p = new System.Numerics.Vector2(Math.Clamp(e.Position.X, part.X, part.Right), Math.Clamp(e.Position.Y, part.Y, part.Bottom));
+        PickAt(e.Rect, p);
+    }
+
+    void IPointerHandler.OnPointerUp(PointerEvent e) { }
 }

@@ -133,4 +133,33 @@ public sealed class PaintTests
         Assert.Null(CarColorPicker.instance);
         Assert.Null(ColorPickerBySliders.instance);
     }
+
+    [Fact]
+    public void PickingOnTheControl_MovesTheSliders_EvenInThePaintScreensFirstFrame()
+    {
+        var f = MenuFixture.Start(s => { MenuFixture.SecondRun(s); s.SetInt(ProgressKeys.Vehicle(0), 1); });
+        f.OpenShowroom();
+        f.Menu.colorSelectPanel();
+        f.Host.Step(); // the paint components start at the end of this frame
+        f.Control.CurrentHsv = new HsvColor(4f / 6f, 1f, 1f);
+        f.Control.PickAt(new Platform.UI.UiRect(0, 0, 300, 200), new System.Numerics.Vector2(199, 1)); // top-right of the square
+
+        f.Host.Step(2);
+
+        Assert.Equal((0f, 0f, 1f), (MathF.Round(f.Red.value, 2), MathF.Round(f.Green.value, 2), MathF.Round(f.Blue.value, 2)));
+        Assert.True(f.Paints[0].Color.Approximately(new Color(0, 0, 1), 0.01f));
+    }
+
+    [Fact]
+    public void WithoutAPick_TheSlidersStayTheSource()
+    {
+        var f = OnPaintScreen();
+        f.Control.CurrentHsv = new HsvColor(0.5f, 1f, 1f); // written, not picked
+        f.Red.value = 0.4f; f.Green.value = 0.4f; f.Blue.value = 0.4f;
+
+        f.Host.Step(2);
+
+        Assert.Equal(0.4f, f.Red.value);
+        Assert.True(f.Paints[0].Color.Approximately(new Color(0.4f, 0.4f, 0.4f), 1e-4f));
+    }
 }

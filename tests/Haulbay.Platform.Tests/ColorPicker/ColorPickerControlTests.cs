@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulbay.Platform.ColorPicker;
 using Haulbay.Platform.Core;
+using Haulbay.Platform.UI;
 using Haulbay.Platform.Rendering;
 
 namespace Haulbay.Platform.Tests.ColorPicker;
@@ -30,21 +31,21 @@ public sealed class ColorPickerControlTests
     [Fact]
     public void Layout_PutsTheSquareLeftAndTheHueBarRight_WithinTheRectangle()
     {
-        var layout = ColorPickerLayout.Of(new ScreenRect(100, 50, 300, 200), 0.14f, 0.05f);
-        Assert.Equal(new ScreenRect(100, 50, 200, 200), layout.Square);
+        var layout = ColorPickerLayout.Of(new UiRect(100, 50, 300, 200), 0.14f, 0.05f);
+        Assert.Equal(new UiRect(100, 50, 200, 200), layout.Square);
         Assert.Equal(100 + 200 + 15, layout.HueBar.X, 3);
         Assert.Equal(42, layout.HueBar.Width, 3);
         Assert.True(layout.HueBar.X + layout.HueBar.Width <= 400 + 1e-3f);
 
-        var wide = ColorPickerLayout.Of(new ScreenRect(0, 0, 1000, 100), 0.14f, 0.05f);
-        Assert.Equal(new ScreenRect(0, 0, 100, 100), wide.Square);
+        var wide = ColorPickerLayout.Of(new UiRect(0, 0, 1000, 100), 0.14f, 0.05f);
+        Assert.Equal(new UiRect(0, 0, 100, 100), wide.Square);
     }
 
     [Fact]
     public void PickAt_TheSquareSetsSaturationAndValue_TheBarSetsHue_AndOutsideDoesNothing()
     {
         var c = NewControl();
-        var rect = new ScreenRect(0, 0, 300, 200); // square 0..200, bar from 215 to 257
+        var rect = new UiRect(0, 0, 300, 200); // square 0..200, bar from 215 to 257
         c.CurrentHsv = new HsvColor(0.5f, 0, 1, 0.7f);
 
         Assert.True(c.PickAt(rect, new Vector2(150, 50)));
