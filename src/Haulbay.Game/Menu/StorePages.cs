@@ -28,7 +28,7 @@ public sealed record StorePages(string makerStorePage, string gameStorePage)
     public static StorePages Parse(string json, string fileName)
     {
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(json); }
+        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
         catch (JsonException e) { throw new FormatException($"{fileName}: not valid JSON: {e.Message}", e); }
         using (doc)
         {

@@ -34,3 +34,35 @@ public sealed class StorePagesTests
         Assert.Contains(path, e.Message);
     }
 }
+
+public sealed class BuildSettingsFileTests
+{
+    [Fact]
+    public void TheShippedBuildSettings_HoldBothStorePages()
+    {
+        var dir = Haulbay.Platform.Content.ContentFolder.Find();
+        var pages = StorePages.Read(Path.Combine(dir, MenuSetup.BuildSettingsFile));
+        Assert.True(Platform.Addresses.WebAddress.IsAllowed(pages.makerStorePage));
+        Assert.True(Platform.Addresses.WebAddress.IsAllowed(pages.gameStorePage));
+    }
+
+    [Fact]
+    public void Install_ProvidesPagesAndAnOpenerThatRefusesNonWebAddresses()
+    {
+        var engine = new Platform.Core.Engine();
+        var launched = new List<string>();
+        MenuSetup.Install(engine, Haulbay.Platform.Content.ContentFolder.Find(), new Launcher(launched));
+
+        Assert.NotNull(engine.Services.Find<StorePages>());
+        Assert.True(engine.Assets.TryGet(typeof(Platform.Rendering.Texture), MenuAssets.LoadingBlue, out _));
+        var opener = engine.Services.Get<Platform.Addresses.IAddressOpener>();
+        Assert.False(opener.Open("file:///etc/passwd"));
+        Assert.True(opener.Open("https://example.com/"));
+        Assert.Equal(new[] { "https://example.com/" }, launched);
+    }
+
+    private sealed class Launcher(List<string> list) : Platform.Addresses.IAddressLauncher
+    {
+        public bool Launch(string absoluteUri) { list.Add(absoluteUri); return true; }
+    }
+}
