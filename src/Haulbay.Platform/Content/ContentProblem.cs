@@ -1,11 +1,12 @@
 namespace Haulbay.Platform.Content;
 
-/// <summary>One thing wrong with a data file: where (file, object path, field) and what.</summary>
-public sealed record ContentProblem(string File, string? ObjectPath, string? Field, string Message)
+/// <summary>One thing wrong with a data file: where (file and line, object path, field) and what.</summary>
+public sealed record ContentProblem(string File, string? ObjectPath, string? Field, string Message, int? Line = null)
 {
+    /// <summary>"file:line: /Object/Path: Component.field: message", leaving out the parts that do not apply.</summary>
     public override string ToString()
     {
-        var where = File;
+        var where = Line is { } line ? $"{File}:{line}" : File;
         if (ObjectPath is not null) where += ": " + ObjectPath;
         if (Field is not null) where += ": " + Field;
         return where + ": " + Message;
@@ -35,8 +36,8 @@ internal sealed class ProblemList
     public bool Any => _items.Count > 0;
     public int Count => _items.Count;
 
-    public void Add(string file, string? path, string? field, string message) =>
-        _items.Add(new ContentProblem(file, path, field, message));
+    public void Add(string file, string? path, string? field, string message, int? line = null) =>
+        _items.Add(new ContentProblem(file, path, field, message, line));
 
     public void Add(ContentProblem p) => _items.Add(p);
     public void AddRange(IEnumerable<ContentProblem> ps) => _items.AddRange(ps);

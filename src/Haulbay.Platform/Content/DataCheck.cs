@@ -49,7 +49,7 @@ public static class DataCheck
             try
             {
                 var prepared = (PreparedJsonScene)source.Prepare(name);
-                SpecBuilder.CheckAssets(prepared.Roots, assets, prepared.File, all);
+                TreeBuilder.CheckAssets(prepared.Roots, assets, prepared.File, all);
             }
             catch (ContentException e) { all.AddRange(e.Problems); }
         }
@@ -64,7 +64,7 @@ public static class DataCheck
             var entry = source.LoadTemplate(name);
             all.AddRange(entry.Problems);
             if (entry.Root is not null && entry.Problems.Count == 0)
-                SpecBuilder.CheckAssets(new[] { entry.Root }, assets, entry.File, all);
+                TreeBuilder.CheckAssets(new[] { entry.Root }, assets, entry.File, all);
         }
         return all.Items;
     }

@@ -21,8 +21,8 @@ public sealed class DataTemplate : Template
         var entry = _source.LoadTemplate(Name);
         if (!entry.Usable(out _)) throw new ContentException(entry.Problems.Count > 0 ? entry.Problems : new[] { new ContentProblem(File, null, null, "could not be read") });
         var problems = new ProblemList();
-        SpecBuilder.CheckAssets(new[] { entry.Root! }, engine.Assets, entry.File, problems);
+        TreeBuilder.CheckAssets(new[] { entry.Root! }, engine.Assets, entry.File, problems);
         problems.ThrowIfAny();
-        return SpecBuilder.Build(engine, scene, new[] { entry.Root! })[0];
+        return TreeBuilder.Build(engine, scene, new[] { entry.Root! })[0];
     }
 }

@@ -70,7 +70,7 @@ public sealed class JsonSceneSource : ISceneSource, ITemplateStore
             throw new ContentException(new ContentProblem(Display(Path.Combine(ContentDir, "build.json")), null, null, $"no scene is named \"{sceneName}\""));
         var path = Path.Combine(ScenesDir, entry.File);
         var f = new FileContext(Display(path), _reader);
-        var roots = ReadFile(path, f, (root, fc) => _reader.ReadScene(root, fc)) ?? new List<NodeSpec>();
+        var roots = ReadFile(path, f, (root, fc) => _reader.ReadScene(root, fc)) ?? new List<NodeDef>();
         f.Problems.ThrowIfAny();
         return new PreparedJsonScene(sceneName, f.File, roots);
     }
@@ -106,7 +106,7 @@ public sealed class JsonSceneSource : ISceneSource, ITemplateStore
             var file = Path.Combine(TemplatesDir, name + TemplateExtension);
             var f = new FileContext(Display(file), _reader);
             _reading.Add(name);
-            NodeSpec? root;
+            NodeDef? root;
             try { root = ReadFile(file, f, (r, fc) => _reader.ReadTemplate(r, fc)); }
             finally { _reading.Remove(name); }
             var entry = new TemplateEntry(name, f.File, root, f.Problems.Items.ToArray());
@@ -124,7 +124,7 @@ public sealed class JsonSceneSource : ISceneSource, ITemplateStore
         }
     }
 
-    NodeSpec? ITemplateStore.ForInstance(string name, out string? problem)
+    NodeDef? ITemplateStore.ForInstance(string name, out string? problem)
     {
         if (!CheckName(name, out problem)) return null;
         lock (_gate)
@@ -174,16 +174,20 @@ public sealed class JsonSceneSource : ISceneSource, ITemplateStore
 
     private static T? ReadFile<T>(string path, FileContext f, Func<JsonElement, FileContext, T?> read) where T : class
     {
-        string text;
-        try { text = File.ReadAllText(path); }
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             f.Problem(null, null, $"cannot be read: {e.Message}");
             return null;
         }
+        // Skip a UTF-8 byte order mark; the document then reads the bytes in place, which the line map relies on.
+        var text = new ReadOnlyMemory<byte>(bytes);
+        if (text.Span.StartsWith("\uFEFF"u8)) text = text[3..];
         try
         {
             using var doc = JsonDocument.Parse(text, Json.Options);
+            f.Lines = new LineMap(text);
             return read(doc.RootElement, f);
         }
         catch (JsonException e)
@@ -191,11 +195,12 @@ public sealed class JsonSceneSource : ISceneSource, ITemplateStore
             f.Problem(null, null, BuildListFile.SyntaxError(e));
             return null;
         }
+        finally { f.Lines = null; }
     }
 }
 
 /// <summary>A template file as read: its expanded root (null when unreadable) and its problems.</summary>
-internal sealed record TemplateEntry(string Name, string File, NodeSpec? Root, IReadOnlyList<ContentProblem> Problems)
+internal sealed record TemplateEntry(string Name, string File, NodeDef? Root, IReadOnlyList<ContentProblem> Problems)
 {
     public bool Usable(out string? problem)
     {
@@ -211,10 +216,10 @@ internal sealed record TemplateEntry(string Name, string File, NodeSpec? Root, I
     }
 }
 
-/// <summary>A scene read and checked: its object specs, waiting for the main thread.</summary>
+/// <summary>A scene read and checked: its object definitions, waiting for the main thread.</summary>
 internal sealed class PreparedJsonScene : IPreparedScene
 {
-    public PreparedJsonScene(string name, string file, List<NodeSpec> roots)
+    public PreparedJsonScene(string name, string file, List<NodeDef> roots)
     {
         Name = name;
         File = file;
@@ -223,13 +228,13 @@ internal sealed class PreparedJsonScene : IPreparedScene
 
     public string Name { get; }
     public string File { get; }
-    public List<NodeSpec> Roots { get; }
+    public List<NodeDef> Roots { get; }
 
     public void Build(Engine engine, Scene scene)
     {
         var problems = new ProblemList();
-        SpecBuilder.CheckAssets(Roots, engine.Assets, File, problems);
+        TreeBuilder.CheckAssets(Roots, engine.Assets, File, problems);
         problems.ThrowIfAny();
-        SpecBuilder.Build(engine, scene, Roots);
+        TreeBuilder.Build(engine, scene, Roots);
     }
 }

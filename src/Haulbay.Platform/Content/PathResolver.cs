@@ -8,7 +8,7 @@ namespace Haulbay.Platform.Content;
 internal static class PathResolver
 {
     /// <summary>The object the path names, or null with the reason (a null reason: the path runs into an object already reported broken).</summary>
-    public static NodeSpec? Resolve(RefScope scope, string path, out string? problem)
+    public static NodeDef? Resolve(RefScope scope, string path, out string? problem)
     {
         if (path.StartsWith('/'))
         {
@@ -30,7 +30,7 @@ internal static class PathResolver
     }
 
     /// <summary>Follows child names from <paramref name="from"/>; "" is <paramref name="from"/> itself.</summary>
-    public static NodeSpec? Walk(NodeSpec from, string relative, out string? problem)
+    public static NodeDef? Walk(NodeDef from, string relative, out string? problem)
     {
         problem = null;
         var node = from;

@@ -15,8 +15,9 @@ namespace Haulbay.Platform.Content;
 /// </summary>
 internal static class ValueReader
 {
-    public static ValueSpec? Read(JsonElement e, Type type, ValueSite site)
+    public static ValueDef? Read(JsonElement e, Type type, ValueSite site)
     {
+        site = site.On(e);
         var underlying = Nullable.GetUnderlyingType(type);
         if (e.ValueKind == JsonValueKind.Null)
         {
@@ -52,9 +53,9 @@ internal static class ValueReader
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ListOf(e, type, type.GetGenericArguments()[0], site);
 
         if (type == typeof(SceneObject) || type == typeof(Transform))
-            return PathText(e, site) is { } p ? new ObjectRef(site.Scope, p, type == typeof(Transform)) : null;
+            return PathText(e, site) is { } p ? new ObjectRef(site.Scope, p, type == typeof(Transform)) { Line = site.Line } : null;
         if (typeof(Component).IsAssignableFrom(type))
-            return PathText(e, site) is { } p ? new ComponentRef(site.Scope, p, type) : null;
+            return PathText(e, site) is { } p ? new ComponentRef(site.Scope, p, type) { Line = site.Line } : null;
         if (typeof(Template).IsAssignableFrom(type)) return TemplateValue(e, type, site);
         if (type == typeof(ButtonBinding)) return Binding(e, site);
 
@@ -63,7 +64,7 @@ internal static class ValueReader
         {
             var name = e.GetString()!;
             if (name.Length == 0) { site.Problem($"an empty {type.Name} name; write null for none"); return null; }
-            return new AssetRef(type, name);
+            return new AssetRef(type, name) { Line = site.Line };
         }
         if (type.IsClass && !IsDataType(type)) return Wrong(site, $"the name of a {type.Name} asset", e);
         if (IsDataType(type)) return Wrong(site, $"an object of {type.Name} fields", e);
@@ -80,13 +81,13 @@ internal static class ValueReader
     private static string Describe(Type t) => t == typeof(float) || t == typeof(double) ? "number"
         : t == typeof(int) || t == typeof(long) ? "whole number" : t.Name;
 
-    private static ValueSpec? Wrong(ValueSite site, string expected, JsonElement got)
+    private static ValueDef? Wrong(ValueSite site, string expected, JsonElement got)
     {
         site.Problem($"expected {expected}, got {Json.Describe(got)}");
         return null;
     }
 
-    private static ValueSpec? Integer(JsonElement e, ValueSite site, long min, long max, Func<long, object> make)
+    private static ValueDef? Integer(JsonElement e, ValueSite site, long min, long max, Func<long, object> make)
     {
         if (e.ValueKind != JsonValueKind.Number) return Wrong(site, "a whole number", e);
         if (!e.TryGetInt64(out var v)) return Wrong(site, "a whole number", e);
@@ -119,7 +120,7 @@ internal static class ValueReader
         return r;
     }
 
-    private static ValueSpec? EnumValue(JsonElement e, Type type, ValueSite site)
+    private static ValueDef? EnumValue(JsonElement e, Type type, ValueSite site)
     {
         var all = Enum.GetNames(type);
         var names = all.Length <= 12 ? string.Join(", ", all) : string.Join(", ", all.Take(10)) + $", ... ({all.Length} names)";
@@ -162,10 +163,10 @@ internal static class ValueReader
         return null;
     }
 
-    private static ValueSpec? ListOf(JsonElement e, Type fieldType, Type elementType, ValueSite site)
+    private static ValueDef? ListOf(JsonElement e, Type fieldType, Type elementType, ValueSite site)
     {
         if (e.ValueKind != JsonValueKind.Array) return Wrong(site, $"an array of {elementType.Name}", e);
-        var items = new List<ValueSpec>();
+        var items = new List<ValueDef>();
         bool ok = true;
         int i = 0;
         foreach (var item in e.EnumerateArray())
@@ -183,7 +184,7 @@ internal static class ValueReader
         return e.GetString()!;
     }
 
-    private static ValueSpec? TemplateValue(JsonElement e, Type type, ValueSite site)
+    private static ValueDef? TemplateValue(JsonElement e, Type type, ValueSite site)
     {
         if (e.ValueKind != JsonValueKind.String) return Wrong(site, "a template name such as \"trucks/truck0\"", e);
         var name = e.GetString()!;
@@ -193,7 +194,7 @@ internal static class ValueReader
         return new TemplateRef(t);
     }
 
-    private static ValueSpec? Binding(JsonElement e, ValueSite site)
+    private static ValueDef? Binding(JsonElement e, ValueSite site)
     {
         if (e.ValueKind != JsonValueKind.Object)
             return Wrong(site, "a binding { \"target\": path, \"component\": type, \"method\": name, \"argument\": n }", e);
@@ -231,7 +232,7 @@ internal static class ValueReader
             site.Problem($"the binding cannot call it: {why}");
             return null;
         }
-        return new BindingRef(site.Scope, target, component, method, argument);
+        return new BindingRef(site.Scope, target, component, method, argument) { Line = site.Line };
     }
 
     private static string? Text(JsonElement e, ValueSite site)
@@ -241,9 +242,9 @@ internal static class ValueReader
         return null;
     }
 
-    private static ValueSpec? Data(JsonElement e, Type type, ValueSite site)
+    private static ValueDef? Data(JsonElement e, Type type, ValueSite site)
     {
-        var fields = new List<(System.Reflection.FieldInfo, ValueSpec)>();
+        var fields = new List<(System.Reflection.FieldInfo, ValueDef)>();
         bool ok = true;
         foreach (var p in Json.Properties(e, m => { site.Problem(m); ok = false; }))
         {

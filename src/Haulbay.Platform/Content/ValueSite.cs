@@ -15,14 +15,25 @@ internal sealed class FileContext
     public ContentReader Reader { get; }
     public ProblemList Problems { get; } = new();
 
-    public void Problem(NodeSpec? node, string? field, string message) =>
-        Problems.Add(File, node?.Path, field, message);
+    /// <summary>Finds the line of a value in the file's text (absent for files read without one).</summary>
+    public LineMap? Lines { get; set; }
+
+    public int? LineOf(JsonElement e) => Lines?.LineOf(e);
+
+    public void Problem(NodeDef? node, string? field, string message, int? line = null) =>
+        Problems.Add(File, node?.Path, field, message, line);
+
+    public void Problem(JsonElement at, NodeDef? node, string? field, string message) =>
+        Problems.Add(File, node?.Path, field, message, LineOf(at));
 }
 
 /// <summary>Where a value sits: file, object, field label (with list indices) and the scope its paths start from.</summary>
-internal readonly record struct ValueSite(FileContext File, NodeSpec Node, string Label, RefScope Scope)
+internal readonly record struct ValueSite(FileContext File, NodeDef Node, string Label, RefScope Scope, int? Line = null)
 {
-    public void Problem(string message) => File.Problem(Node, Label, message);
+    public void Problem(string message) => File.Problem(Node, Label, message, Line);
+
+    /// <summary>The same site, placed at the line of <paramref name="e"/>.</summary>
+    public ValueSite On(JsonElement e) => this with { Line = File.LineOf(e) };
 
     public ValueSite At(int index) => this with { Label = $"{Label}[{index}]" };
     public ValueSite Dot(string field) => this with { Label = $"{Label}.{field}" };

@@ -80,7 +80,7 @@ public sealed class BrokenContentTests
         var p = Assert.Single(e.Problems);
         Assert.True(p.File == SceneFile && p.ObjectPath == objectPath && p.Field == field,
             $"{what}: expected {SceneFile}: {objectPath}: {field}, got \"{p}\"");
-        Assert.Contains($"{SceneFile}: {objectPath}: {field}: ", e.Message);
+        Assert.StartsWith($"{SceneFile}:{p.Line}: {objectPath}: {field}: ", e.Message);
     }
 
     [Fact]
@@ -93,6 +93,28 @@ public sealed class BrokenContentTests
 
         Assert.Equal(new[] { "FieldProbe.count", "FieldProbe.speed", "Nothing", "FieldProbe.other" }, e.Problems.Select(p => p.Field));
         Assert.Equal(4, e.Message.Split(Environment.NewLine).Length);
+    }
+
+    [Fact]
+    public void Problems_NameTheLineOfTheValue()
+    {
+        using var content = Folder("""
+            [
+              { "name": "A",
+                "components": [ { "type": "FieldProbe",
+                  "count": "x",
+                  "other": "/Gone" } ] },
+              { "template": "rigged",
+                "overrides": [ { "path": "", "type": "MeshRenderer", "remove": true } ] },
+            ]
+            """);
+        content.Template("rigged", """{ "name": "Rig", "components": [ { "type": "FieldProbe", "renderer": "/" }, { "type": "MeshRenderer" } ] }""");
+
+        var e = Assert.Throws<ContentException>(() => content.Source().Prepare("Level 1"));
+
+        // The rig's own reference to its renderer broke here; it is written in the template, so no line of this file is given.
+        Assert.Equal(new int?[] { 4, 5, null }, e.Problems.Select(p => p.Line));
+        Assert.StartsWith($"{SceneFile}:4: /A: FieldProbe.count: ", e.Message);
     }
 
     [Fact]
@@ -114,7 +136,7 @@ public sealed class BrokenContentTests
 
         var e = Assert.Throws<ContentException>(() => engine.Scenes.LoadNow("Level 1"));
 
-        Assert.Contains($"{SceneFile}: /A: FieldProbe.clip: no AudioClip named \"horn\"", e.Message);
+        Assert.Contains($"{SceneFile}:2: /A: FieldProbe.clip: no AudioClip named \"horn\"", e.Message);
     }
 
     [Fact]

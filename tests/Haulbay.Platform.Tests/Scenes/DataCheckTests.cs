@@ -58,13 +58,13 @@ public sealed class DataCheckTests
         Assert.Equal(1, code);
         string[] expected =
         {
-            "content/scenes/main_menu.scene.json: /Menu: FieldProbe.spawn: template \"parts/box\" is broken: content/templates/parts/box.template.json: /: FieldProbe.other: \"/Lid\" leads nowhere",
-            "content/scenes/level_1.scene.json: /Gate: FieldProbe.numbers[0]: expected a whole number",
+            "content/scenes/main_menu.scene.json:1: /Menu: FieldProbe.spawn: template \"parts/box\" is broken: content/templates/parts/box.template.json:1: /: FieldProbe.other: \"/Lid\" leads nowhere",
+            "content/scenes/level_1.scene.json:1: /Gate: FieldProbe.numbers[0]: expected a whole number",
             "content/build.json: scene \"Level 2\" names content/scenes/level_2.scene.json, which does not exist",
             "content/scenes/forgotten.scene.json: this scene is not in build.json",
             "content/templates/parts/bad_json.template.json: line 1",
-            "content/templates/parts/box.template.json: /: FieldProbe.other: \"/Lid\" leads nowhere: / has no child \"Lid\"",
-            "content/templates/parts/button.template.json: /: Button.onClick: the binding's target \"/\" has no Target component",
+            "content/templates/parts/box.template.json:1: /: FieldProbe.other: \"/Lid\" leads nowhere: / has no child \"Lid\"",
+            "content/templates/parts/button.template.json:1: /: Button.onClick: the binding's target \"/\" has no Target component",
         };
         Assert.Equal(expected.Length + 1, lines.Length);
         for (int i = 0; i < expected.Length; i++) Assert.StartsWith(expected[i], lines[i]);
@@ -80,7 +80,7 @@ public sealed class DataCheckTests
         var (code, lines) = Check(content);
 
         Assert.Equal(1, code);
-        Assert.Equal("content/scenes/level_1.scene.json: /Gate: FieldProbe.clip: no AudioClip named \"siren\" in the asset library", lines[0]);
+        Assert.Equal("content/scenes/level_1.scene.json:1: /Gate: FieldProbe.clip: no AudioClip named \"siren\" in the asset library", lines[0]);
     }
 
     [Fact]

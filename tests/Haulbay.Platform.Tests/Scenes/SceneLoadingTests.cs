@@ -268,15 +268,15 @@ public sealed class SceneLoadingTests
     public void TemplateField_CanNameItsOwnTemplate()
     {
         using var content = Content("""[ { "template": "spawner" } ]""");
-        content.Template("spawner", """{ "name": "Spawner", "components": [ { "type": "Spawner", "prefab": "spawner", "prefabs": ["props/crate", "spawner"] } ] }""");
+        content.Template("spawner", """{ "name": "Spawner", "components": [ { "type": "Spawner", "blueprint": "spawner", "blueprints": ["props/crate", "spawner"] } ] }""");
         var engine = content.Engine(out var source);
 
         engine.Scenes.LoadNow("Level 1");
 
         var s = Find(engine, "/Spawner").GetComponent<Spawner>()!;
-        Assert.Same(source.GetTemplate("spawner"), s.prefab);
-        var copy = engine.Instantiate(s.prefab!);
-        Assert.Same(s.prefab, copy.GetComponent<Spawner>()!.prefab);
+        Assert.Same(source.GetTemplate("spawner"), s.blueprint);
+        var copy = engine.Instantiate(s.blueprint!);
+        Assert.Same(s.blueprint, copy.GetComponent<Spawner>()!.blueprint);
     }
 
     [Fact]
@@ -311,7 +311,7 @@ public sealed class SceneLoadingTests
         host.Step(2);
 
         Assert.False(load.IsDone);
-        Assert.Contains("content/scenes/level_1.scene.json: /X: Missing: unknown component type", load.Error);
+        Assert.Contains("content/scenes/level_1.scene.json:1: /X: Missing: unknown component type", load.Error);
         Assert.Equal("Main Menu", engine.Scenes.ActiveScene.Name);
     }
 

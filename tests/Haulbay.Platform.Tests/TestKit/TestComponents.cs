@@ -83,8 +83,8 @@ public sealed class Target : Component
 /// <summary>Holds a template to create later.</summary>
 public sealed class Spawner : Component
 {
-    public Template? prefab;
-    public Template[]? prefabs;
+    public Template? blueprint;
+    public Template[]? blueprints;
 }
 
 /// <summary>A second component on the same objects, for removal and multi-component cases.</summary>

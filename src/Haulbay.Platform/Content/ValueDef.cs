@@ -7,29 +7,29 @@ using Haulbay.Platform.UI;
 namespace Haulbay.Platform.Content;
 
 /// <summary>A field value read from a file: either a plain value or something resolved when the objects are built.</summary>
-internal abstract class ValueSpec
+internal abstract class ValueDef
 {
     /// <summary>The value for one build; lists and data objects are fresh each time so copies never share them.</summary>
     public abstract object? Materialize(BuildContext ctx);
 
     /// <summary>The same value for a copied tree; references move to the copies.</summary>
-    public virtual ValueSpec Clone(CloneMap map) => this;
+    public virtual ValueDef Clone(CloneMap map) => this;
 }
 
-/// <summary>Everything a build maps from specs to live objects.</summary>
+/// <summary>Everything a build maps from definitions to live objects.</summary>
 internal sealed class BuildContext
 {
     public BuildContext(AssetLibrary assets) => Assets = assets;
 
     public AssetLibrary Assets { get; }
-    public Dictionary<NodeSpec, SceneObject> Objects { get; } = new();
+    public Dictionary<NodeDef, SceneObject> Objects { get; } = new();
     /// <summary>Objects in the order they were made (depth-first), which is also the order of creation hooks.</summary>
-    public List<(NodeSpec Spec, SceneObject Object)> Order { get; } = new();
-    public Dictionary<ComponentSpec, Component> Components { get; } = new();
+    public List<(NodeDef Def, SceneObject Object)> Order { get; } = new();
+    public Dictionary<ComponentDef, Component> Components { get; } = new();
 }
 
 /// <summary>Numbers, strings, enums, vectors, colours and null: immutable, shared by every build.</summary>
-internal sealed class ConstValue : ValueSpec
+internal sealed class ConstValue : ValueDef
 {
     public static readonly ConstValue Null = new(null);
 
@@ -40,9 +40,9 @@ internal sealed class ConstValue : ValueSpec
 }
 
 /// <summary>An array or List&lt;T&gt; of values.</summary>
-internal sealed class ListValue : ValueSpec
+internal sealed class ListValue : ValueDef
 {
-    public ListValue(Type fieldType, Type elementType, ValueSpec[] items)
+    public ListValue(Type fieldType, Type elementType, ValueDef[] items)
     {
         FieldType = fieldType;
         ElementType = elementType;
@@ -51,7 +51,7 @@ internal sealed class ListValue : ValueSpec
 
     public Type FieldType { get; }
     public Type ElementType { get; }
-    public ValueSpec[] Items { get; }
+    public ValueDef[] Items { get; }
 
     public override object? Materialize(BuildContext ctx)
     {
@@ -66,21 +66,21 @@ internal sealed class ListValue : ValueSpec
         return list;
     }
 
-    public override ValueSpec Clone(CloneMap map) =>
+    public override ValueDef Clone(CloneMap map) =>
         new ListValue(FieldType, ElementType, Items.Select(i => i.Clone(map)).ToArray());
 }
 
 /// <summary>A plain data class or struct given as a JSON object of its public fields.</summary>
-internal sealed class DataValue : ValueSpec
+internal sealed class DataValue : ValueDef
 {
-    public DataValue(Type type, List<(FieldInfo Field, ValueSpec Value)> fields)
+    public DataValue(Type type, List<(FieldInfo Field, ValueDef Value)> fields)
     {
         Type = type;
         Fields = fields;
     }
 
     public Type Type { get; }
-    public List<(FieldInfo Field, ValueSpec Value)> Fields { get; }
+    public List<(FieldInfo Field, ValueDef Value)> Fields { get; }
 
     public override object? Materialize(BuildContext ctx)
     {
@@ -89,20 +89,20 @@ internal sealed class DataValue : ValueSpec
         return o;
     }
 
-    public override ValueSpec Clone(CloneMap map) =>
+    public override ValueDef Clone(CloneMap map) =>
         new DataValue(Type, Fields.Select(f => (f.Field, f.Value.Clone(map))).ToList());
 }
 
 /// <summary>Where paths in a value start: the scene's roots or the template's root, and the template instance for relative paths.</summary>
 internal sealed class RefScope
 {
-    public List<NodeSpec>? SceneRoots { get; init; }
-    public NodeSpec? TemplateRoot { get; set; }
-    public NodeSpec? InstanceRoot { get; set; }
+    public List<NodeDef>? SceneRoots { get; init; }
+    public NodeDef? TemplateRoot { get; set; }
+    public NodeDef? InstanceRoot { get; set; }
 }
 
 /// <summary>Common part of values that point at an object by path.</summary>
-internal abstract class PathValue : ValueSpec
+internal abstract class PathValue : ValueDef
 {
     protected PathValue(RefScope? scope, string path)
     {
@@ -112,8 +112,10 @@ internal abstract class PathValue : ValueSpec
 
     public RefScope? Scope { get; }
     public string PathText { get; }
+    /// <summary>Where the path is written, for messages about it; copies into other files drop it.</summary>
+    public int? Line { get; init; }
     /// <summary>Set once the path is resolved (or at once for copies of resolved templates).</summary>
-    public NodeSpec? Target { get; set; }
+    public NodeDef? Target { get; set; }
 }
 
 /// <summary>A SceneObject field (or a Transform field, given the object's transform).</summary>
@@ -129,7 +131,7 @@ internal sealed class ObjectRef : PathValue
         return AsTransform ? o.Transform : o;
     }
 
-    public override ValueSpec Clone(CloneMap map) =>
+    public override ValueDef Clone(CloneMap map) =>
         new ObjectRef(null, PathText, AsTransform) { Target = Target is null ? null : map.Map(Target) };
 }
 
@@ -139,11 +141,11 @@ internal sealed class ComponentRef : PathValue
     public ComponentRef(RefScope? scope, string path, Type componentType) : base(scope, path) => ComponentType = componentType;
 
     public Type ComponentType { get; }
-    public ComponentSpec? TargetComponent { get; set; }
+    public ComponentDef? TargetComponent { get; set; }
 
     public override object? Materialize(BuildContext ctx) => ctx.Components[TargetComponent!];
 
-    public override ValueSpec Clone(CloneMap map) =>
+    public override ValueDef Clone(CloneMap map) =>
         new ComponentRef(null, PathText, ComponentType) { Target = Target is null ? null : map.Map(Target) };
 }
 
@@ -163,12 +165,12 @@ internal sealed class BindingRef : PathValue
 
     public override object? Materialize(BuildContext ctx) => new ButtonBinding(ctx.Objects[Target!], Component, Method, Argument);
 
-    public override ValueSpec Clone(CloneMap map) =>
+    public override ValueDef Clone(CloneMap map) =>
         new BindingRef(null, PathText, Component, Method, Argument) { Target = Target is null ? null : map.Map(Target) };
 }
 
 /// <summary>A template by name.</summary>
-internal sealed class TemplateRef : ValueSpec
+internal sealed class TemplateRef : ValueDef
 {
     public TemplateRef(Template template) => Template = template;
 
@@ -177,7 +179,7 @@ internal sealed class TemplateRef : ValueSpec
 }
 
 /// <summary>An asset by name, looked up in the engine's asset library when the objects are built.</summary>
-internal sealed class AssetRef : ValueSpec
+internal sealed class AssetRef : ValueDef
 {
     public AssetRef(Type kind, string name)
     {
@@ -187,7 +189,11 @@ internal sealed class AssetRef : ValueSpec
 
     public Type Kind { get; }
     public string Name { get; }
+    /// <summary>Where the name is written; copies into other files drop it.</summary>
+    public int? Line { get; init; }
 
     public override object? Materialize(BuildContext ctx) =>
         ctx.Assets.TryGet(Kind, Name, out var a) ? a : throw new InvalidOperationException($"no {Kind.Name} named \"{Name}\"");
+
+    public override ValueDef Clone(CloneMap map) => new AssetRef(Kind, Name);
 }

@@ -4,9 +4,9 @@ using System.Reflection;
 namespace Haulbay.Platform.Content;
 
 /// <summary>One object read from a data file (templates already expanded), ready to be built any number of times.</summary>
-internal sealed class NodeSpec
+internal sealed class NodeDef
 {
-    public NodeSpec(string name) => Name = name;
+    public NodeDef(string name) => Name = name;
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
@@ -14,9 +14,9 @@ internal sealed class NodeSpec
     public Vector3 Position { get; set; }
     public Quaternion Rotation { get; set; } = Quaternion.Identity;
     public Vector3 Scale { get; set; } = Vector3.One;
-    public List<ComponentSpec> Components { get; } = new();
-    public List<NodeSpec> Children { get; } = new();
-    public NodeSpec? Parent { get; set; }
+    public List<ComponentDef> Components { get; } = new();
+    public List<NodeDef> Children { get; } = new();
+    public NodeDef? Parent { get; set; }
 
     /// <summary>The root of a template file: its path is "/".</summary>
     public bool IsTemplateRoot { get; set; }
@@ -37,7 +37,7 @@ internal sealed class NodeSpec
         }
     }
 
-    public void AddChild(NodeSpec child)
+    public void AddChild(NodeDef child)
     {
         child.Parent = this;
         Children.Add(child);
@@ -56,7 +56,7 @@ internal sealed class NodeSpec
         foreach (var c in Components) c.Removed = true;
     }
 
-    public IEnumerable<NodeSpec> SelfAndDescendants()
+    public IEnumerable<NodeDef> SelfAndDescendants()
     {
         yield return this;
         foreach (var c in Children)
@@ -64,7 +64,7 @@ internal sealed class NodeSpec
     }
 
     /// <summary>A deep copy; references between copied objects point at the copies.</summary>
-    public NodeSpec Clone()
+    public NodeDef Clone()
     {
         var map = new CloneMap();
         var copy = CopyTree(this, map);
@@ -74,16 +74,16 @@ internal sealed class NodeSpec
         return copy;
     }
 
-    private static NodeSpec CopyTree(NodeSpec n, CloneMap map)
+    private static NodeDef CopyTree(NodeDef n, CloneMap map)
     {
-        var c = new NodeSpec(n.Name)
+        var c = new NodeDef(n.Name)
         {
             Tag = n.Tag, Active = n.Active, Position = n.Position, Rotation = n.Rotation, Scale = n.Scale, Broken = n.Broken,
         };
         map.Nodes[n] = c;
         foreach (var comp in n.Components)
         {
-            var cc = new ComponentSpec(comp.Type) { Enabled = comp.Enabled };
+            var cc = new ComponentDef(comp.Type) { Enabled = comp.Enabled };
             map.Components.Add((comp, cc));
             map.ComponentMap[comp] = cc;
             c.Components.Add(cc);
@@ -96,17 +96,17 @@ internal sealed class NodeSpec
 }
 
 /// <summary>One component of an object: its type, enabled flag and the field values the file gives.</summary>
-internal sealed class ComponentSpec
+internal sealed class ComponentDef
 {
-    public ComponentSpec(Type type) => Type = type;
+    public ComponentDef(Type type) => Type = type;
 
     public Type Type { get; }
     public bool Enabled { get; set; } = true;
     /// <summary>Field values in file order; a later override replaces the entry of the same field.</summary>
-    public List<(FieldInfo Field, ValueSpec Value)> Fields { get; } = new();
+    public List<(FieldInfo Field, ValueDef Value)> Fields { get; } = new();
     public bool Removed { get; set; }
 
-    public void Set(FieldInfo field, ValueSpec value)
+    public void Set(FieldInfo field, ValueDef value)
     {
         for (int i = 0; i < Fields.Count; i++)
             if (Fields[i].Field == field) { Fields[i] = (field, value); return; }
@@ -116,9 +116,9 @@ internal sealed class ComponentSpec
 
 internal sealed class CloneMap
 {
-    public Dictionary<NodeSpec, NodeSpec> Nodes { get; } = new();
-    public Dictionary<ComponentSpec, ComponentSpec> ComponentMap { get; } = new();
-    public List<(ComponentSpec From, ComponentSpec To)> Components { get; } = new();
+    public Dictionary<NodeDef, NodeDef> Nodes { get; } = new();
+    public Dictionary<ComponentDef, ComponentDef> ComponentMap { get; } = new();
+    public List<(ComponentDef From, ComponentDef To)> Components { get; } = new();
 
-    public NodeSpec Map(NodeSpec n) => Nodes.TryGetValue(n, out var c) ? c : n;
+    public NodeDef Map(NodeDef n) => Nodes.TryGetValue(n, out var c) ? c : n;
 }

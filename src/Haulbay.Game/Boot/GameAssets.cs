@@ -1,0 +1,13 @@
+using Haulbay.Platform.Audio;
+using Haulbay.Platform.Core;
+
+namespace Haulbay.Game.Boot;
+
+/// <summary>Every asset the game makes by code, registered by name for scene files to use.</summary>
+public static class GameAssets
+{
+    public static void RegisterAll(AssetLibrary assets)
+    {
+        SoundLibrary.RegisterAll(assets);
+    }
+}

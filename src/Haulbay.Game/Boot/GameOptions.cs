@@ -1,0 +1,20 @@
+namespace Haulbay.Game.Boot;
+
+/// <summary>How a run of the game is set up: where its files live and which scene it opens.</summary>
+public sealed record GameOptions
+{
+    /// <summary>Folder for progress.json, haulbay.log and analytics.jsonl.</summary>
+    public required string DataDir { get; init; }
+    /// <summary>The content folder; null to find it (see ContentFolder).</summary>
+    public string? ContentDir { get; init; }
+    /// <summary>Start this level (scene index) directly instead of the menu.</summary>
+    public int? Level { get; init; }
+    /// <summary>With <see cref="Level"/>: drive this vehicle (stored as the vehicle choice).</summary>
+    public int? Vehicle { get; init; }
+    /// <summary>Open this scene by name instead of the menu.</summary>
+    public string? Scene { get; init; }
+    /// <summary>Write log lines to the console as well as the log file.</summary>
+    public bool LogToConsole { get; init; } = true;
+    /// <summary>Read scenes on a background thread (the window) or at the end of the frame that asked (headless, frame-exact).</summary>
+    public bool BackgroundLoading { get; init; } = true;
+}

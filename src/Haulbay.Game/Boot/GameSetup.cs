@@ -1,0 +1,82 @@
+using Haulbay.Game.Level;
+using Haulbay.Platform.Audio;
+using Haulbay.Platform.Content;
+using Haulbay.Platform.Core;
+using Haulbay.Platform.Logging;
+using Haulbay.Platform.Physics;
+using Haulbay.Platform.Storage;
+
+namespace Haulbay.Game.Boot;
+
+/// <summary>
+/// Puts a game together: the log (console and a file in the data folder), the stored progress,
+/// the assets made by code, the physics world, the game's component types and the scene source.
+/// Both the window and headless runs start here.
+/// </summary>
+public static class GameSetup
+{
+    public const string ProgressFile = "progress.json";
+    public const string LogFile = "haulbay.log";
+
+    /// <summary>Assets and component types for a run or a data check, without files or scenes.</summary>
+    public static Engine CreateBareEngine(Log? log = null, KeyValueStore? store = null)
+    {
+        ComponentTypes.Register(typeof(GameSetup).Assembly);
+        var engine = new Engine(store, log);
+        GameAssets.RegisterAll(engine.Assets);
+        PhysicsWorld.Install(engine);
+        return engine;
+    }
+
+    public static GameSession Start(GameOptions options)
+    {
+        Directory.CreateDirectory(options.DataDir);
+        var log = new Log();
+        if (options.LogToConsole) log.AddSink(Log.ConsoleSink());
+        FileLogSink? file = null;
+        try
+        {
+            file = new FileLogSink(Path.Combine(options.DataDir, LogFile));
+            log.AddSink(file.Write);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"no log file in {options.DataDir}: {e.Message}");
+        }
+
+        var store = new KeyValueStore(Path.Combine(options.DataDir, ProgressFile), log);
+        var engine = CreateBareEngine(log, store);
+        var contentDir = options.ContentDir ?? ContentFolder.Find();
+        engine.Scenes.Source = new JsonSceneSource(contentDir);
+        engine.Scenes.BackgroundLoading = options.BackgroundLoading;
+        var session = new GameSession(engine, options, contentDir, file);
+        try { OpenFirstScene(engine, options); }
+        catch { session.Dispose(); throw; }
+        return session;
+    }
+
+    /// <summary>The menu, or the scene or level the options ask for.</summary>
+    public static void OpenFirstScene(Engine engine, GameOptions options)
+    {
+        if (options.Scene is { } name)
+        {
+            engine.Scenes.LoadNow(name);
+            return;
+        }
+        if (options.Level is { } level)
+        {
+            if (level < 1 || level >= engine.Scenes.SceneCount)
+                throw new ArgumentOutOfRangeException(nameof(options), level, $"there is no level {level}; levels run from 1 to {engine.Scenes.SceneCount - 1}");
+            // Starting a level directly skips the menu, so give a fresh player the menu's first-run values.
+            ProgressKeys.WriteFirstRunValues(engine.Store);
+            if (options.Vehicle is { } v)
+            {
+                if (v < 0 || v > 5) throw new ArgumentOutOfRangeException(nameof(options), v, "vehicles run from 0 to 5");
+                engine.Store.SetInt(ProgressKeys.SelectedVehicle, v);
+            }
+            engine.Scenes.LoadNow(engine.Scenes.NameOf(level));
+            return;
+        }
+        engine.Scenes.LoadNow(engine.Scenes.NameOf(0));
+    }
+}
