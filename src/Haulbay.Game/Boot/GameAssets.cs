@@ -9,5 +9,6 @@ public static class GameAssets
     public static void RegisterAll(AssetLibrary assets)
     {
         SoundLibrary.RegisterAll(assets);
+        Menu.MenuAssets.Register(assets);
     }
 }

@@ -50,7 +50,7 @@ public static class GameSetup
         engine.Scenes.Source = new JsonSceneSource(contentDir);
         engine.Scenes.BackgroundLoading = options.BackgroundLoading;
         var session = new GameSession(engine, options, contentDir, file);
-        try { OpenFirstScene(engine, options); }
+        try { Menu.MenuSetup.Install(engine, contentDir); OpenFirstScene(engine, options); }
         catch { session.Dispose(); throw; }
         return session;
     }

@@ -47,18 +47,42 @@ public sealed class BuildSettingsFileTests
     }
 
     [Fact]
-    public void Install_ProvidesPagesAndAnOpenerThatRefusesNonWebAddresses()
+    public void Setup_ProvidesPagesAndAnOpenerThatRefusesNonWebAddresses()
     {
         var engine = new Platform.Core.Engine();
         var launched = new List<string>();
-        MenuSetup.Install(engine, Haulbay.Platform.Content.ContentFolder.Find(), new Launcher(launched));
+        MenuSetup.Install(engine, Haulbay.Platform.Content.ContentFolder.Find());
+        MenuSetup.UseAddressLauncher(engine, new Launcher(launched));
 
         Assert.NotNull(engine.Services.Find<StorePages>());
-        Assert.True(engine.Assets.TryGet(typeof(Platform.Rendering.Texture), MenuAssets.LoadingBlue, out _));
         var opener = engine.Services.Get<Platform.Addresses.IAddressOpener>();
         Assert.False(opener.Open("file:///etc/passwd"));
         Assert.True(opener.Open("https://example.com/"));
         Assert.Equal(new[] { "https://example.com/" }, launched);
+    }
+
+    [Fact]
+    public void Setup_WithoutABuildSettingsFile_IsALogLine_AndTheLinksOnlyLog()
+    {
+        var engine = new Platform.Core.Engine();
+        var dir = Path.Combine(Path.GetTempPath(), "haulbay-no-settings-" + Environment.ProcessId);
+        MenuSetup.Install(engine, dir);
+        Assert.Null(engine.Services.Find<StorePages>());
+        Assert.Contains(engine.Log.Lines, l => l.Text.StartsWith("no build settings at ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Setup_WithADamagedBuildSettingsFile_Fails()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "haulbay-bad-settings-" + Environment.ProcessId);
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, MenuSetup.BuildSettingsFile), """{ "makerStorePage": "ftp://x.example/", "gameStorePage": "https://x.example/" }""");
+            var e = Assert.Throws<FormatException>(() => MenuSetup.Install(new Platform.Core.Engine(), dir));
+            Assert.Contains("makerStorePage", e.Message);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 
     private sealed class Launcher(List<string> list) : Platform.Addresses.IAddressLauncher
