@@ -27,6 +27,14 @@ public static class LevelStars
         _ => throw new ArgumentOutOfRangeException(nameof(tier), tier, "a reward tier is Cash1, Cash2 or Cash3"),
     };
 
+    /// <summary>Which reward the seconds left earn: the best at or above <paramref name="first"/>, the middle one at or above <paramref name="second"/>.</summary>
+    public static RewardTier TierFor(float secondsLeft, float first, float second) =>
+        secondsLeft >= first ? RewardTier.Cash1 : secondsLeft >= second ? RewardTier.Cash2 : RewardTier.Cash3;
+
+    /// <summary>Stores the stars that clearing with <paramref name="secondsLeft"/> earns (see <see cref="TierFor"/>).</summary>
+    public static int Record(KeyValueStore store, int sceneIndex, float secondsLeft, float first, float second) =>
+        Record(store, sceneIndex, TierFor(secondsLeft, first, second));
+
     /// <summary>
     /// Stores the stars for the cleared level (its scene index is its number), keeping the best
     /// count so far. Returns the count now stored.

@@ -40,4 +40,18 @@ public sealed class LevelStarsTests
         Assert.Throws<ArgumentOutOfRangeException>(() => LevelStars.Record(store, 1, (RewardTier)4));
         Assert.Equal(0, store.Count);
     }
+
+    [Theory]
+    [InlineData(200, 3)]
+    [InlineData(180, 3)]
+    [InlineData(179, 2)]
+    [InlineData(120, 2)]
+    [InlineData(119, 1)]
+    [InlineData(0, 1)]
+    public void Record_BySecondsLeft_UsesTheRewardThresholds(float secondsLeft, int stars)
+    {
+        var store = NewStore();
+        Assert.Equal(stars, LevelStars.Record(store, 2, secondsLeft, first: 180, second: 120));
+        Assert.Equal(stars, store.GetInt("2levelStars"));
+    }
 }
