@@ -16,6 +16,8 @@ public static class MenuAssets
     public const string Star = "star";
     public const string StarSlot = "star-slot";
     public const string Lock = "lock";
+    /// <summary>Dark on the left, fading out to the right: the backing of the title screen's buttons.</summary>
+    public const string Shade = "menu-shade";
 
     /// <summary>The factory paint of each vehicle, by index.</summary>
     public static readonly Color[] FactoryPaint =
@@ -25,7 +27,7 @@ public static class MenuAssets
         new(0.12f, 0.4f, 0.85f),   // blue
         new(0.15f, 0.6f, 0.25f),   // green
         new(0.92f, 0.92f, 0.9f),   // white
-        new(0.2f, 0.2f, 0.24f),    // graphite
+        new(0.32f, 0.34f, 0.4f),   // graphite
     };
 
     public static string Paint(int vehicle) => "truck-" + vehicle.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-paint";
@@ -39,12 +41,14 @@ public static class MenuAssets
         assets.Add(Star, StarPicture(Star, new Color(1f, 0.82f, 0.15f), new Color(0.6f, 0.4f, 0.05f)));
         assets.Add(StarSlot, StarPicture(StarSlot, new Color(0.2f, 0.22f, 0.28f, 0.9f), new Color(0.45f, 0.48f, 0.55f, 0.9f)));
         assets.Add(Lock, LockPicture());
+        assets.Add(Shade, HorizontalFade(Shade, new Color(0.02f, 0.03f, 0.06f, 0.8f)));
 
         for (int i = 0; i < FactoryPaint.Length; i++)
             if (!assets.TryGet(typeof(Material), Paint(i), out _)) assets.Add(Paint(i), new Material(Paint(i), FactoryPaint[i]));
         assets.Add("showroom-floor", new Material("showroom-floor", new Color(0.16f, 0.17f, 0.2f)));
         assets.Add("showroom-turntable", new Material("showroom-turntable", new Color(0.32f, 0.34f, 0.38f)));
         assets.Add("showroom-wall", new Material("showroom-wall", new Color(0.1f, 0.11f, 0.14f)));
+        assets.Add("showroom-accent", new Material("showroom-accent", new Color(0.95f, 0.5f, 0.08f), emissive: true));
         assets.Add("showroom-lamp", new Material("showroom-lamp", new Color(1f, 0.95f, 0.8f), emissive: true));
         assets.Add("showroom-glass", new Material("showroom-glass", new Color(0.12f, 0.18f, 0.24f)));
         assets.Add("showroom-tyre", new Material("showroom-tyre", new Color(0.06f, 0.06f, 0.07f)));
@@ -59,6 +63,23 @@ public static class MenuAssets
         var px = new Color[w * h];
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++) px[y * w + x] = Color.Lerp(top, bottom, y / (h - 1f));
+        return new Texture(name, w, h, px);
+    }
+
+    /// <summary>
+    /// The colour at full strength over the left part, fading to clear towards the right. The
+    /// first and last columns are clear, so a stretched, filtered copy shows no seam at its edges.
+    /// </summary>
+    private static Texture HorizontalFade(string name, Color c)
+    {
+        const int w = 64, h = 2;
+        var px = new Color[w * h];
+        for (int x = 0; x < w; x++)
+        {
+            float t = (x - 1) / (w - 3f);
+            float a = x == 0 || x == w - 1 ? 0f : t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;
+            px[x] = px[w + x] = c.WithAlpha(c.A * a * a);
+        }
         return new Texture(name, w, h, px);
     }
 
