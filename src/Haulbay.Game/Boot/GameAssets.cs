@@ -10,5 +10,6 @@ public static class GameAssets
     {
         SoundLibrary.RegisterAll(assets);
         Level.LoadingBarArt.Register(assets);
+        Menu.MenuAssets.Register(assets);
     }
 }
