@@ -28,6 +28,8 @@ internal sealed class DesktopHost : IDisposable
     public SceneRenderer Renderer => _renderer ?? throw new ObjectDisposedException(nameof(DesktopHost));
     public FrameScene LastFrame => _frame;
     private readonly ScreenshotService _shots;
+    private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> _signals = new();
+    private volatile bool _interrupted;
 
     /// <summary>A host for an open window (see <see cref="DesktopWindow"/>).</summary>
     public DesktopHost(Engine engine, LaunchOptions options, string screenshotFolder)
@@ -38,6 +40,9 @@ internal sealed class DesktopHost : IDisposable
         _options = options;
         _shots = new ScreenshotService(screenshotFolder);
         engine.Services.Set<IScreenshotService>(_shots);
+        // Ctrl+C and a polite kill end the run like the close button: the loop stops and the store is flushed.
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGTERM })
+            _signals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, ctx => { ctx.Cancel = true; _interrupted = true; }));
     }
 
     public RenderSettings Settings { get; } = new();
@@ -64,7 +69,7 @@ internal sealed class DesktopHost : IDisposable
     }
 
     /// <summary>The window's close button was pressed or the game asked to quit.</summary>
-    public bool Closing => Raylib.WindowShouldClose() || _engine.QuitRequested;
+    public bool Closing => Raylib.WindowShouldClose() || _engine.QuitRequested || _interrupted;
 
     /// <summary>Runs up to <paramref name="count"/> frames, fewer when the run is closing; returns how many ran.</summary>
     public int RunFrames(int count)
@@ -132,5 +137,7 @@ internal sealed class DesktopHost : IDisposable
         _engine.Store.Flush();
         _renderer?.Dispose();
         _renderer = null;
+        foreach (var s in _signals) s.Dispose();
+        _signals.Clear();
     }
 }
