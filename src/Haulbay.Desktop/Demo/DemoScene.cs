@@ -234,6 +234,7 @@ public static class DemoScene
     {
         var canvasObj = engine.CreateObject("HUD");
         canvasObj.AddComponent<Canvas>();
+        canvasObj.AddComponent<DemoFrameCounter>();
         var panel = engine.CreateObject("Panel", canvasObj);
         var image = panel.AddComponent<Platform.UI.Image>();
         image.color = new Color(0f, 0f, 0f, 0.55f);
