@@ -50,6 +50,9 @@ internal sealed class DesktopHost : IDisposable
 
     public RenderSettings Settings { get; } = new();
 
+    /// <summary>Runs after the input is read and before each engine frame (the autopilot sets its gamepad here).</summary>
+    public Action? BeforeEngineFrame { get; set; }
+
     public int FramesRun { get; private set; }
 
     /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
@@ -89,6 +92,7 @@ internal sealed class DesktopHost : IDisposable
         _uiAudio.BeforeFrame();
         _engine.Input.BeginFrame();
         _pump.Feed(_engine.Input);
+        BeforeEngineFrame?.Invoke();
         float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
         _engine.RunFrame(dt);
         _uiAudio.AfterFrame();
