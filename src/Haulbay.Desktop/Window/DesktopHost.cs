@@ -22,6 +22,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly Engine _engine;
     private readonly LaunchOptions _options;
     private readonly InputPump _pump = new();
+    private readonly MiniMap.MiniMapRenderer _miniMap = new();
     private readonly SceneCollector _collector = new();
     private readonly ParticleSystems _particles = new();
     private FrameScene _frame = new();
@@ -125,6 +126,10 @@ internal sealed class DesktopHost : IDisposable
     private void DrawLayers(int width, int height, RenderTexture2D? target)
     {
         _renderer!.Draw(_frame, _particles, width, height, target);
+        // The mini-map renders into its own texture, which cannot happen inside the screenshot's
+        // texture mode: there the one rendered for this frame on screen is reused.
+        if (target is null) _miniMap.Draw(_engine, width, height);
+        else _miniMap.Composite(_engine, width, height);
         _uiAudio.Draw(width, height);
     }
 
@@ -141,6 +146,7 @@ internal sealed class DesktopHost : IDisposable
         _uiAudio.Dispose();
         _renderer?.Dispose();
         _renderer = null;
+        _miniMap.Dispose();
         foreach (var s in _signals) s.Dispose();
         _signals.Clear();
     }
