@@ -7,7 +7,6 @@ using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Hosting;
 using Haulbay.Platform.Input;
-using Haulbay.Platform.Scenes;
 using Haulbay.Platform.UI;
 using Haulbay.Platform.Vehicles;
 
@@ -25,7 +24,7 @@ public class LevelOneContentTests
     {
         AdsManager.instance = null;
         _engine = GameSetup.CreateBareEngine();
-        _engine.Scenes.Source = new WithTestTrucks(new JsonSceneSource(ContentFolder.Find()));
+        _engine.Scenes.Source = new JsonSceneSource(ContentFolder.Find());
         _engine.Scenes.BackgroundLoading = false;
         _engine.Services.Set<IAnalyticsService>(_analytics);
         ProgressKeys.WriteFirstRunValues(_engine.Store);
@@ -102,6 +101,29 @@ public class LevelOneContentTests
     }
 
     [Fact]
+    public void Level1_TheHudsLightAndSoundButtonsReachTheTruck()
+    {
+        Press(Key.Enter);
+        Press(Key.Digit1);
+        Press(Key.I);
+        var lights = _gcs.playerLights!;
+        Assert.NotNull(lights.frontLights);
+
+        Press(Key.L);
+        Assert.True(lights.frontLights!.ActiveSelf);
+        Press(Key.Q);
+        Assert.Equal(Game.Vehicle.IndState.LeftInd, lights.indicatorState);
+        Press(Key.X);
+        Assert.Equal(Game.Vehicle.IndState.DoubleInd, lights.indicatorState);
+        _host.RunFor(0.6f);
+        Assert.Equal(lights.leftInd!.ActiveSelf, lights.rightInd!.ActiveSelf);
+        Press(Key.H);
+        Assert.NotNull(_gcs.playerRef!.Transform.Find("hornSound"));
+        Press(Key.K);
+        Assert.Equal("radio-1", lights.radioChatter!.clip!.Name);
+    }
+
+    [Fact]
     public void Level1_ClearedThenNext_PaysAndReturnsToTheMenuAfterTheLastLevel()
     {
         Press(Key.Enter);
@@ -133,25 +155,5 @@ public class LevelOneContentTests
         Assert.Equal("Level 1", _engine.Scenes.ActiveScene.Name);
         Assert.Equal(GameState.isObjective, again.currentState);
         Assert.Equal(2, _analytics.Events.Count(e => e == "L_1_S"));
-    }
-
-    /// <summary>Until the six truck templates are in the content, levels drive code-built ones.</summary>
-    private sealed class WithTestTrucks(ISceneSource inner) : ISceneSource
-    {
-        public IReadOnlyList<string> BuildList => inner.BuildList;
-
-        public IPreparedScene Prepare(string sceneName) => new Patched(inner.Prepare(sceneName));
-
-        private sealed class Patched(IPreparedScene scene) : IPreparedScene
-        {
-            public string Name => scene.Name;
-
-            public void Build(Engine engine, Scene target)
-            {
-                scene.Build(engine, target);
-                foreach (var gcs in engine.FindComponents<GameControllerScript>())
-                    if (gcs.truckArray.Length == 0) gcs.truckArray = Enumerable.Range(0, 6).Select(TestTrucks.Make).ToArray();
-            }
-        }
     }
 }

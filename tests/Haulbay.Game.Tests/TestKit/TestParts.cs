@@ -8,12 +8,15 @@ using Haulbay.Platform.Vehicles;
 
 namespace Haulbay.Game.Tests.TestKit;
 
-/// <summary>A vehicle controller whose brake input and engine start the test controls.</summary>
+/// <summary>A vehicle controller without wheels whose brake input and engine start the test controls.</summary>
 public sealed class TestVehicle : VehicleController
 {
     public int EngineStarts { get; private set; }
 
     public void SetBrake(float value) => BrakeInput = value;
+
+    // No wheels to drive: the test sets the brake input itself.
+    protected override void OnPhysicsStep() { }
 
     public override IEnumerator StartEngine()
     {
