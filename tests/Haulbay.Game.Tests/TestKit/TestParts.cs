@@ -8,7 +8,7 @@ using Haulbay.Platform.Vehicles;
 
 namespace Haulbay.Game.Tests.TestKit;
 
-/// <summary>A vehicle controller without wheels whose brake input and engine start the test controls.</summary>
+/// <summary>A vehicle controller whose brake input and engine start the test controls.</summary>
 public sealed class TestVehicle : VehicleController
 {
     public int EngineStarts { get; private set; }
@@ -27,9 +27,6 @@ public sealed class TestVehicle : VehicleController
         base.OnPhysicsStep();
         if (_brake is { } b) BrakeInput = b;
     }
-
-    // No wheels to drive: the test sets the brake input itself.
-    protected override void OnPhysicsStep() { }
 
     public override IEnumerator StartEngine()
     {
