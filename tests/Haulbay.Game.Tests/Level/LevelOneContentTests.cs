@@ -98,6 +98,11 @@ public class LevelOneContentTests
         _host.PressBack();
         _host.Step();
         Assert.Equal(GameState.isGamePlay, _gcs.currentState);
+
+        Press(Key.P);
+        Press(Key.M);
+        Assert.Equal("Main Menu", _engine.Scenes.ActiveScene.Name);
+        Assert.Equal(1f, _engine.Time.TimeScale); // the menu starts the clock again
     }
 
     [Fact]
