@@ -68,7 +68,11 @@ public class LevelOneContentTests
     [Fact]
     public void Level1_PlayedByKeys_ObjectiveSteeringEnginePauseResume()
     {
+        Press(Key.P); // the introduction holds the HUD's shortcuts
+        Assert.Equal(GameState.isObjective, _gcs.currentState);
         Press(Key.Enter);
+        Press(Key.P); // and so does the steering choice
+        Assert.Equal(GameState.isControlSelection, _gcs.currentState);
         Assert.Equal(GameState.isControlSelection, _gcs.currentState);
         Assert.True(Shown(_gcs.controlDialogue));
 
