@@ -27,12 +27,20 @@ mkdir -p "$out/data"
 status=0
 
 run_at() {
-  local size="$1" picture="$out/smoke-$1.png"
+  local size="$1" picture="$out/smoke-$1.png" rc=0
   echo "smoke: $frames frames at $size"
-  if ! timeout 180 xvfb-run -a -s "-screen 0 1280x720x24" \
+  # Parallel xvfb-run calls can pick the same display number and lose it to each other; the game
+  # then exits with 3 (no display). Start from a random number and try again in that case.
+  for attempt in 1 2 3; do
+    rc=0
+    timeout 180 xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 1280x720x24" \
       dotnet "$game" --scene demo --frames "$frames" --size "$size" \
-      --screenshot "$picture" --data-dir "$out/data" >"$out/run-$size.log" 2>&1; then
-    echo "smoke: the run at $size failed:"
+      --screenshot "$picture" --data-dir "$out/data" >"$out/run-$size.log" 2>&1 || rc=$?
+    [ "$rc" -ne 3 ] && break
+    echo "smoke: no display on attempt $attempt, trying again"
+  done
+  if [ "$rc" -ne 0 ]; then
+    echo "smoke: the run at $size failed (exit $rc):"
     tail -n 20 "$out/run-$size.log"
     status=1
     return

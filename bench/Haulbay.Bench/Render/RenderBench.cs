@@ -42,7 +42,7 @@ public static class RenderBench
             DemoScene.Build(engine, DemoScene.Size.City);
             foreach (var cam in engine.FindComponents<Haulbay.Platform.Rendering.Camera>())
                 cam.bloom = cam.sunShafts = effects;
-            var options = new LaunchOptions { VSync = false, Width = Width, Height = Height };
+            var options = new LaunchOptions { VSync = false, Sound = false, Width = Width, Height = Height };
             using var host = new DesktopHost(engine, options, Path.GetTempPath());
             host.Settings.PlanarShadows = shadows;
             host.RunFrames(30); // warm up, and the frame the bare loop copies

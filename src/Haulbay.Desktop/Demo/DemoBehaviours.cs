@@ -55,3 +55,20 @@ public sealed class DemoOrbit : Component
         Transform.LookAt(centre + new Vector3(0, 2f, 0));
     }
 }
+
+/// <summary>Writes the frame count in the bottom-left corner through the overlay drawer.</summary>
+public sealed class DemoFrameCounter : Component
+{
+    private int _frames;
+    private readonly System.Text.StringBuilder _text = new();
+
+    protected override void OnFrame() => _frames++;
+
+    protected override void OnOverlay(Platform.Rendering.IOverlayDrawer drawer)
+    {
+        int h = drawer.ScreenHeight / 24;
+        _text.Clear().Append("frame ").Append(_frames);
+        drawer.DrawText(_text.ToString(), h / 2, drawer.ScreenHeight - h * 1.5f, drawer.ScreenWidth / 2f, h,
+            new Platform.Rendering.TextStyle(h, Platform.Rendering.Color.White, Platform.Rendering.TextAnchor.MiddleLeft));
+    }
+}

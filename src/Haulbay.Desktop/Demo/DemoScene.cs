@@ -97,6 +97,8 @@ public static class DemoScene
             new(0.85f, 0.85f, 0.82f), new(0.5f, 0.56f, 0.6f), new(0.66f, 0.6f, 0.52f),
         };
         var city = engine.CreateObject("City");
+        var facade = Facade();
+        var facadeMaterials = palette.Select(c => new Material("Facade", c, texture: facade)).ToArray();
         int placed = 0;
         // Blocks fill the squares between the roads, four to a square, skipping the open plaza in the middle.
         for (int ring = 1; placed < count && ring < 40; ring++)
@@ -113,10 +115,25 @@ public static class DemoScene
                         var block = engine.CreateObject("Block", city);
                         block.Transform.LocalPosition = new Vector3(cx, h / 2, cz);
                         block.Transform.LocalScale = new Vector3(7f, h, 7f);
-                        Mesh(block, MeshShape.Box, palette[random.Next(palette.Length)]);
+                        var r = Mesh(block, MeshShape.Box, palette[random.Next(palette.Length)]);
+                        if (random.Next(3) == 0) r.material = facadeMaterials[random.Next(facadeMaterials.Length)];
                         placed++;
                     }
                 }
+    }
+
+    /// <summary>Rows of windows on a light wall, made by code; the material colour tints it.</summary>
+    private static Texture Facade()
+    {
+        const int w = 32, h = 32;
+        var pixels = new Color[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                bool window = x % 8 is >= 2 and <= 5 && y % 8 is >= 2 and <= 5;
+                pixels[y * w + x] = window ? new Color(0.35f, 0.45f, 0.6f) : new Color(1f, 1f, 1f);
+            }
+        return new Texture("Facade", w, h, pixels);
     }
 
     private static void Lamps(Engine engine, int count)
@@ -217,6 +234,7 @@ public static class DemoScene
     {
         var canvasObj = engine.CreateObject("HUD");
         canvasObj.AddComponent<Canvas>();
+        canvasObj.AddComponent<DemoFrameCounter>();
         var panel = engine.CreateObject("Panel", canvasObj);
         var image = panel.AddComponent<Platform.UI.Image>();
         image.color = new Color(0f, 0f, 0f, 0.55f);

@@ -23,6 +23,8 @@ public sealed record LaunchOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool VSync { get; init; } = true;
+    /// <summary>Open the sound device (off: the game plays silently).</summary>
+    public bool Sound { get; init; } = true;
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -37,6 +39,7 @@ public sealed record LaunchOptions
           --screenshot-scale S  save it at S times the window's resolution (1 to 8)
           --size WxH         window size in pixels (default 1280x720)
           --no-vsync         do not wait for the display between frames
+          --no-sound         do not open the sound device
           --data-dir DIR     keep stored progress, log and screenshots in DIR
           --check-data       load every scene and template, report problems, exit
           --check-image FILE say whether a picture is blank (exit 1) or not (exit 0)
@@ -79,6 +82,7 @@ public sealed record LaunchOptions
                 case "--autopilot": o = o with { Autopilot = Flag() }; break;
                 case "--check-data": o = o with { CheckData = Flag() }; break;
                 case "--no-vsync": o = o with { VSync = !Flag() }; break;
+                case "--no-sound": o = o with { Sound = !Flag() }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--frames": o = o with { Frames = Int(Value(), name, 1, int.MaxValue, ref error) }; break;
                 case "--level": o = o with { Level = Int(Value(), name, 1, 999, ref error) }; break;

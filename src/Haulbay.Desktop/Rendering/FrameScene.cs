@@ -3,8 +3,11 @@ using Haulbay.Platform.Rendering;
 
 namespace Haulbay.Desktop.Rendering;
 
-/// <summary>Opaque renderers that can share one instanced draw: same shape, lighting and texture.</summary>
-public readonly record struct BatchKey(MeshShape Shape, bool Emissive, Texture? Texture);
+/// <summary>
+/// Opaque renderers that can share one instanced draw: same shape, lighting and texture, and the
+/// same handedness (a mirrored placement, from a negative scale, turns its triangles inside out).
+/// </summary>
+public readonly record struct BatchKey(MeshShape Shape, bool Emissive, Texture? Texture, bool Mirrored = false);
 
 /// <summary>One drawn renderer: its Raylib model matrix with the colour packed in, and where it is (engine space).</summary>
 public readonly record struct DrawInstance(Matrix4x4 Model, Vector3 Position, bool CastShadow);

@@ -81,7 +81,7 @@ public sealed class SceneCollector
     private static void AddRenderer(MeshRenderer r, in Matrix4x4 world, FrameScene frame)
     {
         var c = r.EffectiveColor;
-        var key = new BatchKey(r.mesh, r.IsEmissive, r.material?.Texture);
+        var key = new BatchKey(r.mesh, r.IsEmissive, r.material?.Texture, world.GetDeterminant() < 0f);
         var model = Coordinates.PackColour(Coordinates.ToRaylibModel(world), new Vector4(c.R, c.G, c.B, c.A));
         if (c.A < 0.999f)
         {

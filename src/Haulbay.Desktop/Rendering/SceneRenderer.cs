@@ -65,6 +65,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetTextureFilter(_puff, TextureFilter.Bilinear);
     }
 
+    // rlgl's face names for culling.
+    private const int CullFront = 0, CullBack = 1;
+
     public RenderSettings Settings { get; }
     public int DrawCallsLastFrame { get; private set; }
 
@@ -113,7 +116,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             int count = Visible(list, frustum, camera.Position);
             if (count == 0) continue;
             SetUnlit(key.Emissive, 0f);
+            if (key.Mirrored) Rlgl.SetCullFace(CullFront);
             DrawInstanced(_meshes[key.Shape], key.Texture, count);
+            if (key.Mirrored) Rlgl.SetCullFace(CullBack);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -197,7 +202,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (!frustum.MaySee((c + onGround) * 0.5f, r + Vector3.Distance(c, onGround) * 0.5f)) continue;
                 _scratch[count++] = Coordinates.PackColour(shadow, shade);
             }
-            if (count > 0) DrawInstanced(_meshes[key.Shape], null, count);
+            if (count == 0) continue;
+            if (key.Mirrored) Rlgl.SetCullFace(CullFront);
+            DrawInstanced(_meshes[key.Shape], null, count);
+            if (key.Mirrored) Rlgl.SetCullFace(CullBack);
         }
     }
 
@@ -232,7 +240,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // Flat see-through shapes (shadow quads, decals) lie on other surfaces: lift them in depth.
             SetUnlit(item.Key.Emissive, item.Key.Shape == MeshShape.Plane ? 0.0006f : 0f);
             _scratch[0] = item.Model;
+            if (item.Key.Mirrored) Rlgl.SetCullFace(CullFront);
             DrawInstanced(_meshes[item.Key.Shape], item.Key.Texture, 1);
+            if (item.Key.Mirrored) Rlgl.SetCullFace(CullBack);
         }
     }
 

@@ -2,6 +2,7 @@ using Haulbay.Desktop.Input;
 using Haulbay.Desktop.Launch;
 using Haulbay.Desktop.Rendering;
 using Haulbay.Desktop.Screenshots;
+using Haulbay.Desktop.UI;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Rendering;
 using Raylib_cs;
@@ -25,9 +26,12 @@ internal sealed class DesktopHost : IDisposable
     private readonly ParticleSystems _particles = new();
     private FrameScene _frame = new();
     private SceneRenderer? _renderer;
+    private readonly UiAndAudio _uiAudio;
     public SceneRenderer Renderer => _renderer ?? throw new ObjectDisposedException(nameof(DesktopHost));
     public FrameScene LastFrame => _frame;
     private readonly ScreenshotService _shots;
+    private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> _signals = new();
+    private volatile bool _interrupted;
 
     /// <summary>A host for an open window (see <see cref="DesktopWindow"/>).</summary>
     public DesktopHost(Engine engine, LaunchOptions options, string screenshotFolder)
@@ -35,9 +39,13 @@ internal sealed class DesktopHost : IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("open the window first");
         _engine = engine;
         _renderer = new SceneRenderer(Settings);
+        _uiAudio = UiAndAudio.Open(engine, sound: options.Sound);
         _options = options;
         _shots = new ScreenshotService(screenshotFolder);
         engine.Services.Set<IScreenshotService>(_shots);
+        // Ctrl+C and a polite kill end the run like the close button: the loop stops and the store is flushed.
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGTERM })
+            _signals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, ctx => { ctx.Cancel = true; _interrupted = true; }));
     }
 
     public RenderSettings Settings { get; } = new();
@@ -64,7 +72,7 @@ internal sealed class DesktopHost : IDisposable
     }
 
     /// <summary>The window's close button was pressed or the game asked to quit.</summary>
-    public bool Closing => Raylib.WindowShouldClose() || _engine.QuitRequested;
+    public bool Closing => Raylib.WindowShouldClose() || _engine.QuitRequested || _interrupted;
 
     /// <summary>Runs up to <paramref name="count"/> frames, fewer when the run is closing; returns how many ran.</summary>
     public int RunFrames(int count)
@@ -78,10 +86,12 @@ internal sealed class DesktopHost : IDisposable
     private void RunFrame(string? screenshot)
     {
         HandleWindowKeys();
+        _uiAudio.BeforeFrame();
         _engine.Input.BeginFrame();
         _pump.Feed(_engine.Input);
         float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
         _engine.RunFrame(dt);
+        _uiAudio.AfterFrame();
         FramesRun++;
         if (screenshot is not null) _shots.Capture(Path.GetFullPath(screenshot), _options.ScreenshotScale);
         DrawFrame();
@@ -111,13 +121,7 @@ internal sealed class DesktopHost : IDisposable
     private void DrawLayers(int width, int height, RenderTexture2D? target)
     {
         _renderer!.Draw(_frame, _particles, width, height, target);
-        DrawUi(width, height);
-    }
-
-    private void DrawUi(int width, int height)
-    {
-        _ = width;
-        _ = height;
+        _uiAudio.Draw(width, height);
     }
 
     private void HandleWindowKeys()
@@ -130,7 +134,10 @@ internal sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         _engine.Store.Flush();
+        _uiAudio.Dispose();
         _renderer?.Dispose();
         _renderer = null;
+        foreach (var s in _signals) s.Dispose();
+        _signals.Clear();
     }
 }

@@ -24,6 +24,7 @@ internal static class DesktopWindow
         RaylibLog.OpeningWindow = true;
         Raylib.InitWindow(width, height, "Haulbay");
         RaylibLog.OpeningWindow = false;
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("haulbay: the window could not be opened");

@@ -4,11 +4,15 @@ namespace Haulbay.Desktop.Window;
 
 /// <summary>
 /// Checks that a window can be opened before Raylib tries: its window call crashes the process
-/// when there is no display. On Linux the X display is opened and closed again; elsewhere (or
-/// without libX11) the answer is left to <see cref="RaylibLog"/>, which stops on GLFW's errors.
+/// when there is no display. On Linux the X display is opened and kept open until the window
+/// exists (<see cref="Release"/>): an X server may reset when its last client leaves, and a
+/// window opened during that reset fails. Elsewhere (or without libX11) the answer is left to
+/// <see cref="RaylibLog"/>, which stops on GLFW's errors.
 /// </summary>
 internal static partial class DisplayProbe
 {
+    private static IntPtr _held;
+
     /// <summary>Null when a display looks usable, else why not.</summary>
     public static string? Problem()
     {
@@ -23,7 +27,8 @@ internal static partial class DisplayProbe
         {
             var handle = XOpenDisplay(display);
             if (handle == IntPtr.Zero) return $"cannot open the display \"{display}\" (is the X server running? or use --headless)";
-            XCloseDisplay(handle);
+            Release();
+            _held = handle;
             return null;
         }
         catch (DllNotFoundException)
@@ -34,6 +39,14 @@ internal static partial class DisplayProbe
         {
             return null;
         }
+    }
+
+    /// <summary>Lets go of the display connection held since <see cref="Problem"/>; call once the window is open.</summary>
+    public static void Release()
+    {
+        if (_held == IntPtr.Zero) return;
+        XCloseDisplay(_held);
+        _held = IntPtr.Zero;
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]

@@ -32,7 +32,8 @@ public class LaunchOptionsTests
         Assert.True(o.Autopilot);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.False(o.VSync);
-        var w = Ok("--scene", "demo", "--screenshot", "out/a.png", "--size", "800x600", "--check-data");
+        var w = Ok("--scene", "demo", "--screenshot", "out/a.png", "--size", "800x600", "--check-data", "--no-sound");
+        Assert.False(w.Sound);
         Assert.Equal(("demo", "out/a.png", 800, 600, true), (w.Scene, w.Screenshot, w.Width, w.Height, w.CheckData));
     }
 

@@ -206,3 +206,20 @@ public class SceneCollectorTests
         Assert.Equal(new Vector3(1, 2, 3), info.Position);
     }
 }
+
+public class MirroredPlacementTests
+{
+    [Theory]
+    [InlineData(-1f, 1f, 1f, true)]
+    [InlineData(-1f, -1f, 1f, false)] // two flips make a turn
+    [InlineData(1f, 1f, 1f, false)]
+    public void NegativeScale_GoesToItsOwnBatch_SoItIsCulledTheOtherWay(float sx, float sy, float sz, bool mirrored)
+    {
+        var engine = TestKit.SceneKit.NewEngine();
+        var parent = engine.CreateObject("Mirror");
+        parent.Transform.LocalScale = new Vector3(sx, sy, sz);
+        TestKit.SceneKit.Renderer(engine, "Door", parent: parent);
+        var frame = new SceneCollector().Collect(engine);
+        Assert.Single(frame.Batches[new BatchKey(MeshShape.Box, false, null, mirrored)]);
+    }
+}
