@@ -16,15 +16,15 @@ public static class MenuAssets
     /// <summary>Dark on the left, fading out to the right: the backing of the title screen's buttons.</summary>
     public const string Shade = "menu-shade";
 
-    /// <summary>The factory paint of each vehicle, by index.</summary>
+    /// <summary>The factory paint of each vehicle, by index: the cab colours of the trucks that are driven.</summary>
     public static readonly Color[] FactoryPaint =
     {
-        new(0.85f, 0.12f, 0.1f),   // red
-        new(0.95f, 0.6f, 0.08f),   // orange
-        new(0.12f, 0.4f, 0.85f),   // blue
-        new(0.15f, 0.6f, 0.25f),   // green
-        new(0.92f, 0.92f, 0.9f),   // white
-        new(0.32f, 0.34f, 0.4f),   // graphite
+        Color.FromBytes(0xc8, 0x37, 0x2d), // box truck, red
+        Color.FromBytes(0x2d, 0x6c, 0xc8), // flatbed, blue
+        Color.FromBytes(0xf2, 0xf2, 0xf2), // box semi, white
+        Color.FromBytes(0x2f, 0x9a, 0x4c), // flatbed semi, green
+        Color.FromBytes(0xe0, 0x8a, 0x1e), // tipper, orange
+        Color.FromBytes(0x6d, 0x3f, 0xb0), // tanker semi, purple
     };
 
     public static string Paint(int vehicle) => "truck-" + vehicle.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-paint";
