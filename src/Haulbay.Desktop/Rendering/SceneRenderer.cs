@@ -14,7 +14,7 @@ namespace Haulbay.Desktop.Rendering;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly MeshLibrary _meshes = new();
-    private readonly TextureCache _textures = new();
+    private readonly UI.TextureCache _textures;
     private readonly PostEffects _post = new();
     private readonly Shader _shader;
     private Raylib_cs.Material _material;
@@ -31,9 +31,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] _lightColor = new Vector4[Shaders.MaxLights];
     private readonly Vector4[] _lightDir = new Vector4[Shaders.MaxLights];
 
-    public SceneRenderer(RenderSettings settings)
+    /// <param name="textures">Code-made textures uploaded once, shared with the UI (which owns them).</param>
+    public SceneRenderer(RenderSettings settings, UI.TextureCache textures)
     {
         Settings = settings;
+        _textures = textures;
         _shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("the lit shader did not compile");
         _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
@@ -314,7 +316,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _post.Dispose();
         _meshes.Dispose();
-        _textures.Dispose();
         Raylib.UnloadTexture(_blob);
         Raylib.UnloadTexture(_puff);
         Raylib.UnloadShader(_shader);

@@ -38,8 +38,8 @@ internal sealed class DesktopHost : IDisposable
     {
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("open the window first");
         _engine = engine;
-        _renderer = new SceneRenderer(Settings);
         _uiAudio = UiAndAudio.Open(engine, sound: options.Sound);
+        _renderer = new SceneRenderer(Settings, _uiAudio.Renderer.Textures);
         _options = options;
         _shots = new ScreenshotService(screenshotFolder);
         engine.Services.Set<IScreenshotService>(_shots);
@@ -134,9 +134,9 @@ internal sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         _engine.Store.Flush();
-        _uiAudio.Dispose();
         _renderer?.Dispose();
         _renderer = null;
+        _uiAudio.Dispose();
         foreach (var s in _signals) s.Dispose();
         _signals.Clear();
     }
