@@ -63,7 +63,7 @@ internal static class GameLauncher
                 Console.Error.WriteLine($"haulbay: {FirstLine(e.Message)}");
                 return Program.UsageExitCode;
             }
-            catch (Exception e) when (e is ContentException or InvalidOperationException or IOException)
+            catch (Exception e) when (e is ContentException or InvalidOperationException or IOException or FormatException)
             {
                 Console.Error.WriteLine($"haulbay: the first scene could not be opened: {e.Message}");
                 return 1;
@@ -93,6 +93,8 @@ internal static class GameLauncher
     private static int RunWindow(Engine engine, LaunchOptions options, string dataFolder)
     {
         if (!DesktopWindow.Open(options.Width, options.Height, options.VSync, engine.Log)) return Program.NoDisplayExitCode;
+        // Store and web links open in the desktop's browser; headless runs only log them.
+        Haulbay.Game.Menu.MenuSetup.UseAddressLauncher(engine, new Addresses.SystemAddressLauncher());
         try
         {
             using var desktop = new DesktopHost(engine, options, dataFolder);

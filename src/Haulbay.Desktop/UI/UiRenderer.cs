@@ -49,6 +49,7 @@ public sealed class UiRenderer : IDisposable
                 case Label label: DrawLabel(label, item.Rect, item.Scale); break;
                 case Button button: DrawButton(button, item.Rect, item.Scale); break;
                 case Slider slider: DrawSlider(slider, item.Rect, item.Scale); break;
+                case Haulbay.Platform.ColorPicker.ColorPickerControl picker: ColorPickerDrawer.Draw(picker, item.Rect, item.Scale); break;
             }
         }
     }

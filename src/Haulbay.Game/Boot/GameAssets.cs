@@ -9,5 +9,7 @@ public static class GameAssets
     public static void RegisterAll(AssetLibrary assets)
     {
         SoundLibrary.RegisterAll(assets);
+        Level.LoadingBarArt.Register(assets);
+        Menu.MenuAssets.Register(assets);
     }
 }
