@@ -23,7 +23,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _puff;
     private Matrix4x4[] _scratch = new Matrix4x4[1024];
     private float[] _depth = new float[1024];
-    private readonly List<int> _order = new();
 
     private readonly int _locViewPos, _locSunDir, _locSunColor, _locSky, _locGround, _locFogColor, _locFogDensity,
         _locUnlit, _locLightCount, _locLightPos, _locLightColor, _locLightDir, _locDepthBias;
@@ -230,15 +229,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawTransparent(FrameScene frame)
     {
-        var items = frame.Transparent;
-        if (items.Count == 0) return;
-        var eye = frame.Camera.Position;
-        _order.Clear();
-        for (int i = 0; i < items.Count; i++) _order.Add(i);
-        _order.Sort((a, b) => Vector3.DistanceSquared(items[b].Position, eye).CompareTo(Vector3.DistanceSquared(items[a].Position, eye)));
-        foreach (var i in _order)
+        if (frame.Transparent.Count == 0) return;
+        frame.SortTransparentFrom(frame.Camera.Position);
+        foreach (var item in frame.Transparent)
         {
-            var item = items[i];
             // Flat see-through shapes (shadow quads, decals) lie on other surfaces: lift them in depth.
             SetUnlit(item.Key.Emissive, item.Key.Shape == MeshShape.Plane ? 0.0006f : 0f);
             _scratch[0] = item.Model;
