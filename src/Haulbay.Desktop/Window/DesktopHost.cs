@@ -115,7 +115,8 @@ internal sealed class DesktopHost : IDisposable
         _frame = _collector.Collect(_engine, _frame);
         _particles.Step(_frame.Emitters, _engine.Time.DeltaTime);
         Timings.Collect += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        // A minimised window can report a size of zero; draw into at least one pixel.
+        int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
         var requests = _shots.TakePending();
 
         Raylib.BeginDrawing();
