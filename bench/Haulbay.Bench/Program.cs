@@ -1,1 +1,22 @@
-public static class BenchProgram { public static int Main() => 0; }
+namespace Haulbay.Bench;
+
+/// <summary>Runs one benchmark, chosen by the first argument.</summary>
+public static class BenchProgram
+{
+    private static readonly Dictionary<string, (string About, Func<string[], int> Run)> Modes = new()
+    {
+        ["render"] = ("frames per second of the city scene beside a bare Raylib loop (1280x720, under Xvfb)", Render.RenderBench.Run),
+        ["physics"] = ("cost of one physics step: 600 static blocks, 40 dynamic cars, a tractor, its trailer and eight crates", Physics.PhysicsBench.Run),
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || !Modes.TryGetValue(args[0], out var mode))
+        {
+            Console.Error.WriteLine(args.Length == 0 ? "bench: name a benchmark" : $"bench: no benchmark \"{args[0]}\"");
+            foreach (var (name, (about, _)) in Modes) Console.Error.WriteLine($"  {name,-10} {about}");
+            return 2;
+        }
+        return mode.Run(args[1..]);
+    }
+}

@@ -1,18 +1,28 @@
-using Haulbay.Platform.Core;
-using Haulbay.Platform.Hosting;
+using Haulbay.Desktop.Launch;
+using Haulbay.Desktop.Window;
 
 namespace Haulbay.Desktop;
 
 public static class Program
 {
+    public const int UsageExitCode = 2;
+    public const int NoDisplayExitCode = RaylibLog.NoDisplayExitCode;
+
     public static int Main(string[] args)
     {
-        var engine = new Engine();
-        var host = new HeadlessHost(engine);
-        int frames = 10;
-        for (int i = 0; i < args.Length - 1; i++)
-            if (args[i] == "--frames") frames = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
-        host.Step(frames);
-        return 0;
+        var (options, error) = LaunchOptions.Parse(args);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"haulbay: {error}");
+            Console.Error.WriteLine("Try --help for the options.");
+            return UsageExitCode;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        if (options.CheckImage is { } image) return ImageCheck.Run(image);
+        return GameLauncher.Run(options);
     }
 }

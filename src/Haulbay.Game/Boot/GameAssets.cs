@@ -11,5 +11,7 @@ public static class GameAssets
     {
         SoundLibrary.RegisterAll(assets);
         SceneryMaterials.RegisterAll(assets);
+        Level.LoadingBarArt.Register(assets);
+        Menu.MenuAssets.Register(assets);
     }
 }

@@ -49,8 +49,9 @@ public static class GameSetup
         var contentDir = options.ContentDir ?? ContentFolder.Find();
         engine.Scenes.Source = new JsonSceneSource(contentDir);
         engine.Scenes.BackgroundLoading = options.BackgroundLoading;
+        Ads.AdsSetup.InstallAnalytics(engine, options.DataDir);
         var session = new GameSession(engine, options, contentDir, file);
-        try { OpenFirstScene(engine, options); }
+        try { Menu.MenuSetup.Install(engine, contentDir); OpenFirstScene(engine, options); }
         catch { session.Dispose(); throw; }
         return session;
     }

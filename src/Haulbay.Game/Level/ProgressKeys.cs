@@ -21,6 +21,8 @@ public static class ProgressKeys
     public const string AmbientSound = "AmbientSound";
     public const string Shaft = "Shaft";
     public const string AmplifyColor = "amplifyColor";
+    /// <summary>The player's ads switch: 1 = no ads are shown; absent or any other value = ads on.</summary>
+    public const string AdsOff = "AdsOff";
 
     /// <summary>"Vehicle " (with its space) followed by the index: 1 when vehicle n is owned.</summary>
     public static string Vehicle(int index) => "Vehicle " + index.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -1,12 +1,177 @@
+using System.Numerics;
 using Haulbay.Platform.Core;
+using Haulbay.Platform.Input;
+using Haulbay.Platform.Mathematics;
+using Haulbay.Platform.Physics;
+using Haulbay.Platform.UI;
 using Haulbay.Platform.Vehicles;
 
 namespace Haulbay.Platform.CameraRig;
 
-/// <summary>Follows its target vehicle: chase, driver, bonnet and top-down parking views.</summary>
+/// <summary>
+/// Follows its target vehicle. The chase view trails smoothly behind and above it and, when a
+/// building stands between, pulls in along the ray from the vehicle so it never ends inside one.
+/// The driver and bonnet views ride on the vehicle's view points; the top-down view looks straight
+/// down for parking, heading up the screen. The C key and <see cref="NextView"/> (the on-screen
+/// button) cycle the views; dragging the pointer over the scene orbits, and the orbit eases back
+/// a moment after it is let go.
+/// </summary>
 public sealed class CameraRig : Component
 {
     public VehicleController? target;
     public SceneObject? driverView;
     public SceneObject? bonnetView;
+
+    public float distance = 11f;
+    /// <summary>Added to the distance when the vehicle pulls a trailer.</summary>
+    public float trailerDistance = 9f;
+    public float height = 4.5f;
+    /// <summary>Height above the vehicle's origin the chase view looks at.</summary>
+    public float lookHeight = 2f;
+    /// <summary>How quickly the chase view catches up (per second).</summary>
+    public float followSharpness = 5f;
+    public float turnSharpness = 3f;
+    public float topDownHeight = 32f;
+    /// <summary>Gap kept between the camera and what it was pulled in front of.</summary>
+    public float wallMargin = 0.4f;
+    /// <summary>Orbit in degrees per pixel dragged.</summary>
+    public float orbitSpeed = 0.3f;
+    /// <summary>Seconds after a drag before the orbit eases back behind the vehicle.</summary>
+    public float orbitReturnDelay = 1.5f;
+    public Key viewKey = Key.C;
+
+    private VehicleController? _followed;
+    private bool _followedTowing;
+    private float _yaw;
+    private float _orbitYaw, _orbitPitch, _sinceDrag;
+    private bool _dragging;
+    private Vector3 _chasePosition;
+
+    public CameraView View { get; private set; }
+    public float OrbitYaw => _orbitYaw;
+
+    /// <summary>The next view: chase, driver, bonnet, top-down, chase...</summary>
+    public void NextView()
+    {
+        View = (CameraView)(((int)View + 1) % 4);
+        if (View == CameraView.Driver && !driverView.Alive()) View = CameraView.Bonnet;
+        if (View == CameraView.Bonnet && !bonnetView.Alive()) View = CameraView.TopDown;
+        _snap = true;
+    }
+
+    public void SetView(CameraView view)
+    {
+        View = view;
+        _snap = true;
+    }
+
+    private bool _snap = true;
+
+    protected internal override void OnLateFrame()
+    {
+        if (Input.WentDown(viewKey)) NextView();
+        if (!target.Alive() || target!.Owner.IsDestroyed) return;
+        if (target != _followed)
+        {
+            _followed = target;
+            _followedTowing = target.Owner.GetComponentInChildren<Trailer>() is not null;
+            _snap = true;
+            var views = target.GetComponent<VehicleCameraViews>();
+            if (views is not null)
+            {
+                driverView ??= views.driverView;
+                bonnetView ??= views.bonnetView;
+            }
+        }
+        float dt = Time.DeltaTime;
+        Orbit(dt);
+
+        var vehicle = target.Transform;
+        switch (View)
+        {
+            case CameraView.Driver when driverView.Alive():
+                Ride(driverView!.Transform);
+                break;
+            case CameraView.Bonnet when bonnetView.Alive():
+                Ride(bonnetView!.Transform);
+                break;
+            case CameraView.TopDown:
+                var heading = Flat(vehicle.Forward);
+                Transform.Position = vehicle.Position + Vector3.UnitY * topDownHeight;
+                Transform.Rotation = Rotations.LookRotation(-Vector3.UnitY, heading);
+                break;
+            default:
+                Chase(vehicle, dt);
+                break;
+        }
+        _snap = false;
+    }
+
+    private void Ride(Core.Transform point)
+    {
+        Transform.Position = point.Position;
+        Transform.Rotation = point.Rotation * Rotations.FromEuler(_orbitPitch, _orbitYaw, 0f);
+    }
+
+    private void Chase(Core.Transform vehicle, float dt)
+    {
+        var focus = vehicle.Position + Vector3.UnitY * lookHeight;
+        var f = Flat(vehicle.Forward);
+        float headingYaw = MathF.Atan2(f.X, f.Z) * Rotations.Rad2Deg;
+        if (_snap) _yaw = headingYaw;
+        else _yaw += DeltaAngle(_yaw, headingYaw) * (1f - MathF.Exp(-turnSharpness * dt));
+
+        float back = distance + (_followedTowing ? trailerDistance : 0f);
+        float yaw = (_yaw + _orbitYaw) * Rotations.Deg2Rad;
+        float pitch = MathF.Atan2(height - lookHeight, back) + _orbitPitch * Rotations.Deg2Rad;
+        var dir = new Vector3(-MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), -MathF.Cos(yaw) * MathF.Cos(pitch));
+        var desired = focus + dir * MathF.Sqrt(back * back + (height - lookHeight) * (height - lookHeight));
+        _chasePosition = _snap ? desired : Vector3.Lerp(_chasePosition, desired, 1f - MathF.Exp(-followSharpness * dt));
+
+        // Pull in along the ray from the vehicle so nothing stands between it and the camera.
+        var pos = _chasePosition;
+        var toCamera = pos - focus;
+        float len = toCamera.Length();
+        var world = PhysicsWorld.Find(Engine);
+        if (world is not null && len > 1e-3f &&
+            world.Raycast(focus, toCamera, len + wallMargin, out var hit, vehicle.Root.Owner))
+            pos = focus + toCamera / len * MathF.Max(hit.Distance - wallMargin, 0.5f);
+        Transform.Position = pos;
+        Transform.Rotation = Rotations.LookRotation(focus - pos);
+    }
+
+    private void Orbit(float dt)
+    {
+        var input = Input;
+        var ui = Engine.UI;
+        bool pressed = input.PointerWentDown();
+        if (pressed) _dragging = !ui.PointerOverUi && !ui.IsPointerCaptured(PointerIds.Mouse);
+        if (!input.PointerHeld()) _dragging = false;
+        if (_dragging && !pressed && input.PointerDelta != Vector2.Zero)
+        {
+            _orbitYaw += input.PointerDelta.X * orbitSpeed;
+            _orbitPitch = Math.Clamp(_orbitPitch + input.PointerDelta.Y * orbitSpeed * 0.5f, -15f, 35f);
+            _sinceDrag = 0f;
+            return;
+        }
+        _sinceDrag += Time.UnscaledDeltaTime;
+        if (_sinceDrag < orbitReturnDelay || _dragging) return;
+        float k = 1f - MathF.Exp(-2f * dt);
+        _orbitYaw -= DeltaAngle(0f, _orbitYaw) * k;
+        _orbitPitch -= _orbitPitch * k;
+    }
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        return v.LengthSquared() < 1e-8f ? Vector3.UnitZ : Vector3.Normalize(v);
+    }
+
+    private static float DeltaAngle(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        if (d < -180f) d += 360f;
+        return d;
+    }
 }

@@ -29,21 +29,37 @@ internal static class PathResolver
         return Walk(scope.InstanceRoot, path, out problem);
     }
 
-    /// <summary>Follows child names from <paramref name="from"/>; "" is <paramref name="from"/> itself.</summary>
+    /// <summary>
+    /// Follows child names from <paramref name="from"/>; "" is <paramref name="from"/> itself.
+    /// A name may itself hold a slash (the engine button "Engine ON/OFF"): at each step the longest
+    /// child name that the rest of the path starts with, up to a slash or the end, is taken.
+    /// </summary>
     public static NodeDef? Walk(NodeDef from, string relative, out string? problem)
     {
         problem = null;
         var node = from;
         if (node.Broken) return null;
-        if (relative.Length == 0) return node;
-        foreach (var name in relative.Split('/'))
+        var rest = relative;
+        while (rest.Length > 0)
         {
-            if (name.Length == 0) { problem = $"\"{relative}\" has an empty name between slashes"; return null; }
+            if (rest[0] == '/') { problem = $"\"{relative}\" has an empty name between slashes"; return null; }
+            string? name = null;
+            foreach (var c in node.Children)
+                if ((rest == c.Name || rest.StartsWith(c.Name + "/", StringComparison.Ordinal)) && c.Name.Length > 0
+                    && (name is null || c.Name.Length > name.Length))
+                    name = c.Name;
+            if (name is null)
+            {
+                var slash = rest.IndexOf('/');
+                problem = $"{node.Path} has no child \"{(slash < 0 ? rest : rest[..slash])}\"";
+                return null;
+            }
             var matches = node.Children.Where(c => c.Name == name).ToList();
-            if (matches.Count == 0) { problem = $"{node.Path} has no child \"{name}\""; return null; }
             if (matches.Count > 1) { problem = $"{node.Path} has {matches.Count} children named \"{name}\", so the path is ambiguous"; return null; }
             node = matches[0];
             if (node.Broken) return null;
+            rest = rest.Length == name.Length ? "" : rest[(name.Length + 1)..];
+            if (rest.Length == 0 && relative.EndsWith('/')) { problem = $"\"{relative}\" has an empty name between slashes"; return null; }
         }
         return node;
     }

@@ -39,6 +39,8 @@ internal sealed class BodyEntry : PhysicsTag
     public Vector3 CenterOfMass { get; private set; }
     public int Version { get; set; }
     public int Depth { get; private set; }
+    /// <summary>Set when a collider's shape data changed, so the next structure pass rebuilds the shapes.</summary>
+    public bool ForceRebuild { get; set; }
     public override SceneObject EventObject => Rb.Owner;
     public override bool IsScenery => false;
 
@@ -52,6 +54,7 @@ internal sealed class BodyEntry : PhysicsTag
     /// <summary>Builds the shapes anew from <see cref="Colliders"/>; records which shape belongs to which collider.</summary>
     public void Rebuild(Dictionary<ulong, ShapeOwner> owners)
     {
+        ForceRebuild = false;
         foreach (var s in Body.Shapes) owners.Remove(s.ShapeId);
         Body.ClearShapes(MassInertiaUpdateMode.Preserve);
 
@@ -123,9 +126,10 @@ internal sealed class BodyEntry : PhysicsTag
         }
         if (Body.AffectedByGravity != rb.useGravity) Body.AffectedByGravity = rb.useGravity;
         if (Body.EnableCcd != rb.continuous) Body.EnableCcd = rb.continuous;
-        var damping = (rb.linearDamping, rb.angularDamping);
+        // The library damps once per step by a factor; the component's damping is a rate per second.
+        var damping = (1f - MathF.Exp(-MathF.Max(rb.linearDamping, 0f) * Clock.FixedStep), 1f - MathF.Exp(-MathF.Max(rb.angularDamping, 0f) * Clock.FixedStep));
         if (Body.Damping != damping) Body.Damping = damping;
-        var sleep = rb.canSleep ? TimeSpan.FromSeconds(1) : TimeSpan.MaxValue;
+        var sleep = rb.canSleep ? TimeSpan.FromSeconds(1) : TimeSpan.FromDays(3650);
         if (Body.DeactivationTime != sleep) Body.DeactivationTime = sleep;
     }
 

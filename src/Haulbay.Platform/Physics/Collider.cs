@@ -18,6 +18,7 @@ public abstract class Collider : Component
     public float bounciness;
 
     internal int Id;
+    internal bool Registered;
     /// <summary>Where the world put this collider: a body, a scenery entry or the trigger list.</summary>
     internal object? Assignment;
     internal bool AssignedAsTrigger;

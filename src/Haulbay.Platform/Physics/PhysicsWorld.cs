@@ -47,13 +47,14 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
         _world.Gravity = new JVector(0f, -9.81f, 0f);
         _world.BroadPhaseFilter = this;
         _world.PreSubStep += OnPreSubStep;
+        _world.PostSubStep += ts => SubStepped?.Invoke(ts.SubstepDt);
         _rayFilter = RayAccepts;
     }
 
     /// <summary>Creates the world for an engine and makes the engine step it; components already live join it.</summary>
     public static PhysicsWorld Install(Engine engine)
     {
-        if (engine.Physics is PhysicsWorld existing) return existing;
+        if (Find(engine) is { } existing) return existing;
         var w = new PhysicsWorld(engine);
         engine.Physics = w;
         engine.Services.Set(w);
@@ -62,8 +63,8 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
         return w;
     }
 
-    /// <summary>The engine's physics world, or null when none was installed.</summary>
-    public static PhysicsWorld? Find(Engine engine) => engine.Physics as PhysicsWorld;
+    /// <summary>The engine's physics world, or null when none was installed (found even when something wraps the engine's stepper).</summary>
+    public static PhysicsWorld? Find(Engine engine) => engine.Physics as PhysicsWorld ?? engine.Services.Find<PhysicsWorld>();
 
     /// <summary>The engine's physics world; fails when none was installed.</summary>
     public static PhysicsWorld Of(Engine engine) =>
@@ -78,8 +79,11 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
 
-    /// <summary>Raised before each substep with its length in seconds; vehicles apply wheel impulses here.</summary>
+    /// <summary>Raised before each substep with its length in seconds; vehicles apply suspension impulses here.</summary>
     public event Action<float>? SubStepping;
+
+    /// <summary>Raised after each substep's solve; vehicles apply tyre friction here, against the velocity every other force has left.</summary>
+    public event Action<float>? SubStepped;
 
     /// <summary>Number of scenery colliders, bodies and triggers in the world (diagnostics, bench).</summary>
     public (int Scenery, int Bodies, int Triggers) Counts => (_statics.Count, _bodies.Count, _triggers.Count);
@@ -88,20 +92,24 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
 
     internal void Register(Rigidbody rb)
     {
-        if (_rigidbodies.Contains(rb)) return;
+        if (rb.Registered) return;
+        rb.Registered = true;
         _rigidbodies.Add(rb);
         _structureDirty = true;
     }
 
     internal void Unregister(Rigidbody rb)
     {
-        if (!_rigidbodies.Remove(rb)) return;
+        if (!rb.Registered) return;
+        rb.Registered = false;
+        _rigidbodies.Remove(rb);
         _structureDirty = true;
     }
 
     internal void Register(Collider c)
     {
-        if (c.Id != 0 && _colliders.Contains(c)) return;
+        if (c.Registered) return;
+        c.Registered = true;
         if (c.Id == 0) c.Id = _nextId++;
         _colliders.Add(c);
         _structureDirty = true;
@@ -109,15 +117,17 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
 
     internal void Unregister(Collider c)
     {
-        if (!_colliders.Remove(c)) return;
+        if (!c.Registered) return;
+        c.Registered = false;
+        _colliders.Remove(c);
         _structureDirty = true;
     }
 
     internal void MarkChanged(Collider c)
     {
-        if (c.Assignment is BodyEntry be) be.PendingColliders.Clear(); // forces a rebuild
-        else if (c.Assignment is StaticEntry se) RemoveStatic(se);
-        c.Assignment = null;
+        if (c.Assignment is BodyEntry be) be.ForceRebuild = true;
+        else if (c.Assignment is StaticEntry se) { RemoveStatic(se); c.Assignment = null; }
+        _collisionTracker.Forget(new[] { c.Id });
         _structureDirty = true;
     }
 
@@ -216,7 +226,7 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
         for (int i = _bodies.Count - 1; i >= 0; i--)
         {
             var b = _bodies[i];
-            if (_rigidbodies.Contains(b.Rb)) continue;
+            if (b.Rb.Registered) continue;
             b.Rb.RememberVelocity(b.Body.Velocity.ToN(), b.Body.AngularVelocity.ToN());
             foreach (var c in b.Colliders) { forgotten.Add(c.Id); if (c.Assignment == b) c.Assignment = null; }
             foreach (var s in b.Body.Shapes) _owners.Remove(s.ShapeId);
@@ -260,7 +270,7 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
         for (int i = _statics.Count - 1; i >= 0; i--)
         {
             var s = _statics[i];
-            if (s.Collider.Assignment == s && _colliders.Contains(s.Collider) && !s.Collider.isTrigger) continue;
+            if (s.Collider.Assignment == s && s.Collider.Registered && !s.Collider.isTrigger) continue;
             forgotten.Add(s.Collider.Id);
             if (s.Collider.Assignment == s) s.Collider.Assignment = null;
             RemoveStatic(s);
@@ -271,7 +281,7 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
             bool same = b.PendingColliders.Count == b.Colliders.Count;
             for (int i = 0; same && i < b.Colliders.Count; i++) same = b.PendingColliders[i] == b.Colliders[i];
             foreach (var c in b.PendingColliders) c.Assignment = b;
-            if (same && b.Body.Shapes.Count > 0 == b.Colliders.Count > 0) continue;
+            if (same && !b.ForceRebuild && b.Body.Shapes.Count > 0 == b.Colliders.Count > 0) continue;
             foreach (var c in b.Colliders) forgotten.Add(c.Id);
             b.Colliders.Clear();
             b.Colliders.AddRange(b.PendingColliders);
@@ -295,7 +305,7 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
             foreach (var comp in t.Owner.Components)
-                if (comp is Rigidbody rb && rb.Entry is { } e && _rigidbodies.Contains(rb)) return e;
+                if (comp is Rigidbody rb && rb.Entry is { } e && rb.Registered) return e;
         return null;
     }
 

@@ -17,7 +17,9 @@ public sealed class Rigidbody : Component
     public bool useGravity = true;
     /// <summary>Continuous collision detection for fast bodies.</summary>
     public bool continuous;
-    public float linearDamping = 0.002f;
+    /// <summary>Share of the velocity lost per second to damping (air, bearings).</summary>
+    public float linearDamping;
+    /// <summary>Share of the spin lost per second to damping.</summary>
     public float angularDamping = 0.05f;
     /// <summary>Centre of mass in the object's own axes, used when <see cref="automaticCenterOfMass"/> is off.</summary>
     public Vector3 centerOfMass;
@@ -29,6 +31,7 @@ public sealed class Rigidbody : Component
     private Vector3 _angularVelocity;
 
     internal BodyEntry? Entry;
+    internal bool Registered;
     internal Vector3 PendingForce;
     internal Vector3 PendingTorque;
 

@@ -15,6 +15,8 @@ public sealed class Canvas : Component
     public float referenceHeight = 720f;
     /// <summary>Higher orders draw on top and get the pointer first.</summary>
     public int sortOrder;
+    /// <summary>While this canvas is live, keyboard shortcuts reach only buttons on canvases of its sort order or higher (an ad or a dialogue that holds the input).</summary>
+    public bool modal;
 
     /// <summary>Screen pixels per reference pixel in a window of the given size.</summary>
     public float ScaleFor(float screenWidth, float screenHeight) =>

@@ -12,4 +12,6 @@ public sealed class Label : UiElement
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     public bool wrap = true;
     public bool bold;
+    /// <summary>A soft dark copy under the text, for reading it over a bright 3D view.</summary>
+    public bool shadow;
 }

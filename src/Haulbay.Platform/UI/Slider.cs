@@ -9,7 +9,7 @@ public sealed class Slider : UiElement
     public bool interactable = true;
     /// <summary>Called (no argument) whenever a drag changes the value; the handler reads <see cref="value"/>.</summary>
     public ButtonBinding? onValueChanged;
-    public Color backgroundColor = new(0.1f, 0.12f, 0.16f, 0.85f);
+    public Color backgroundColor = new(0.3f, 0.33f, 0.4f, 0.9f);
     public Color fillColor = new(0.25f, 0.6f, 0.95f, 1f);
     public Color handleColor = Color.White;
 

@@ -120,9 +120,14 @@ public sealed class UiSystem
         foreach (var (key, button) in _keyHolds.ToArray())
             if (!input.IsHeld(key)) { _keyHolds.Remove(key); button.Unhold(); }
 
+        int floor = int.MinValue;
+        foreach (var c in _canvases)
+            if (c.modal && c.IsLive) floor = Math.Max(floor, c.sortOrder);
+
         for (int i = _items.Count - 1; i >= 0; i--)
         {
             if (_items[i].Element is not Button b || b.shortcut == Key.None || !b.interactable) continue;
+            if (_items[i].Canvas.sortOrder < floor) continue;
             if (!input.WentDown(b.shortcut) || _keyHolds.ContainsKey(b.shortcut)) continue;
             // The topmost button with the key takes it; the key then holds it until it goes up.
             _keyHolds[b.shortcut] = b;

@@ -1,17 +1,77 @@
 using System.Collections;
+using System.Numerics;
+using Haulbay.Platform.Audio;
 using Haulbay.Platform.Core;
+using Haulbay.Platform.Physics;
+using Haulbay.Platform.Rendering;
+using Haulbay.Platform.Scheduling;
 
 namespace Haulbay.Platform.Vehicles;
 
 /// <summary>
-/// Drives a truck on ray-cast wheels from the player's input. The level starts its engine with
-/// <see cref="StartEngine"/>, takes input away with <see cref="canControl"/>, and reads
+/// Drives a truck on ray-cast wheels (<see cref="VehicleWheel"/> children) from the player's input.
+/// The engine must be started first (<see cref="StartEngine"/>, about a second with its sound);
+/// until then the truck stands on its parking brake. Throttle drives through an automatic gearbox
+/// up to <see cref="topSpeed"/>; brake slows it, and held at a standstill engages reverse and
+/// drives backwards (throttle then brakes, and at a standstill selects forward again). The steering
+/// lock narrows with speed. The level takes input away with <see cref="canControl"/> and reads
 /// <see cref="BrakeInput"/> and <see cref="Speed"/>.
 /// </summary>
 public class VehicleController : Component
 {
     /// <summary>Accepts player input while true.</summary>
     public bool canControl = true;
+    /// <summary>Starts the engine by itself once the truck exists (test drives; levels start it from the HUD).</summary>
+    public bool autoStartEngine;
+
+    // Steering
+    public float maxSteerAngle = 36f;
+    /// <summary>Steering lock at top speed.</summary>
+    public float highSpeedSteerAngle = 9f;
+    /// <summary>Degrees per second the front wheels turn towards the asked angle.</summary>
+    public float steerSpeed = 110f;
+
+    // Engine and gearbox
+    public float maxEngineTorque = 1300f;
+    public float idleRpm = 600f;
+    public float peakTorqueRpm = 1200f;
+    public float maxRpm = 2300f;
+    public float upshiftRpm = 1900f;
+    public float downshiftRpm = 1050f;
+    public float[] gearRatios = { 6.4f, 4.1f, 2.7f, 1.85f, 1.35f, 1.0f };
+    public float reverseRatio = 6.4f;
+    public float finalDrive = 4.1f;
+    public float drivetrainEfficiency = 0.85f;
+    public float shiftTime = 0.3f;
+    /// <summary>Governed top speed in km/h.</summary>
+    public float topSpeed = 90f;
+    public float reverseTopSpeed = 14f;
+    /// <summary>Seconds of cranking before the engine runs.</summary>
+    public float engineStartTime = 1f;
+
+    // Brakes and resistance
+    /// <summary>Total service brake force in newtons; 0 gives 0.55 g for the truck's own mass.</summary>
+    public float brakeForce;
+    /// <summary>Seconds the brake must be held at a standstill before reverse engages.</summary>
+    public float reverseDelay = 0.4f;
+    /// <summary>Drag area (drag coefficient × frontal area) in m².</summary>
+    public float dragArea = 5f;
+    /// <summary>Engine braking with the throttle released, as a share of the truck's weight.</summary>
+    public float engineBraking = 0.03f;
+    /// <summary>Anti-roll bar stiffness per axle in N/m; 0 picks one from the mass.</summary>
+    public float antiRoll;
+
+    private Rigidbody? _rb;
+    private WheelSet? _wheels;
+    private PhysicsWorld? _world;
+    private readonly Gearbox _gearbox = new();
+    private WheelCommand _command;
+    private Action<float>? _subStep;
+    private Action<float>? _subStepped;
+    private bool _starting;
+    private float _standstill;
+    private float _screenWidth = 1280f;
+    private AudioSource? _hum;
 
     /// <summary>Input settings shared by every vehicle.</summary>
     public VehicleInputSettings InputSettings => VehicleInputSettings.Shared;
@@ -21,13 +81,183 @@ public class VehicleController : Component
     /// <summary>Above 0 while the brake control is applied (holding it at a standstill reverses).</summary>
     public float BrakeInput { get; protected set; }
 
-    /// <summary>Speed in km/h.</summary>
+    /// <summary>Speed in km/h, whichever way the truck moves.</summary>
     public float Speed { get; protected set; }
 
-    /// <summary>The delayed engine start: about a second of cranking, then the engine runs. Run it as a routine.</summary>
+    /// <summary>Speed along the truck's heading in m/s (negative backwards).</summary>
+    public float ForwardSpeed { get; private set; }
+    public float ThrottleInput { get; private set; }
+    /// <summary>Steering asked for, -1 to 1.</summary>
+    public float SteerInput { get; private set; }
+    /// <summary>Current steering angle of the front wheels in degrees.</summary>
+    public float SteerAngle { get; private set; }
+    public bool IsReversing { get; private set; }
+    public bool Handbrake { get; private set; }
+    public int Gear => _gearbox.Gear;
+    public float EngineRpm => _gearbox.Rpm;
+    public Rigidbody? Body => _rb;
+    public IReadOnlyList<VehicleWheel> Wheels => (IReadOnlyList<VehicleWheel>?)_wheels?.Wheels ?? Array.Empty<VehicleWheel>();
+    /// <summary>The service brake now applied, 0 to 1 (the trailer follows it).</summary>
+    public float AppliedBrake { get; private set; }
+
+    /// <summary>The delayed engine start: about a second of cranking with its sound, then the engine runs. Run it as a routine.</summary>
     public virtual IEnumerator StartEngine()
     {
-        yield return Scheduling.Wait.Seconds(1f);
+        if (EngineRunning || _starting) yield break;
+        _starting = true;
+        var crank = FindClip("engineStart");
+        if (crank is not null)
+        {
+            var s = PlayChild("engineStartSound", crank, loop: false, volume: 1f);
+            Engine.Destroy(s.Owner, MathF.Max(crank.Length, engineStartTime) + 0.1f);
+        }
+        yield return Wait.Seconds(engineStartTime);
+        _starting = false;
         EngineRunning = true;
+        var hum = FindClip("engine");
+        if (hum is not null && !_hum.Alive()) _hum = PlayChild("engineSound", hum, loop: true, volume: 0.6f);
+    }
+
+    /// <summary>Switches the engine off; the truck stands on its parking brake.</summary>
+    public void StopEngine()
+    {
+        EngineRunning = false;
+        _gearbox.Neutral();
+        if (_hum.Alive()) Engine.Destroy(_hum!.Owner);
+        _hum = null;
+    }
+
+    protected internal override void OnStart()
+    {
+        _rb = GetComponent<Rigidbody>();
+        if (_rb is null) return;
+        _rb.canSleep = false;
+        _rb.continuous = true;
+        var own = Owner.GetComponentsInChildren<VehicleWheel>(includeInactive: true)
+            .Where(w => NearestBody(w.Owner) == _rb);
+        _wheels = new WheelSet(_rb, own) { antiRoll = antiRoll > 0f ? antiRoll : _rb.mass * 12f };
+        Hook();
+        if (autoStartEngine) StartRoutine(StartEngine());
+    }
+
+    protected internal override void OnEnabled() => Hook();
+
+    protected internal override void OnDisabled()
+    {
+        if (_world is not null && _subStep is not null) _world.SubStepping -= _subStep;
+        if (_world is not null && _subStepped is not null) _world.SubStepped -= _subStepped;
+        _world = null;
+    }
+
+    private void Hook()
+    {
+        if (_wheels is null || _world is not null) return;
+        _world = PhysicsWorld.Find(Engine);
+        if (_world is null) return;
+        _subStep ??= dt => _wheels.Suspend(_world!, dt, _command);
+        _subStepped ??= dt => _wheels.Grip(dt);
+        _world.SubStepping += _subStep;
+        _world.SubStepped += _subStepped;
+    }
+
+    protected internal override void OnPhysicsStep()
+    {
+        if (_rb is null || _wheels is null) return;
+        float dt = Clock.FixedStep;
+        var input = canControl ? DriveInput.Read(Engine, InputSettings, _screenWidth) : default;
+        BrakeInput = input.Brake;
+        SteerInput = input.Steer;
+        Handbrake = input.Handbrake;
+
+        var v = _rb.velocity;
+        var forward = Transform.Forward;
+        ForwardSpeed = Vector3.Dot(v, forward);
+        Speed = v.Length() * 3.6f;
+
+        // Steering, with a lock that narrows with speed.
+        float lockAngle = maxSteerAngle + (highSpeedSteerAngle - maxSteerAngle) * Math.Clamp(Speed / MathF.Max(topSpeed, 1f), 0f, 1f);
+        float target = input.Steer * lockAngle;
+        float stepAngle = steerSpeed * dt;
+        SteerAngle = MathF.Abs(target - SteerAngle) <= stepAngle ? target : SteerAngle + MathF.Sign(target - SteerAngle) * stepAngle;
+
+        float weight = _rb.mass * 9.81f;
+        float fullBrake = brakeForce > 0f ? brakeForce : 0.55f * weight;
+        var cmd = new WheelCommand { Steer = SteerAngle, Handbrake = input.Handbrake };
+
+        if (!EngineRunning)
+        {
+            _gearbox.Neutral();
+            cmd.Parked = true;
+            ThrottleInput = 0f;
+            AppliedBrake = 1f;
+            IsReversing = false;
+        }
+        else
+        {
+            UpdateDirection(input, dt);
+            float drivePedal = IsReversing ? input.Brake : input.Throttle;
+            float brakePedal = IsReversing ? input.Throttle : input.Brake;
+            ThrottleInput = drivePedal;
+            cmd.DriveForce = _gearbox.Update(this, ForwardSpeed, drivePedal, IsReversing, _wheels.DriveRadius, dt);
+            float brake = brakePedal * fullBrake;
+            if (drivePedal <= 0f) brake += engineBraking * weight * Math.Clamp(MathF.Abs(ForwardSpeed) / 3f, 0f, 1f);
+            // Standing still with nothing pressed: hold, so the truck does not creep.
+            if (drivePedal <= 0f && brakePedal <= 0f && MathF.Abs(ForwardSpeed) < 0.3f) brake = MathF.Max(brake, 0.3f * fullBrake);
+            cmd.BrakeForce = brake;
+            AppliedBrake = Math.Clamp(brake / fullBrake, 0f, 1f);
+        }
+        _command = cmd;
+
+        // Air drag.
+        float speed = v.Length();
+        if (speed > 0.1f) _rb.AddForce(-v * (0.5f * 1.2f * dragArea * speed));
+    }
+
+    /// <summary>Holding the brake at a standstill selects reverse; holding the throttle at a standstill selects forward.</summary>
+    private void UpdateDirection(DriveInput input, float dt)
+    {
+        bool stopped = MathF.Abs(ForwardSpeed) < 0.5f;
+        bool wantsOther = IsReversing ? input.Throttle > 0f && input.Brake <= 0f : input.Brake > 0f && input.Throttle <= 0f;
+        if (stopped && wantsOther)
+        {
+            _standstill += dt;
+            if (_standstill + 1e-4f >= (IsReversing ? reverseDelay * 0.5f : reverseDelay))
+            {
+                IsReversing = !IsReversing;
+                _standstill = 0f;
+            }
+        }
+        else _standstill = 0f;
+    }
+
+    protected internal override void OnLateFrame()
+    {
+        _wheels?.UpdateVisuals();
+        if (_hum.Alive() && maxRpm > 0f) _hum!.pitch = 0.55f + 0.9f * Math.Clamp(EngineRpm / maxRpm, 0f, 1f);
+    }
+
+    protected internal override void OnOverlay(IOverlayDrawer drawer) => _screenWidth = drawer.ScreenWidth;
+
+    private AudioClip? FindClip(string name) =>
+        Engine.Assets.TryGet(typeof(AudioClip), name, out var a) ? a as AudioClip : null;
+
+    private AudioSource PlayChild(string name, AudioClip clip, bool loop, float volume)
+    {
+        var o = Engine.CreateObject(name, Owner);
+        var s = o.AddComponent<AudioSource>();
+        s.clip = clip;
+        s.loop = loop;
+        s.volume = volume;
+        s.spatialBlend = 1f;
+        s.minDistance = 5f;
+        s.Play();
+        return s;
+    }
+
+    internal static Rigidbody? NearestBody(SceneObject o)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            if (t.Owner.GetComponent<Rigidbody>() is { } rb) return rb;
+        return null;
     }
 }

@@ -259,3 +259,29 @@ public class UiPointerTests
         Assert.Equal(1, b.Clicks);
     }
 }
+
+public class UiFrameOrderTests
+{
+    /// <summary>Notes, in its frame hook, how many clicks the button had by then.</summary>
+    private sealed class ClickWatcher : Haulbay.Platform.Core.Component
+    {
+        public Button? button;
+        public readonly List<int> seen = new();
+        protected internal override void OnFrame() => seen.Add(button!.Clicks);
+    }
+
+    [Fact]
+    public void ClicksAreHandled_BeforeTheEveryFrameHooksOfTheSameFrame()
+    {
+        var f = new UiFixture();
+        var b = f.AddButton("Go", new Vector2(0.5f, 0.5f), new Vector2(200, 80));
+        var w = f.Engine.CreateObject("Watcher").AddComponent<ClickWatcher>();
+        w.button = b;
+        f.Host.Step();
+        f.Host.MovePointer(new Vector2(640, 360));
+        f.Host.PointerDown();
+        f.Host.PointerUp();
+        f.Host.Step();
+        Assert.Equal(new[] { 0, 1 }, w.seen);
+    }
+}

@@ -11,6 +11,7 @@ public static class Music
     public static float[] Menu()
     {
         const float beat = 60f / 96f;
+        var notes = new NoteCache();
         var song = new float[Synth.Samples(32 * beat)];
         int[][] chords = { new[] { 60, 64, 67 }, new[] { 59, 62, 67 }, new[] { 57, 60, 64 }, new[] { 53, 57, 60 } };
         int[] roots = { 36, 35, 33, 29 };
@@ -19,7 +20,7 @@ public static class Music
         {
             var chord = chords[bar % 4];
             float barStart = bar * 4 * beat;
-            foreach (var n in chord) Put(song, Instruments.Pad(Synth.Note(n), 4 * beat), barStart, 0.16f);
+            foreach (var n in chord) Put(song, notes.Get(("pad", n), () => Instruments.Pad(Synth.Note(n), 4 * beat)), barStart, 0.16f);
             Put(song, Instruments.Bass(Synth.Note(roots[bar % 4]), 1.4f * beat), barStart, 0.5f);
             Put(song, Instruments.Bass(Synth.Note(roots[bar % 4]), 0.45f * beat), barStart + 1.5f * beat, 0.35f);
             Put(song, Instruments.Bass(Synth.Note(roots[bar % 4] + 7), 0.9f * beat), barStart + 2f * beat, 0.4f);
@@ -27,7 +28,7 @@ public static class Music
             // Arpeggio in eighths up and down the chord an octave higher.
             int[] order = { 0, 1, 2, 1, 0, 1, 2, 1 };
             for (int e = 0; e < 8; e++)
-                Put(song, Instruments.Pluck(Synth.Note(chord[order[e]] + 12), 0.9f, (uint)(bar * 8 + e + 1), 0.45f), barStart + e * 0.5f * beat, 0.22f);
+                Put(song, notes.Get(("pluck", (bar % 4) * 8 + e), () => Instruments.Pluck(Synth.Note(chord[order[e]] + 12), 0.9f, (uint)((bar % 4) * 8 + e + 1), 0.45f)), barStart + e * 0.5f * beat, 0.22f);
             for (int b = 0; b < 4; b += 2) Put(song, kick, barStart + b * beat, 0.45f);
             for (int e = 1; e < 8; e += 2) Put(song, Instruments.HiHat((uint)(500 + bar * 8 + e), 0.02f), barStart + e * 0.5f * beat, 0.08f);
             if (bar >= 4)
@@ -49,6 +50,7 @@ public static class Music
     public static float[] Level()
     {
         const float beat = 0.5f;
+        var notes = new NoteCache();
         var song = new float[Synth.Samples(32 * beat)];
         int[][] chords = { new[] { 57, 60, 64 }, new[] { 53, 57, 60 }, new[] { 55, 60, 64 }, new[] { 55, 59, 62 } };
         int[] roots = { 33, 29, 36, 31 };
@@ -57,7 +59,7 @@ public static class Music
         {
             var chord = chords[bar % 4];
             float barStart = bar * 4 * beat;
-            foreach (var n in chord) Put(song, Instruments.Pad(Synth.Note(n), 4 * beat), barStart, 0.1f);
+            foreach (var n in chord) Put(song, notes.Get(("pad", n), () => Instruments.Pad(Synth.Note(n), 4 * beat)), barStart, 0.1f);
             for (int e = 0; e < 8; e++)
             {
                 int note = roots[bar % 4] + (e % 4 == 3 ? 12 : 0);
@@ -68,7 +70,7 @@ public static class Music
             {
                 int degree = order[s];
                 int note = degree == 3 ? chord[0] + 12 : chord[degree];
-                Put(song, Instruments.Pluck(Synth.Note(note + 12), 0.35f, (uint)(bar * 16 + s + 3), 0.6f), barStart + s * 0.25f * beat, 0.16f);
+                Put(song, notes.Get(("pluck", (bar % 4) * 16 + s), () => Instruments.Pluck(Synth.Note(note + 12), 0.35f, (uint)((bar % 4) * 16 + s + 3), 0.6f)), barStart + s * 0.25f * beat, 0.16f);
             }
             for (int b = 0; b < 4; b++) Put(song, kick, barStart + b * beat, 0.5f);
             for (int b = 1; b < 4; b += 2) Put(song, Instruments.Snare((uint)(900 + bar * 4 + b)), barStart + b * beat, 0.2f);
@@ -105,6 +107,14 @@ public static class Music
             x[i] = (12f * low + 0.6f * mid) * swell;
         }
         return Synth.Normalize(Synth.CrossfadeLoop(x, length, fade), 0.5f);
+    }
+
+    /// <summary>Notes that repeat (the second half replays the chords) are rendered once.</summary>
+    private sealed class NoteCache
+    {
+        private readonly Dictionary<(string, int), float[]> _notes = new();
+        public float[] Get((string, int) key, Func<float[]> make) =>
+            _notes.TryGetValue(key, out var n) ? n : _notes[key] = make();
     }
 
     private static void Put(float[] song, float[] note, float atSeconds, float gain) =>

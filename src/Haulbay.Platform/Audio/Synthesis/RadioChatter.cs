@@ -58,7 +58,7 @@ public static class RadioChatter
             f1.Tune(a.F1 + (b.F1 - a.F1) * k, 6); f2.Tune(a.F2 + (b.F2 - a.F2) * k, 8); f3.Tune(a.F3 + (b.F3 - a.F3) * k, 10);
             float voiced = f1.Next(source) + 0.7f * f2.Next(source) + 0.35f * f3.Next(source);
             float hiss = syl.Hiss && u is >= 0f and < 0.25f ? noise.Next() * 0.5f * (1f - u * 4f) : 0f;
-            float stat = noise.Next() * 0.05f;
+            float stat = noise.Next() * 0.03f;
             // Squelch bursts as the key goes down and up.
             float squelch = noise.Next() * (Burst(t, 0.02f, 0.12f) + Burst(t, voiceEnd + 0.04f, 0.12f)) * 0.6f;
             x[i] = voiced * amp + hiss + (t > 0.1f && t < voiceEnd + 0.04f ? stat : 0f) + squelch;
@@ -66,8 +66,7 @@ public static class RadioChatter
         // A radio's band: nothing below about 300 Hz or above about 3 kHz, and a little crunch.
         Synth.HighPass(x, 320f);
         Synth.HighPass(x, 320f);
-        Synth.LowPass(x, 3000f);
-        Synth.LowPass(x, 3400f);
+        for (int k = 0; k < 4; k++) Synth.LowPass(x, 3200f);
         Synth.Normalize(x, 1f);
         Synth.SoftClip(x, 2f);
         return Synth.FadeEdges(Synth.Normalize(x, 0.75f));

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Haulbay.Desktop.Rendering;
+using Raylib_cs;
+
+namespace Haulbay.Bench.Render;
+
+/// <summary>
+/// The yardstick: plain Raylib drawing the same meshes with the same shader and instancing, from
+/// matrix arrays built once — no engine, no scene walk, no UI. It draws the opaque batches and
+/// their planar shadows, which is where almost all of a city frame's pixels come from.
+/// </summary>
+internal sealed unsafe class BareLoop : IDisposable
+{
+    private readonly MeshLibrary _meshes = new();
+    private readonly Shader _shader;
+    private Raylib_cs.Material _material;
+    private readonly List<(Mesh Mesh, Matrix4x4[] Models, bool Unlit)> _draws = new();
+    private readonly Camera3D _camera;
+    private readonly Raylib_cs.Color _sky;
+    private readonly int _locUnlit, _locBias;
+
+    public BareLoop(FrameScene frame, bool shadows)
+    {
+        _shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
+        _locBias = Raylib.GetShaderLocation(_shader, "depthBias");
+        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "sunDir"), Vector3.Normalize(Coordinates.ToRaylib(frame.SunDirection)), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "sunColor"), frame.SunColour * 0.7f, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "skyAmbient"), new Vector3(0.45f, 0.5f, 0.55f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "groundAmbient"), new Vector3(0.24f, 0.22f, 0.2f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "fogDensity"), 1.6f / frame.Camera.Far, ShaderUniformDataType.Float);
+
+        var flatten = shadows ? ShadowMathRaylib.FlattenRaylib(frame.SunDirection, 0.02f) : null;
+        foreach (var (key, list) in frame.Batches)
+        {
+            if (list.Count == 0) continue;
+            _draws.Add((_meshes[key.Shape], list.Select(d => d.Model).ToArray(), key.Emissive));
+        }
+        if (flatten is { } f)
+            foreach (var (key, list) in frame.Batches)
+            {
+                var flat = list.Where(d => d.CastShadow).Select(d =>
+                {
+                    var m = d.Model;
+                    m.M41 = 0; m.M42 = 0; m.M43 = 0; m.M44 = 1;
+                    return Coordinates.PackColour(f * m, new Vector4(0, 0, 0, 0.35f));
+                }).ToArray();
+                if (flat.Length > 0) _draws.Add((_meshes[key.Shape], flat, true));
+            }
+        _camera = SceneRenderer.ToRaylibCamera(frame.Camera);
+        _sky = SceneRenderer.ToRl(frame.Camera.Background);
+        Rlgl.SetClipPlanes(frame.Camera.Near, frame.Camera.Far);
+    }
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(_sky);
+            Raylib.BeginMode3D(_camera);
+            foreach (var (mesh, models, unlit) in _draws)
+            {
+                if (unlit) { Raylib.BeginBlendMode(BlendMode.Alpha); Rlgl.DisableDepthMask(); }
+                Raylib.SetShaderValue(_shader, _locUnlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+                Raylib.SetShaderValue(_shader, _locBias, unlit ? 0.0004f : 0f, ShaderUniformDataType.Float);
+                fixed (Matrix4x4* p = models) Raylib.DrawMeshInstanced(mesh, _material, p, models.Length);
+                if (unlit) { Rlgl.EnableDepthMask(); Raylib.EndBlendMode(); }
+            }
+            Raylib.EndMode3D();
+            Raylib.EndDrawing();
+        }
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        Raylib.UnloadShader(_shader);
+    }
+}

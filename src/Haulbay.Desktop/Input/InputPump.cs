@@ -1,0 +1,71 @@
+using System.Numerics;
+using Haulbay.Platform.Input;
+using Raylib_cs;
+
+namespace Haulbay.Desktop.Input;
+
+/// <summary>
+/// Copies the window's keyboard, mouse, touch and gamepad state into the engine's input model
+/// once per frame. Keys pressed and released within one frame still count as went-down (Raylib
+/// queues them). Losing the window's focus lets go of everything.
+/// </summary>
+internal sealed class InputPump
+{
+    private bool _focused = true;
+    private readonly List<TouchPoint> _touches = new();
+
+    public void Feed(InputState input)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (!focused && _focused) input.ReleaseAll();
+        _focused = focused;
+
+        // Keys queued since the last frame (short taps), then the held state.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (KeyMap.FromRaylib.TryGetValue((KeyboardKey)k, out var key)) input.KeyDown(key);
+        foreach (var (key, rk) in KeyMap.ToRaylib)
+        {
+            if (Raylib.IsKeyDown(rk)) input.KeyDown(key);
+            else if (input.IsHeld(key)) input.KeyUp(key);
+        }
+
+        input.MovePointer(Raylib.GetMousePosition());
+        Button(input, PointerButton.Left, MouseButton.Left);
+        Button(input, PointerButton.Right, MouseButton.Right);
+        Button(input, PointerButton.Middle, MouseButton.Middle);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) input.Scroll(wheel);
+
+        _touches.Clear();
+        int touches = Raylib.GetTouchPointCount();
+        for (int i = 0; i < touches; i++) _touches.Add(new TouchPoint(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i)));
+        input.SetTouches(_touches);
+
+        bool pad = Raylib.IsGamepadAvailable(0);
+        if (pad)
+        {
+            input.SetPad(true,
+                KeyMap.Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)),
+                KeyMap.Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)),
+                KeyMap.TriggerValue(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger), true),
+                KeyMap.TriggerValue(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger), true));
+            foreach (var (b, rb) in KeyMap.Pad)
+            {
+                if (Raylib.IsGamepadButtonDown(0, rb)) input.PadDown(b);
+                else if (input.PadHeld(b)) input.PadUp(b);
+            }
+        }
+        else if (input.PadConnected)
+        {
+            input.SetPad(false, Vector2.Zero, Vector2.Zero, 0f, 0f);
+            foreach (var b in KeyMap.Pad.Keys) input.PadUp(b);
+        }
+    }
+
+    private static void Button(InputState input, PointerButton b, MouseButton mb)
+    {
+        bool pressed = Raylib.IsMouseButtonPressed(mb);
+        if (Raylib.IsMouseButtonDown(mb) || pressed) input.PointerDown(b);
+        if (!Raylib.IsMouseButtonDown(mb)) input.PointerUp(b);
+    }
+}

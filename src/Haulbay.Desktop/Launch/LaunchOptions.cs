@@ -1,0 +1,153 @@
+using System.Globalization;
+
+namespace Haulbay.Desktop.Launch;
+
+/// <summary>What the command line asked for. Every option is optional.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+    /// <summary>Stop after this many frames.</summary>
+    public int? Frames { get; init; }
+    /// <summary>Save the last frame of the run here (resolved against the working directory).</summary>
+    public string? Screenshot { get; init; }
+    /// <summary>Multiple of the window's resolution for <see cref="Screenshot"/>.</summary>
+    public int ScreenshotScale { get; init; } = 1;
+    public int? Level { get; init; }
+    public int? Vehicle { get; init; }
+    public string? Scene { get; init; }
+    public bool Autopilot { get; init; }
+    public string? DataDir { get; init; }
+    public bool CheckData { get; init; }
+    /// <summary>Report whether a picture file is blank and exit (used by the smoke check).</summary>
+    public string? CheckImage { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool VSync { get; init; } = true;
+    /// <summary>Open the sound device (off: the game plays silently).</summary>
+    public bool Sound { get; init; } = true;
+    public bool Help { get; init; }
+
+    public const string Usage = """
+        Usage: haulbay [options]
+          --level N          start level N (1 or more) directly
+          --vehicle V        drive vehicle V (0 to 5)
+          --scene NAME       open the named scene first ("demo": a small scene built in code)
+          --autopilot        let the built-in driver play the level
+          --headless         run without a window
+          --frames N         stop after N frames
+          --screenshot FILE  save the last frame as PNG (path relative to the working directory)
+          --screenshot-scale S  save it at S times the window's resolution (1 to 8)
+          --size WxH         window size in pixels (default 1280x720)
+          --no-vsync         do not wait for the display between frames
+          --no-sound         do not open the sound device
+          --data-dir DIR     keep stored progress, log and screenshots in DIR
+          --check-data       load every scene and template, report problems, exit
+          --check-image FILE say whether a picture is blank (exit 1) or not (exit 0)
+          --help             show this text
+        """;
+
+    /// <summary>Reads the arguments; on failure returns the message that explains what is wrong.</summary>
+    public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
+
+            string? error = null;
+            string Value()
+            {
+                if (inline is not null) return inline;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    error = $"{name} needs a value";
+                    return "";
+                }
+                return args[++i];
+            }
+            bool Flag()
+            {
+                if (inline is null) return true;
+                error = $"{name} takes no value";
+                return false;
+            }
+
+            switch (name)
+            {
+                case "--headless": o = o with { Headless = Flag() }; break;
+                case "--autopilot": o = o with { Autopilot = Flag() }; break;
+                case "--check-data": o = o with { CheckData = Flag() }; break;
+                case "--no-vsync": o = o with { VSync = !Flag() }; break;
+                case "--no-sound": o = o with { Sound = !Flag() }; break;
+                case "--help" or "-h": o = o with { Help = true }; break;
+                case "--frames": o = o with { Frames = Int(Value(), name, 1, int.MaxValue, ref error) }; break;
+                case "--level": o = o with { Level = Int(Value(), name, 1, 999, ref error) }; break;
+                case "--vehicle": o = o with { Vehicle = Int(Value(), name, 0, 5, ref error) }; break;
+                case "--screenshot": o = o with { Screenshot = PathValue(Value(), name, ref error) }; break;
+                case "--screenshot-scale": o = o with { ScreenshotScale = Int(Value(), name, 1, 8, ref error) ?? 1 }; break;
+                case "--check-image": o = o with { CheckImage = PathValue(Value(), name, ref error) }; break;
+                case "--data-dir": o = o with { DataDir = PathValue(Value(), name, ref error) }; break;
+                case "--scene":
+                    var scene = Value();
+                    if (error is null && string.IsNullOrWhiteSpace(scene)) error = "--scene needs a scene name";
+                    o = o with { Scene = scene };
+                    break;
+                case "--size":
+                    var size = Value();
+                    if (error is null)
+                    {
+                        var (w, h) = Size(size, ref error);
+                        o = o with { Width = w, Height = h };
+                    }
+                    break;
+                default:
+                    error = arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument \"{arg}\"";
+                    break;
+            }
+            if (error is not null) return (null, error);
+        }
+
+        if (o.Headless && o.Screenshot is not null) return (null, "--screenshot needs a window; it cannot be used with --headless");
+        if (o.Scene is not null && o.Level is not null) return (null, "--scene and --level both choose the first scene; give one of them");
+        return (o, null);
+    }
+
+    private static int? Int(string text, string name, int min, int max, ref string? error)
+    {
+        if (error is not null) return null;
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
+        {
+            error = $"{name} needs a whole number, not \"{text}\"";
+            return null;
+        }
+        if (v < min || v > max)
+        {
+            error = max == int.MaxValue ? $"{name} must be at least {min}, not {v}" : $"{name} must be from {min} to {max}, not {v}";
+            return null;
+        }
+        return v;
+    }
+
+    private static string? PathValue(string text, string name, ref string? error)
+    {
+        if (error is not null) return null;
+        if (string.IsNullOrWhiteSpace(text)) { error = $"{name} needs a path"; return null; }
+        return text;
+    }
+
+    private static (int, int) Size(string text, ref string? error)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w >= 160 && h >= 120 && w <= 16384 && h <= 16384)
+            return (w, h);
+        error = $"--size needs WIDTHxHEIGHT from 160x120 up, not \"{text}\"";
+        return (1280, 720);
+    }
+}

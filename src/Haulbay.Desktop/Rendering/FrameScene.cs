@@ -1,0 +1,72 @@
+using System.Numerics;
+using Haulbay.Platform.Rendering;
+
+namespace Haulbay.Desktop.Rendering;
+
+/// <summary>
+/// Opaque renderers that can share one instanced draw: same shape, lighting and texture, and the
+/// same handedness (a mirrored placement, from a negative scale, turns its triangles inside out).
+/// </summary>
+public readonly record struct BatchKey(MeshShape Shape, bool Emissive, Texture? Texture, bool Mirrored = false);
+
+/// <summary>One drawn renderer: its Raylib model matrix with the colour packed in, and where it is (engine space).</summary>
+public readonly record struct DrawInstance(Matrix4x4 Model, Vector3 Position, bool CastShadow);
+
+/// <summary>A see-through renderer (shadow quads, glass): drawn one by one, back to front, after the opaque ones.</summary>
+public readonly record struct TransparentItem(BatchKey Key, Matrix4x4 Model, Vector3 Position);
+
+/// <summary>A light as the shader takes it, in engine space.</summary>
+public readonly record struct LightInfo(LightKind Kind, Vector3 Position, Vector3 Direction, Vector3 Colour, float Range, float SpotAngle);
+
+/// <summary>What the view shows from where, in engine space.</summary>
+public sealed record CameraView(
+    Vector3 Position, Vector3 Forward, Vector3 Up, float FieldOfView, float Near, float Far,
+    Color Background, bool Bloom, bool SunShafts, bool IsDefault)
+{
+    /// <summary>The view used when the scene has no live camera: above and behind the origin, looking at it.</summary>
+    public static CameraView Default { get; } = FromLookAt(new Vector3(0, 25, -40), Vector3.Zero);
+
+    public static CameraView FromLookAt(Vector3 position, Vector3 target) =>
+        new(position, Vector3.Normalize(target - position), Vector3.UnitY, 60f, 0.3f, 1000f,
+            new Color(0.53f, 0.72f, 0.9f), false, false, true);
+}
+
+/// <summary>A soft dark disc under a vehicle: centre on the ground below it and half-extents in X and Z.</summary>
+public readonly record struct BlobShadow(Vector3 Centre, Vector2 HalfSize, float Yaw);
+
+/// <summary>A particle emitter seen this frame, with its world position.</summary>
+public readonly record struct EmitterInfo(ParticleEmitter Emitter, Vector3 Position);
+
+/// <summary>
+/// Everything one frame draws, gathered from the open scenes without touching Raylib. The lists
+/// are reused from frame to frame.
+/// </summary>
+public sealed class FrameScene
+{
+    public Dictionary<BatchKey, List<DrawInstance>> Batches { get; } = new();
+    public List<TransparentItem> Transparent { get; } = new();
+    public List<LightInfo> Lights { get; } = new();
+    public List<EmitterInfo> Emitters { get; } = new();
+    public List<BlobShadow> Blobs { get; } = new();
+    public CameraView Camera { get; set; } = CameraView.Default;
+    /// <summary>Direction the sunlight travels (engine space), from the first live directional light or the default.</summary>
+    public Vector3 SunDirection { get; set; } = DefaultSunDirection;
+    public Vector3 SunColour { get; set; } = new(1f, 0.96f, 0.88f);
+
+    public static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.45f));
+
+    /// <summary>Renderers drawn this frame, opaque and transparent.</summary>
+    public int InstanceCount => Batches.Values.Sum(b => b.Count) + Transparent.Count;
+
+    public void Clear()
+    {
+        foreach (var list in Batches.Values) list.Clear();
+        Transparent.Clear();
+        Lights.Clear();
+        Emitters.Clear();
+        Blobs.Clear();
+        Camera = CameraView.Default;
+        SunDirection = DefaultSunDirection;
+        SunColour = new(1f, 0.96f, 0.88f);
+    }
+}

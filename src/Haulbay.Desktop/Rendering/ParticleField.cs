@@ -1,0 +1,91 @@
+using System.Numerics;
+using Haulbay.Platform.Rendering;
+
+namespace Haulbay.Desktop.Rendering;
+
+/// <summary>One live particle: where it is, where it goes, how old it is and its colour (taken at birth).</summary>
+public struct Particle
+{
+    public Vector3 Position;
+    public Vector3 Velocity;
+    public float Age;
+    public float Lifetime;
+    public Color Colour;
+    public float Size;
+
+    /// <summary>Fades in quickly and out over the last half of its life.</summary>
+    public readonly float Alpha => Colour.A * Math.Clamp(MathF.Min(Age / 0.1f, 2f * (1f - Age / Lifetime)), 0f, 1f);
+}
+
+/// <summary>
+/// The particles of one emitter, simulated on the desktop side: while emission is on, new ones rise
+/// from a ring around the emitter at its rate with the current start colour; switching emission off
+/// lets the living ones finish. Steps with the game's scaled frame time, so a pause freezes them.
+/// </summary>
+public sealed class ParticleField
+{
+    public const int MaxParticles = 2000;
+    private readonly List<Particle> _particles = new();
+    private readonly Random _random;
+    private float _owed;
+
+    public ParticleField(int seed) => _random = new Random(seed);
+
+    public IReadOnlyList<Particle> Particles => _particles;
+
+    public void Step(ParticleEmitter emitter, Vector3 origin, float dt)
+    {
+        if (dt <= 0f) return;
+        for (int i = _particles.Count - 1; i >= 0; i--)
+        {
+            var p = _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime) { _particles.RemoveAt(i); continue; }
+            p.Position += p.Velocity * dt;
+            _particles[i] = p;
+        }
+        if (!emitter.emitting || emitter.rate <= 0f || emitter.lifetime <= 0f) { _owed = 0f; return; }
+        _owed += emitter.rate * dt;
+        while (_owed >= 1f)
+        {
+            _owed -= 1f;
+            if (_particles.Count >= MaxParticles) continue;
+            float a = (float)(_random.NextDouble() * Math.PI * 2);
+            var offset = new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * emitter.radius;
+            var drift = new Vector3((float)_random.NextDouble() - 0.5f, 0, (float)_random.NextDouble() - 0.5f) * 0.3f;
+            _particles.Add(new Particle
+            {
+                Position = origin + offset,
+                Velocity = (Vector3.UnitY + drift) * emitter.speed,
+                Lifetime = emitter.lifetime * (0.8f + 0.4f * (float)_random.NextDouble()),
+                Colour = emitter.startColor,
+                Size = emitter.size,
+            });
+        }
+    }
+}
+
+/// <summary>The fields of every emitter seen lately; fields of emitters no longer drawn are dropped.</summary>
+public sealed class ParticleSystems
+{
+    private readonly Dictionary<ParticleEmitter, ParticleField> _fields = new();
+    private readonly HashSet<ParticleEmitter> _seen = new();
+    private int _nextSeed = 1;
+
+    public IReadOnlyDictionary<ParticleEmitter, ParticleField> Fields => _fields;
+
+    public void Step(IReadOnlyList<EmitterInfo> emitters, float dt)
+    {
+        _seen.Clear();
+        foreach (var e in emitters)
+        {
+            _seen.Add(e.Emitter);
+            if (!_fields.TryGetValue(e.Emitter, out var field)) _fields[e.Emitter] = field = new ParticleField(_nextSeed++);
+            field.Step(e.Emitter, e.Position, dt);
+        }
+        if (_fields.Count != _seen.Count)
+            foreach (var gone in _fields.Keys.Where(k => !_seen.Contains(k)).ToArray()) _fields.Remove(gone);
+    }
+
+    public int Count => _fields.Values.Sum(f => f.Particles.Count);
+}

@@ -1,0 +1,322 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Haulbay.Platform.Rendering;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Haulbay.Desktop.Rendering;
+
+/// <summary>
+/// Draws a <see cref="FrameScene"/> with Raylib: one instanced draw per batch under the lit shader,
+/// then planar and blob shadows, see-through renderers back to front, and particles. Bloom and
+/// sun shafts are added by <see cref="PostEffects"/> when the camera asks for them.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly MeshLibrary _meshes = new();
+    private readonly TextureCache _textures = new();
+    private readonly PostEffects _post = new();
+    private readonly Shader _shader;
+    private Raylib_cs.Material _material;
+    private readonly Texture2D _white;
+    private readonly Texture2D _blob;
+    private readonly Texture2D _puff;
+    private Matrix4x4[] _scratch = new Matrix4x4[1024];
+    private float[] _depth = new float[1024];
+    private readonly List<int> _order = new();
+
+    private readonly int _locViewPos, _locSunDir, _locSunColor, _locSky, _locGround, _locFogColor, _locFogDensity,
+        _locUnlit, _locLightCount, _locLightPos, _locLightColor, _locLightDir, _locDepthBias;
+    private readonly Vector4[] _lightPos = new Vector4[Shaders.MaxLights];
+    private readonly Vector4[] _lightColor = new Vector4[Shaders.MaxLights];
+    private readonly Vector4[] _lightDir = new Vector4[Shaders.MaxLights];
+
+    public SceneRenderer(RenderSettings settings)
+    {
+        Settings = settings;
+        _shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("the lit shader did not compile");
+        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
+        _shader.Locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(_shader, "viewPos");
+        _locViewPos = _shader.Locs[(int)ShaderLocationIndex.VectorView];
+        _locSunDir = Raylib.GetShaderLocation(_shader, "sunDir");
+        _locSunColor = Raylib.GetShaderLocation(_shader, "sunColor");
+        _locSky = Raylib.GetShaderLocation(_shader, "skyAmbient");
+        _locGround = Raylib.GetShaderLocation(_shader, "groundAmbient");
+        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
+        _locFogDensity = Raylib.GetShaderLocation(_shader, "fogDensity");
+        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
+        _locLightCount = Raylib.GetShaderLocation(_shader, "lightCount");
+        _locLightPos = Raylib.GetShaderLocation(_shader, "lightPos");
+        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
+        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
+        _locDepthBias = Raylib.GetShaderLocation(_shader, "depthBias");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+
+        var img = Raylib.GenImageGradientRadial(64, 64, 0f, new RlColor(0, 0, 0, 255), new RlColor(0, 0, 0, 0));
+        _blob = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(_blob, TextureFilter.Bilinear);
+        var puff = Raylib.GenImageGradientRadial(32, 32, 0.2f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
+        _puff = Raylib.LoadTextureFromImage(puff);
+        Raylib.UnloadImage(puff);
+        Raylib.SetTextureFilter(_puff, TextureFilter.Bilinear);
+    }
+
+    // rlgl's face names for culling.
+    private const int CullFront = 0, CullBack = 1;
+
+    public RenderSettings Settings { get; }
+    public int DrawCallsLastFrame { get; private set; }
+
+    /// <summary>Draws the scene into the current target (the screen, or <paramref name="outer"/> when it is a render texture).</summary>
+    public void Draw(FrameScene frame, ParticleSystems particles, int width, int height, RenderTexture2D? outer)
+    {
+        DrawCallsLastFrame = 0;
+        bool post = Settings.ImageEffects && (frame.Camera.Bloom || frame.Camera.SunShafts);
+        if (!post)
+        {
+            DrawWorld(frame, particles);
+            return;
+        }
+        var target = _post.Begin(width, height);
+        Raylib.BeginTextureMode(target);
+        DrawWorld(frame, particles);
+        Raylib.EndTextureMode();
+        _post.CurrentTarget = outer;
+        _post.Finish(frame, ToRaylibCamera(frame.Camera), width, height);
+    }
+
+    public static Camera3D ToRaylibCamera(CameraView view) => new()
+    {
+        Position = Coordinates.ToRaylib(view.Position),
+        Target = Coordinates.ToRaylib(view.Position + view.Forward),
+        Up = Coordinates.ToRaylib(view.Up),
+        FovY = view.FieldOfView,
+        Projection = CameraProjection.Perspective,
+    };
+
+    private void DrawWorld(FrameScene frame, ParticleSystems particles)
+    {
+        var view = frame.Camera;
+        var bg = view.Background;
+        Raylib.ClearBackground(ToRl(bg));
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        var camera = ToRaylibCamera(view);
+        Raylib.BeginMode3D(camera);
+        SetFrameUniforms(frame, camera.Position);
+
+        var frustum = Frustum.For(view, Rlgl.GetFramebufferWidth() / (float)Math.Max(1, Rlgl.GetFramebufferHeight()));
+        // Opaque batches: what the camera can see, nearest first so that hidden pixels fail the depth test early.
+        SetUnlit(false, 0f);
+        foreach (var (key, list) in frame.Batches)
+        {
+            int count = Visible(list, frustum, camera.Position);
+            if (count == 0) continue;
+            SetUnlit(key.Emissive, 0f);
+            if (key.Mirrored) Rlgl.SetCullFace(CullFront);
+            DrawInstanced(_meshes[key.Shape], key.Texture, count);
+            if (key.Mirrored) Rlgl.SetCullFace(CullBack);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        if (Settings.PlanarShadows) DrawPlanarShadows(frame, frustum);
+        DrawBlobs(frame);
+        DrawTransparent(frame);
+        DrawParticles(frame, particles);
+        Rlgl.EnableDepthMask();
+        Raylib.EndBlendMode();
+        SetUnlit(false, 0f);
+        Raylib.EndMode3D();
+    }
+
+    private void SetFrameUniforms(FrameScene frame, Vector3 eye)
+    {
+        var view = frame.Camera;
+        var sky = new Vector3(view.Background.R, view.Background.G, view.Background.B);
+        SetVec3(_locViewPos, eye);
+        SetVec3(_locSunDir, Vector3.Normalize(Coordinates.ToRaylib(frame.SunDirection)));
+        SetVec3(_locSunColor, frame.SunColour * 0.7f);
+        SetVec3(_locSky, Vector3.Lerp(new Vector3(0.42f, 0.45f, 0.5f), sky, 0.25f));
+        SetVec3(_locGround, new Vector3(0.24f, 0.22f, 0.2f));
+        SetVec3(_locFogColor, sky);
+        Raylib.SetShaderValue(_shader, _locFogDensity, 1.6f / view.Far, ShaderUniformDataType.Float);
+
+        int n = Math.Min(frame.Lights.Count, Shaders.MaxLights);
+        for (int i = 0; i < n; i++)
+        {
+            var l = frame.Lights[i];
+            _lightPos[i] = new Vector4(Coordinates.ToRaylib(l.Position), l.Range);
+            _lightColor[i] = new Vector4(l.Colour, l.Kind == LightKind.Spot ? 1f : 0f);
+            _lightDir[i] = new Vector4(Coordinates.ToRaylib(l.Direction), MathF.Cos(l.SpotAngle * 0.5f * MathF.PI / 180f));
+        }
+        Raylib.SetShaderValue(_shader, _locLightCount, n, ShaderUniformDataType.Int);
+        if (n > 0)
+        {
+            Raylib.SetShaderValueV(_shader, _locLightPos, _lightPos, ShaderUniformDataType.Vec4, n);
+            Raylib.SetShaderValueV(_shader, _locLightColor, _lightColor, ShaderUniformDataType.Vec4, n);
+            Raylib.SetShaderValueV(_shader, _locLightDir, _lightDir, ShaderUniformDataType.Vec4, n);
+        }
+    }
+
+    /// <summary>Copies the batch's instances the camera may see into the scratch array, nearest first.</summary>
+    private int Visible(List<DrawInstance> list, in Frustum frustum, Vector3 eye)
+    {
+        EnsureScratch(list.Count);
+        if (_depth.Length < list.Count) _depth = new float[_scratch.Length];
+        int count = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var m = list[i].Model;
+            var (centre, radius) = Frustum.Bounds(m);
+            if (!frustum.MaySee(centre, radius)) continue;
+            _depth[count] = Vector3.DistanceSquared(centre, eye);
+            _scratch[count++] = m;
+        }
+        Array.Sort(_depth, _scratch, 0, count);
+        return count;
+    }
+
+    private void DrawPlanarShadows(FrameScene frame, in Frustum frustum)
+    {
+        if (ShadowMathRaylib.FlattenRaylib(frame.SunDirection, Settings.ShadowGroundHeight) is not { } flatten) return;
+        SetUnlit(true, 0.0004f);
+        var shade = new Vector4(0, 0, 0, Settings.ShadowStrength);
+        foreach (var (key, list) in frame.Batches)
+        {
+            int count = 0;
+            EnsureScratch(list.Count);
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (!list[i].CastShadow) continue;
+                var m = list[i].Model;
+                m.M41 = 0; m.M42 = 0; m.M43 = 0; m.M44 = 1;
+                var shadow = flatten * m;
+                // The caster and its shadow on the ground, in one sphere.
+                var (c, r) = Frustum.Bounds(m);
+                var onGround = new Vector3(shadow.M14, shadow.M24, shadow.M34);
+                if (!frustum.MaySee((c + onGround) * 0.5f, r + Vector3.Distance(c, onGround) * 0.5f)) continue;
+                _scratch[count++] = Coordinates.PackColour(shadow, shade);
+            }
+            if (count == 0) continue;
+            if (key.Mirrored) Rlgl.SetCullFace(CullFront);
+            DrawInstanced(_meshes[key.Shape], null, count);
+            if (key.Mirrored) Rlgl.SetCullFace(CullBack);
+        }
+    }
+
+    private void DrawBlobs(FrameScene frame)
+    {
+        if (frame.Blobs.Count == 0) return;
+        SetUnlit(true, 0.0008f);
+        EnsureScratch(frame.Blobs.Count);
+        var shade = new Vector4(1, 1, 1, MathF.Min(1f, Settings.ShadowStrength * 2f));
+        for (int i = 0; i < frame.Blobs.Count; i++)
+        {
+            var b = frame.Blobs[i];
+            var world = Matrix4x4.CreateScale(b.HalfSize.X * 2f, 1f, b.HalfSize.Y * 2f)
+                        * Matrix4x4.CreateRotationY(b.Yaw)
+                        * Matrix4x4.CreateTranslation(b.Centre + new Vector3(0, 0.03f, 0));
+            _scratch[i] = Coordinates.PackColour(Coordinates.ToRaylibModel(world), shade);
+        }
+        DrawInstanced(_meshes[MeshShape.Plane], _blob, frame.Blobs.Count);
+    }
+
+    private void DrawTransparent(FrameScene frame)
+    {
+        var items = frame.Transparent;
+        if (items.Count == 0) return;
+        var eye = frame.Camera.Position;
+        _order.Clear();
+        for (int i = 0; i < items.Count; i++) _order.Add(i);
+        _order.Sort((a, b) => Vector3.DistanceSquared(items[b].Position, eye).CompareTo(Vector3.DistanceSquared(items[a].Position, eye)));
+        foreach (var i in _order)
+        {
+            var item = items[i];
+            // Flat see-through shapes (shadow quads, decals) lie on other surfaces: lift them in depth.
+            SetUnlit(item.Key.Emissive, item.Key.Shape == MeshShape.Plane ? 0.0006f : 0f);
+            _scratch[0] = item.Model;
+            if (item.Key.Mirrored) Rlgl.SetCullFace(CullFront);
+            DrawInstanced(_meshes[item.Key.Shape], item.Key.Texture, 1);
+            if (item.Key.Mirrored) Rlgl.SetCullFace(CullBack);
+        }
+    }
+
+    private void DrawParticles(FrameScene frame, ParticleSystems particles)
+    {
+        int total = particles.Count;
+        if (total == 0) return;
+        EnsureScratch(total);
+        var view = frame.Camera;
+        var fwd = Vector3.Normalize(Coordinates.ToRaylib(view.Forward));
+        var up0 = Coordinates.ToRaylib(view.Up);
+        var right = Vector3.Normalize(Vector3.Cross(fwd, up0));
+        var up = Vector3.Cross(right, fwd);
+        int n = 0;
+        foreach (var field in particles.Fields.Values)
+            foreach (var p in field.Particles)
+            {
+                var pos = Coordinates.ToRaylib(p.Position);
+                var r = right * p.Size;
+                var u = up * p.Size;
+                var m = new Matrix4x4(
+                    r.X, u.X, -fwd.X, pos.X,
+                    r.Y, u.Y, -fwd.Y, pos.Y,
+                    r.Z, u.Z, -fwd.Z, pos.Z,
+                    0, 0, 0, 1);
+                _scratch[n++] = Coordinates.PackColour(m, new Vector4(p.Colour.R, p.Colour.G, p.Colour.B, p.Alpha));
+            }
+        SetUnlit(true, 0f);
+        Rlgl.DisableBackfaceCulling();
+        DrawInstanced(_meshes.Billboard, _puff, n);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawInstanced(Mesh mesh, Haulbay.Platform.Rendering.Texture? texture, int count)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? _white : _textures.Get(texture);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+        fixed (Matrix4x4* p = _scratch) Raylib.DrawMeshInstanced(mesh, _material, p, count);
+        DrawCallsLastFrame++;
+    }
+
+    private void DrawInstanced(Mesh mesh, Texture2D texture, int count)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+        fixed (Matrix4x4* p = _scratch) Raylib.DrawMeshInstanced(mesh, _material, p, count);
+        DrawCallsLastFrame++;
+    }
+
+    private void SetUnlit(bool unlit, float depthBias)
+    {
+        Raylib.SetShaderValue(_shader, _locUnlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_shader, _locDepthBias, depthBias, ShaderUniformDataType.Float);
+    }
+
+    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
+
+    private void EnsureScratch(int count)
+    {
+        if (_scratch.Length < count) _scratch = new Matrix4x4[Math.Max(count, _scratch.Length * 2)];
+    }
+
+    public static RlColor ToRl(Haulbay.Platform.Rendering.Color c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+
+    public void Dispose()
+    {
+        _post.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+        Raylib.UnloadTexture(_blob);
+        Raylib.UnloadTexture(_puff);
+        Raylib.UnloadShader(_shader);
+    }
+}

@@ -1,0 +1,37 @@
+using Haulbay.Platform.Input;
+
+namespace Haulbay.Desktop.UI;
+
+/// <summary>How a keyboard shortcut is written on its button.</summary>
+public static class KeyLabels
+{
+    /// <summary>A short name for the key; arrows as arrow signs when the font has them.</summary>
+    public static string Of(Key key, bool arrows = true) => key switch
+    {
+        Key.None => "",
+        >= Key.A and <= Key.Z => key.ToString(),
+        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        >= Key.F1 and <= Key.F12 => key.ToString(),
+        Key.Escape => "Esc",
+        Key.Enter => "Enter",
+        Key.Space => "Space",
+        Key.Backspace => "Bksp",
+        Key.Tab => "Tab",
+        Key.Left => arrows ? "\u2190" : "Left",
+        Key.Right => arrows ? "\u2192" : "Right",
+        Key.Up => arrows ? "\u2191" : "Up",
+        Key.Down => arrows ? "\u2193" : "Down",
+        Key.LeftShift or Key.RightShift => "Shift",
+        Key.LeftControl or Key.RightControl => "Ctrl",
+        Key.LeftAlt or Key.RightAlt => "Alt",
+        Key.PageUp => "PgUp",
+        Key.PageDown => "PgDn",
+        Key.Delete => "Del",
+        Key.Insert => "Ins",
+        Key.Minus => "-",
+        Key.Equals => "=",
+        Key.Comma => ",",
+        Key.Period => ".",
+        _ => key.ToString(),
+    };
+}

@@ -1,0 +1,143 @@
+using Haulbay.Desktop.Input;
+using Haulbay.Desktop.Launch;
+using Haulbay.Desktop.Rendering;
+using Haulbay.Desktop.Screenshots;
+using Haulbay.Desktop.UI;
+using Haulbay.Platform.Core;
+using Haulbay.Platform.Rendering;
+using Raylib_cs;
+
+namespace Haulbay.Desktop.Window;
+
+/// <summary>
+/// The game in a window: opens it, then each frame pumps input, runs the engine frame with the
+/// real frame time (at most 0.1 s), draws the scene, the UI and the overlay, and takes the
+/// screenshots asked for. Escape belongs to the game (the back key); the close button, the
+/// engine's quit request or the frame limit end the run, after the store is flushed.
+/// </summary>
+internal sealed class DesktopHost : IDisposable
+{
+    public const float MaxFrameTime = 0.1f;
+
+    private readonly Engine _engine;
+    private readonly LaunchOptions _options;
+    private readonly InputPump _pump = new();
+    private readonly SceneCollector _collector = new();
+    private readonly ParticleSystems _particles = new();
+    private FrameScene _frame = new();
+    private SceneRenderer? _renderer;
+    private readonly UiAndAudio _uiAudio;
+    public SceneRenderer Renderer => _renderer ?? throw new ObjectDisposedException(nameof(DesktopHost));
+    public FrameScene LastFrame => _frame;
+    private readonly ScreenshotService _shots;
+    private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> _signals = new();
+    private volatile bool _interrupted;
+
+    /// <summary>A host for an open window (see <see cref="DesktopWindow"/>).</summary>
+    public DesktopHost(Engine engine, LaunchOptions options, string screenshotFolder)
+    {
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("open the window first");
+        _engine = engine;
+        _renderer = new SceneRenderer(Settings);
+        _uiAudio = UiAndAudio.Open(engine, sound: options.Sound);
+        _options = options;
+        _shots = new ScreenshotService(screenshotFolder);
+        engine.Services.Set<IScreenshotService>(_shots);
+        // Ctrl+C and a polite kill end the run like the close button: the loop stops and the store is flushed.
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGTERM })
+            _signals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, ctx => { ctx.Cancel = true; _interrupted = true; }));
+    }
+
+    public RenderSettings Settings { get; } = new();
+
+    public int FramesRun { get; private set; }
+
+    /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
+    public void Run()
+    {
+        bool lastSaved = false;
+        while (!Closing)
+        {
+            bool last = _options.Frames is int n && FramesRun + 1 >= n;
+            if (last && _options.Screenshot is { } file) lastSaved = true;
+            RunFrame(last ? _options.Screenshot : null);
+            if (last) break;
+        }
+        // The run ended some other way: draw one more frame for the picture asked for.
+        if (_options.Screenshot is { } path && !lastSaved)
+        {
+            _shots.Capture(Path.GetFullPath(path), _options.ScreenshotScale);
+            DrawFrame();
+        }
+    }
+
+    /// <summary>The window's close button was pressed or the game asked to quit.</summary>
+    public bool Closing => Raylib.WindowShouldClose() || _engine.QuitRequested || _interrupted;
+
+    /// <summary>Runs up to <paramref name="count"/> frames, fewer when the run is closing; returns how many ran.</summary>
+    public int RunFrames(int count)
+    {
+        int ran = 0;
+        while (ran < count && !Closing) { RunFrame(null); ran++; }
+        return ran;
+    }
+
+    /// <summary>One whole frame: window keys, input, the engine frame, drawing (and a picture of it when asked).</summary>
+    private void RunFrame(string? screenshot)
+    {
+        HandleWindowKeys();
+        _uiAudio.BeforeFrame();
+        _engine.Input.BeginFrame();
+        _pump.Feed(_engine.Input);
+        float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+        _engine.RunFrame(dt);
+        _uiAudio.AfterFrame();
+        FramesRun++;
+        if (screenshot is not null) _shots.Capture(Path.GetFullPath(screenshot), _options.ScreenshotScale);
+        DrawFrame();
+    }
+
+    private void DrawFrame()
+    {
+        _frame = _collector.Collect(_engine, _frame);
+        _particles.Step(_frame.Emitters, _engine.Time.DeltaTime);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var requests = _shots.TakePending();
+
+        Raylib.BeginDrawing();
+        DrawLayers(w, h, null);
+        foreach (var r in requests)
+            if (ScreenshotService.EffectiveSuperSize(r.SuperSize, w, h) == 1) ScreenshotWriter.SaveScreen(r.Path, _engine.Log);
+        Raylib.EndDrawing();
+
+        foreach (var r in requests)
+        {
+            int s = ScreenshotService.EffectiveSuperSize(r.SuperSize, w, h);
+            if (s > 1) ScreenshotWriter.SaveSupersized(r.Path, s, w, h, (sw, sh, rt) => DrawLayers(sw, sh, rt), _engine.Log);
+        }
+    }
+
+    /// <summary>Scene, UI, overlay: into the screen, or into a render texture of the given size.</summary>
+    private void DrawLayers(int width, int height, RenderTexture2D? target)
+    {
+        _renderer!.Draw(_frame, _particles, width, height, target);
+        _uiAudio.Draw(width, height);
+    }
+
+    private void HandleWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (WindowKeys.TogglesFullscreen(Raylib.IsKeyPressed(KeyboardKey.F11), Raylib.IsKeyPressed(KeyboardKey.Enter), alt))
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    public void Dispose()
+    {
+        _engine.Store.Flush();
+        _uiAudio.Dispose();
+        _renderer?.Dispose();
+        _renderer = null;
+        foreach (var s in _signals) s.Dispose();
+        _signals.Clear();
+    }
+}

@@ -1,0 +1,45 @@
+using Haulbay.Platform.Logging;
+using Raylib_cs;
+
+namespace Haulbay.Desktop.Window;
+
+/// <summary>
+/// The one game window: resizable, titled "Haulbay", vsync when asked, Escape left to the game.
+/// Opening checks the display first, because Raylib crashes the process without one.
+/// </summary>
+internal static class DesktopWindow
+{
+    /// <summary>Opens the window; false (after one clear line on standard error) when no window can be opened.</summary>
+    public static bool Open(int width, int height, bool vsync, Log log)
+    {
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            Console.Error.WriteLine("haulbay: " + problem);
+            return false;
+        }
+        RaylibLog.Install(log);
+        var flags = ConfigFlags.ResizableWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        RaylibLog.OpeningWindow = true;
+        Raylib.InitWindow(width, height, "Haulbay");
+        RaylibLog.OpeningWindow = false;
+        DisplayProbe.Release();
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("haulbay: the window could not be opened");
+            return false;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 240);
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        // Under a virtual screen there is no refresh to wait for; cap at 60 so vsync still means a steady rate.
+        Raylib.SetTargetFPS(vsync ? (refresh > 0 ? refresh : 60) : 0);
+        return true;
+    }
+
+    public static void Close()
+    {
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}

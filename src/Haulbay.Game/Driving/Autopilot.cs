@@ -1,0 +1,235 @@
+using System.Globalization;
+using System.Numerics;
+using Haulbay.Game.Rules;
+using Haulbay.Platform.Core;
+using Haulbay.Platform.UI;
+
+namespace Haulbay.Game.Driving;
+
+/// <summary>
+/// A driver for the player's truck. It reads the route as a player does — the guide arrow's
+/// target, and at the end the bay's position and forward axis — and drives only through the
+/// gamepad: left stick to steer, right trigger for throttle, left trigger to brake and reverse.
+/// It also presses the level's start-up buttons (skip the introduction, steering buttons, engine)
+/// the way a player clicks them. The host calls <see cref="Update"/> once before every frame,
+/// after its own input has been read, so that the autopilot's pad wins.
+/// </summary>
+public sealed class Autopilot
+{
+    private readonly Engine _engine;
+    private readonly PathFollower _follower;
+    private readonly SpeedGauge _gauge = new();
+    private readonly ObstacleWatch _watch;
+    private string _seen = "";
+    private double _lastPress = double.NegativeInfinity;
+    private SceneObject? _player;
+    private SceneObject? _goal;
+    private ParkPhase _park;
+    private Vector2 _pullPoint;
+    private double _phaseSince;
+    private double _stuckSince = double.NaN;
+    private double _unstickUntil = double.NaN;
+    private bool _unstickBackwards;
+    private string _phase = "";
+
+    public Autopilot(Engine engine, AutopilotSettings? settings = null)
+    {
+        _engine = engine;
+        Settings = settings ?? new AutopilotSettings();
+        _follower = new PathFollower(Settings);
+        _watch = new ObstacleWatch(engine, Settings);
+    }
+
+    public AutopilotSettings Settings { get; }
+
+    /// <summary>What the autopilot is doing, for logs and tests.</summary>
+    public string Phase => _phase;
+
+    /// <summary>The pad it held last.</summary>
+    public PadCommand LastCommand { get; private set; }
+
+    /// <summary>The measured signed speed of the truck in m/s.</summary>
+    public float Speed => _gauge.Speed;
+
+    /// <summary>Buttons whose method the autopilot presses when they are on screen, in order of preference.</summary>
+    private static readonly (string Method, int? Argument)[] StartButtons =
+    [
+        ("skipCutScene", null),
+        ("selectControls", 0),
+        ("toggleEngine", null),
+    ];
+
+    private enum ParkPhase { None, Approach, PullPast, BackIn, Hold }
+
+    public void Update()
+    {
+        PressStartButtons();
+        var command = Drive();
+        LastCommand = command;
+        _engine.Input.SetPad(true, new Vector2(command.Steer, 0f), Vector2.Zero, command.Brake, command.Throttle);
+    }
+
+    private void PressStartButtons()
+    {
+        double now = _engine.Time.GameClock;
+        if (now - _lastPress < 0.3) return;
+        foreach (var (method, argument) in StartButtons)
+        {
+            var button = _engine.FindComponents<Button>().FirstOrDefault(b =>
+                b.interactable && b.onClick is { } c && c.Method == method && c.Argument == argument);
+            if (button is null || !button.Click()) continue;
+            _lastPress = now;
+            _engine.Log.Info("autopilot: pressed " + button.Owner.Name);
+            return;
+        }
+    }
+
+    private PadCommand Drive()
+    {
+        if (!_player.Alive()) { _player = _engine.FindWithTag("Player"); _gauge.Reset(); }
+        if (!_player.Alive()) { SetPhase("waiting for the truck"); return PadCommand.Idle; }
+        var t = _player!.Transform;
+        var fwd = VehiclePose.FlatDirection(t.Forward);
+        var pos = VehiclePose.Flat(t.Position);
+        double now = _engine.Time.GameClock;
+        float speed = _gauge.Sample(now, pos, fwd);
+        var pose = new VehiclePose(pos, fwd, speed);
+
+        var target = _engine.FindComponent<lookAtDest>()?.Target;
+        if (!target.Alive()) { SetPhase("no target"); return _follower.Stop(speed); }
+        if (target != _goal)
+        {
+            _goal = target;
+            _park = ParkPhase.None;
+            _phaseSince = now;
+        }
+
+        if (!double.IsNaN(_unstickUntil))
+        {
+            if (now < _unstickUntil)
+                return _follower.Pedals(speed, _unstickBackwards ? -Settings.reverseSpeed : Settings.cornerSpeed);
+            _unstickUntil = double.NaN;
+            _stuckSince = double.NaN;
+        }
+
+        var bay = target!.GetComponent<FinalDestination>();
+        FollowResult result = bay is null ? ToCheckpoint(pose, target) : IntoBay(pose, target, bay, now);
+        if (result.TargetSpeed > 0f) result = GiveWay(result, pose);
+        else WatchForStuck(result, speed, now);
+        return result.Command;
+    }
+
+    private FollowResult ToCheckpoint(VehiclePose pose, SceneObject checkpoint)
+    {
+        SetPhase("to " + checkpoint.Name);
+        return _follower.Follow(pose, [VehiclePose.Flat(checkpoint.Transform.Position)], reverse: false, stopAtEnd: false);
+    }
+
+    private FollowResult IntoBay(VehiclePose pose, SceneObject bayObject, FinalDestination bay, double now)
+    {
+        var s = Settings;
+        var b = VehiclePose.Flat(bayObject.Transform.Position);
+        var f = VehiclePose.FlatDirection(bayObject.Transform.Forward);
+        var mouth = b - f * s.bayApproach;
+        bool standing = MathF.Abs(pose.Speed) < s.standstill;
+
+        if (_park == ParkPhase.None)
+        {
+            if (bay.reverseParking)
+            {
+                // Pull up past the bay's opening, carrying on the way the truck is going, then back in.
+                var across = new Vector2(f.Y, -f.X);
+                if (Vector2.Dot(across, pose.Forward) < 0f) across = -across;
+                _pullPoint = mouth + across * s.bayPullPast;
+                SetPark(ParkPhase.PullPast, now);
+            }
+            else SetPark(ParkPhase.Approach, now);
+        }
+
+        switch (_park)
+        {
+            case ParkPhase.Approach:
+            {
+                SetPhase("parking forwards");
+                bool inFront = Vector2.Dot(pose.Position - b, f) < -s.bayApproach * 0.5f;
+                var path = inFront ? new List<Vector2> { mouth, b } : [b];
+                var r = _follower.Follow(pose, path, reverse: false, stopAtEnd: true);
+                if (r.Remaining <= s.bayStopRadius && standing) SetPark(ParkPhase.Hold, now);
+                return r;
+            }
+            case ParkPhase.PullPast:
+            {
+                SetPhase("pulling up to back in");
+                var r = _follower.Follow(pose, [mouth, _pullPoint], reverse: false, stopAtEnd: true);
+                if (r.Remaining <= 1.5f && standing) SetPark(ParkPhase.BackIn, now);
+                return r;
+            }
+            case ParkPhase.BackIn:
+            {
+                SetPhase("backing in");
+                var path = new List<Vector2> { _pullPoint, b - f * s.bayStraight, b };
+                var r = _follower.Follow(pose, path, reverse: true, stopAtEnd: true);
+                // Facing well off the bay's axis with little room left: pull out and try again.
+                float offAxis = MathF.Abs(VehiclePose.SignedAngle(-f, pose.Forward)) * 180f / MathF.PI;
+                if (r.Remaining < s.bayStraight * 0.5f && offAxis > 35f) { SetPark(ParkPhase.PullPast, now); return r; }
+                if (r.Remaining <= s.bayStopRadius && standing) SetPark(ParkPhase.Hold, now);
+                return r;
+            }
+            default:
+            {
+                SetPhase("holding in the bay");
+                // Still the target long after stopping: the entry did not count. Go round again.
+                if (now - _phaseSince > 5.0)
+                {
+                    if (bay.reverseParking) SetPark(ParkPhase.PullPast, now);
+                    else { _unstickBackwards = true; _unstickUntil = now + 4.0; SetPark(ParkPhase.Approach, now); }
+                }
+                return new FollowResult(_follower.Stop(pose.Speed), 0f, 0f);
+            }
+        }
+    }
+
+    private void SetPark(ParkPhase phase, double now)
+    {
+        _park = phase;
+        _phaseSince = now;
+    }
+
+    /// <summary>Slows for a vehicle or a red light ahead; waiting for them is not being stuck.</summary>
+    private FollowResult GiveWay(FollowResult r, VehiclePose pose)
+    {
+        float limit = _watch.SpeedLimit(_player!, pose);
+        if (_watch.Seen != _seen)
+        {
+            _seen = _watch.Seen;
+            if (_seen.Length > 0) _engine.Log.Info("autopilot: giving way to " + _seen);
+        }
+        if (limit >= r.TargetSpeed)
+        {
+            WatchForStuck(r, pose.Speed, _engine.Time.GameClock);
+            return r;
+        }
+        _stuckSince = double.NaN;
+        var pedals = limit < 0.5f ? _follower.Stop(pose.Speed) : _follower.Pedals(pose.Speed, limit);
+        return r with { Command = pedals with { Steer = r.Command.Steer }, TargetSpeed = limit };
+    }
+
+    /// <summary>Pedal held but the truck does not move (a kerb, a wall): back off, or pull forward, for a moment.</summary>
+    private void WatchForStuck(FollowResult r, float speed, double now)
+    {
+        bool pushing = r.TargetSpeed != 0f && MathF.Abs(speed) < 0.2f;
+        if (!pushing) { _stuckSince = double.NaN; return; }
+        if (double.IsNaN(_stuckSince)) { _stuckSince = now; return; }
+        if (now - _stuckSince < 4.0) return;
+        _unstickBackwards = r.TargetSpeed > 0f;
+        _unstickUntil = now + 2.5;
+        _engine.Log.Info("autopilot: stuck, " + (_unstickBackwards ? "backing off" : "pulling forward"));
+    }
+
+    private void SetPhase(string phase)
+    {
+        if (phase == _phase) return;
+        _phase = phase;
+        _engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"autopilot: {phase} at {_engine.Time.GameClock:0.0} s"));
+    }
+}

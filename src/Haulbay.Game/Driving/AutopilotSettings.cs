@@ -1,0 +1,42 @@
+namespace Haulbay.Game.Driving;
+
+/// <summary>How the autopilot drives: the truck's geometry as it assumes it, its speeds and gains.</summary>
+public sealed class AutopilotSettings
+{
+    /// <summary>Distance between the axles in metres; the vehicle's position is taken as the middle.</summary>
+    public float wheelbase = 4.2f;
+    /// <summary>Steering angle at full stick.</summary>
+    public float maxSteerDegrees = 35f;
+    /// <summary>Cruising speed on open road, m/s.</summary>
+    public float cruiseSpeed = 8f;
+    /// <summary>Slowest speed through a bend, m/s.</summary>
+    public float cornerSpeed = 3f;
+    /// <summary>Sideways acceleration allowed in bends, m/s².</summary>
+    public float lateralAcceleration = 2f;
+    /// <summary>Deceleration planned for stopping, m/s².</summary>
+    public float braking = 1.2f;
+    /// <summary>Speed while backing, m/s.</summary>
+    public float reverseSpeed = 2f;
+    /// <summary>Speed for the last metres into the bay, m/s.</summary>
+    public float parkingSpeed = 1.5f;
+    /// <summary>Look-ahead distance at a standstill, and its growth per m/s of speed.</summary>
+    public float lookAheadMin = 5f, lookAheadPerSpeed = 0.6f;
+    /// <summary>Below this speed (m/s) the vehicle counts as standing.</summary>
+    public float standstill = 0.3f;
+    /// <summary>Pedal per m/s of speed error, and the pedal that holds a speed.</summary>
+    public float pedalGain = 0.35f, pedalBase = 0.25f;
+
+    /// <summary>Distance from the vehicle's origin to its front bumper (m).</summary>
+    public float frontOffset = 3.6f;
+    /// <summary>Gap the truck leaves to a vehicle or a red light ahead (m).</summary>
+    public float obstacleGap = 4f;
+
+    /// <summary>How far from the bay's centre, against its forward axis, the road is assumed to pass (m).</summary>
+    public float bayApproach = 14f;
+    /// <summary>How far past the bay's opening the truck pulls up before backing in (m).</summary>
+    public float bayPullPast = 14f;
+    /// <summary>Length of the straight last part of the way into the bay (m).</summary>
+    public float bayStraight = 9f;
+    /// <summary>Within this distance of the bay's centre the truck stops (m).</summary>
+    public float bayStopRadius = 0.8f;
+}

@@ -1,0 +1,103 @@
+using System.Collections;
+using Haulbay.Game.Camera;
+using Haulbay.Game.Vehicle;
+using Haulbay.Platform.Core;
+using Haulbay.Platform.Mathematics;
+using Haulbay.Platform.Physics;
+using Haulbay.Platform.Scheduling;
+using Haulbay.Platform.Vehicles;
+
+namespace Haulbay.Game.Level;
+
+// Spawning the player's vehicle and forwarding the HUD's light and sound buttons to it.
+public partial class GameControllerScript
+{
+    /// <summary>Creates vehicle <paramref name="index"/> of <see cref="truckArray"/> at the spawn point, wires it and holds it still for a second.</summary>
+    public void instPlayer(int index)
+    {
+        playerRef = Engine.Instantiate(truckArray[index], instPoint!.Transform.Position, instPoint.Transform.Rotation);
+        playerLights = playerRef.GetComponent<LightController>();
+        vehicleController = playerRef.GetComponent<VehicleController>();
+        var body = playerRef.GetComponent<Rigidbody>();
+        if (body is not null) body.isKinematic = true;
+        if (miniMap is not null) miniMap.target = playerRef;
+
+        var views = playerRef.GetComponent<VehicleCameraViews>();
+        var rig = cameraObj?.GetComponent<Platform.CameraRig.CameraRig>();
+        if (rig is not null && views is not null)
+        {
+            rig.driverView = views.driverView;
+            rig.bonnetView = views.bonnetView;
+        }
+
+        StartRoutine(insDeley());
+
+        if (isTrailer)
+        {
+            var point = playerRef.Transform.Find("Cargo_Box")?.Find("TrailerShadowPoint");
+            trailerShadow?.GetComponent<FollowScript>()?.followObject(point?.Owner, true);
+        }
+        else if (trailerShadow.Alive())
+        {
+            var follower = trailerShadow!.GetComponent<FollowScript>();
+            if (follower is not null) follower.followTransform = null;
+        }
+
+        if (woodenStock is not null)
+        {
+            // The load is levelled from the mount's quaternion parts read as degrees: within about a
+            // degree of level and never turned about the vertical, whatever the vehicle's heading.
+            var mount = playerRef.Transform.GetChild(0);
+            var q = mount.Rotation;
+            woodenStockPrefab = Engine.Instantiate(woodenStock, mount.Position, Rotations.FromEuler(q.X, 0f, q.Z));
+        }
+
+        cameraObj?.SetActive(true);
+    }
+
+    /// <summary>Hands the vehicle to physics one second of game time after it was placed.</summary>
+    public IEnumerator insDeley()
+    {
+        yield return Wait.Seconds(1f);
+        var body = playerRef.Alive() ? playerRef!.GetComponent<Rigidbody>() : null;
+        if (body is not null) body.isKinematic = false;
+    }
+
+    public void leftInd()
+    {
+        buttonClick();
+        playerLights?.leftIndOn();
+    }
+
+    public void rightInd()
+    {
+        buttonClick();
+        playerLights?.rightIndOn();
+    }
+
+    public void doubleInd()
+    {
+        buttonClick();
+        playerLights?.doubleIndicators();
+    }
+
+    public void frontLights()
+    {
+        buttonClick();
+        playerLights?.frontLightsToggle();
+    }
+
+    /// <summary>The HUD's sound buttons: 0 reverse, 1 brake, 2 wiper, 3 horn, 4 radio. No click sound.</summary>
+    public void playSound(int soundToPlay)
+    {
+        switch (soundToPlay)
+        {
+            case 0: playerLights?.playReverseSound(); break;
+            case 1: playerLights?.playBrakeSound(); break;
+            case 2: playerLights?.playWiperSound(); break;
+            case 3: playerLights?.playHornSound(); break;
+            case 4: playerLights?.playRadioChatter(); break;
+            default: Log.Info("Wrong entry in playSound"); break;
+        }
+    }
+}

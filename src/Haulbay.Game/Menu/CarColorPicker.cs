@@ -1,0 +1,63 @@
+using Haulbay.Platform.ColorPicker;
+using Haulbay.Platform.Core;
+using Haulbay.Platform.Rendering;
+
+namespace Haulbay.Game.Menu;
+
+/// <summary>
+/// Links the colour-picker control to the paint material of the vehicle on display: the material
+/// follows the control every frame; the sliders and the control can be loaded from the material or
+/// from the vehicle's factory colour.
+/// </summary>
+public class CarColorPicker : Component
+{
+    /// <summary>The one paint picker of the menu scene.</summary>
+    public static CarColorPicker? instance;
+
+    /// <summary>Per vehicle index, its paint material.</summary>
+    public Material[] CarMats = Array.Empty<Material>();
+    public ColorPickerControl PresetColorPicker = null!;
+    public MainMenuScript mainMenuScript = null!;
+    /// <summary>Per vehicle index, its factory colour.</summary>
+    public Color[] defaultColors = Array.Empty<Color>();
+
+    private int Shown => mainMenuScript.vehicleCounter;
+
+    protected override void OnCreated() => instance = this;
+
+    protected override void OnStart() => setCurrentCarColor();
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Loads the sliders and the control from the paint of the vehicle on display.</summary>
+    public void setCurrentCarColor()
+    {
+        var paint = CarMats[Shown].Color;
+        SetSliders(paint);
+        PresetColorPicker.CurrentHsv = ColorPickerControl.RgbToHsv(paint);
+        PresetColorPicker.Refresh();
+    }
+
+    /// <summary>The default button: back to the factory colour of the vehicle on display.</summary>
+    public void Default()
+    {
+        var factory = defaultColors[Shown];
+        SetSliders(factory);
+        PresetColorPicker.CurrentHsv = ColorPickerControl.RgbToHsv(factory);
+        PresetColorPicker.Refresh();
+    }
+
+    protected override void OnFrame() =>
+        CarMats[Shown].Color = ColorPickerControl.HsvToRgb(PresetColorPicker.CurrentHsv);
+
+    private static void SetSliders(Color c)
+    {
+        var sliders = ColorPickerBySliders.instance!;
+        sliders.redSlider.value = c.R;
+        sliders.greenSlider.value = c.G;
+        sliders.blueSlider.value = c.B;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Globalization;
+using Haulbay.Game.Level;
+using Haulbay.Game.Vehicle;
+using Haulbay.Platform.Core;
+using Haulbay.Platform.Mathematics;
+using Haulbay.Platform.Physics;
+
+namespace Haulbay.Game.Rules;
+
+/// <summary>
+/// The parking bay at the end of the route. A vehicle that enters after every checkpoint (backwards,
+/// on reverse-parking levels) and stays two seconds of game time clears the level.
+/// </summary>
+public class FinalDestination : Component
+{
+    /// <summary>Seconds the vehicle must stay in the bay.</summary>
+    public const float HoldTime = 2.0f;
+    /// <summary>On reverse-parking levels the vehicle must face against the bay's forward axis within this angle.</summary>
+    public const float ReverseAngleLimit = 45f;
+
+    // Summing frame times in single precision falls a hair short of the hold time (120 frames of
+    // 1/60 s add up to 1.9999998), which would cost an extra frame; this much slack absorbs it.
+    private const float HoldTolerance = 1e-4f;
+
+    /// <summary>False from the moment a bay starts, true once parking has completed.</summary>
+    public static bool reached;
+
+    /// <summary>Shown while the hold count runs (on the one-second poll).</summary>
+    public SceneObject? parkingSign;
+    /// <summary>True: the vehicle must back into the bay.</summary>
+    public bool reverseParking;
+    /// <summary>Markers over the bay, hidden for good once the poll has seen the count running.</summary>
+    public SceneObject[] upDownCubes = [];
+    /// <summary>The tag an entering collider's object must carry to count.</summary>
+    public string desiredTag = "";
+    public GameControllerScript? gameManagerScript;
+
+    private bool startTimer;
+    private float timer;
+
+    /// <summary>The hold count is running.</summary>
+    public bool IsHolding => startTimer;
+    /// <summary>Game time held so far.</summary>
+    public float HeldSeconds => timer;
+
+    protected override void OnStart()
+    {
+        timer = 0f;
+        reached = false;
+        startTimer = false;
+        InvokeRepeating(nameof(CheckParking), 1f, 1f);
+    }
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (Checkpoints.checkpointCount != 1) return;
+        var entering = other.Owner;
+        if (entering.Tag != desiredTag) return;
+        float angle = Rotations.AngleBetween(-Transform.Forward, entering.Transform.Forward);
+        Log.Info(angle.ToString(CultureInfo.InvariantCulture));
+        // Judged to a thousandth of a degree, so that a heading set at exactly the limit (which
+        // single-precision axes measure as 44.99999) counts as at the limit.
+        if (reverseParking && MathF.Round(angle, 3) >= ReverseAngleLimit) return;
+        startTimer = true;
+        entering.Transform.Root.Owner.GetComponent<LightController>()?.playParkSound();
+    }
+
+    protected override void OnTriggerExited(Collider other)
+    {
+        if (other.Owner.Tag != desiredTag) return;
+        timer = 0f;
+        startTimer = false;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!startTimer) return;
+        timer += Time.DeltaTime;
+        if (timer < HoldTime - HoldTolerance) return;
+        startTimer = false;
+        reached = true;
+        Destroy(Owner);
+        gameManagerScript?.LevelClear();
+        Log.Info("Next Objective");
+    }
+
+    private void CheckParking()
+    {
+        if (!startTimer)
+        {
+            parkingSign?.SetActive(false);
+            return;
+        }
+        parkingSign?.SetActive(true);
+        foreach (var cube in upDownCubes) cube?.SetActive(false);
+    }
+}

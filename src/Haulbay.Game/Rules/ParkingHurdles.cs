@@ -1,0 +1,13 @@
+using Haulbay.Platform.Core;
+using Haulbay.Platform.Physics;
+
+namespace Haulbay.Game.Rules;
+
+/// <summary>Removes any object tagged "Player" that enters its trigger volume.</summary>
+public class ParkingHurdles : Component
+{
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (other.Owner.Tag == "Player") Destroy(other.Owner);
+    }
+}

@@ -1,0 +1,70 @@
+using Haulbay.Desktop.Launch;
+
+namespace Haulbay.Desktop.Tests.Launch;
+
+public class LaunchOptionsTests
+{
+    private static LaunchOptions Ok(params string[] args)
+    {
+        var (o, error) = LaunchOptions.Parse(args);
+        Assert.True(o is not null, error);
+        return o!;
+    }
+
+    [Fact]
+    public void NoArguments_GiveAWindowAt1280x720WithVSync()
+    {
+        var o = Ok();
+        Assert.False(o.Headless);
+        Assert.Null(o.Frames);
+        Assert.Equal((1280, 720), (o.Width, o.Height));
+        Assert.True(o.VSync);
+    }
+
+    [Fact]
+    public void EveryOption_IsRead_InEitherForm()
+    {
+        var o = Ok("--headless", "--frames", "300", "--level=3", "--vehicle", "5", "--autopilot", "--data-dir", "/tmp/d", "--no-vsync");
+        Assert.True(o.Headless);
+        Assert.Equal(300, o.Frames);
+        Assert.Equal(3, o.Level);
+        Assert.Equal(5, o.Vehicle);
+        Assert.True(o.Autopilot);
+        Assert.Equal("/tmp/d", o.DataDir);
+        Assert.False(o.VSync);
+        var w = Ok("--scene", "demo", "--screenshot", "out/a.png", "--size", "800x600", "--check-data", "--no-sound");
+        Assert.False(w.Sound);
+        Assert.Equal(("demo", "out/a.png", 800, 600, true), (w.Scene, w.Screenshot, w.Width, w.Height, w.CheckData));
+    }
+
+    [Theory]
+    [InlineData("unknown option --fast", "--fast")]
+    [InlineData("unexpected argument \"level\"", "level")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames needs a value", "--frames", "--headless")]
+    [InlineData("--frames needs a whole number, not \"ten\"", "--frames", "ten")]
+    [InlineData("--frames must be at least 1, not 0", "--frames", "0")]
+    [InlineData("--vehicle must be from 0 to 5, not 6", "--vehicle", "6")]
+    [InlineData("--level must be from 1 to 999, not -1", "--level=-1")]
+    [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--screenshot-scale must be from 1 to 8, not 9", "--screenshot-scale", "9")]
+    [InlineData("--size needs WIDTHxHEIGHT from 160x120 up, not \"big\"", "--size", "big")]
+    [InlineData("--screenshot needs a window; it cannot be used with --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("--scene and --level both choose the first scene; give one of them", "--scene", "demo", "--level", "2")]
+    public void BadArguments_AreRejectedWithAClearMessage(string message, params string[] args)
+    {
+        var (o, error) = LaunchOptions.Parse(args);
+        Assert.Null(o);
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void Main_ExitsWithCode2_OnABadOption() => Assert.Equal(2, Program.Main(new[] { "--bogus" }));
+
+    [Fact]
+    public void Help_ExitsCleanly() => Assert.Equal(0, Program.Main(new[] { "--help" }));
+
+    [Fact]
+    public void HeadlessDemoRun_StopsAfterTheFramesAskedFor() =>
+        Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "30", "--scene", "demo" }));
+}

@@ -1,0 +1,157 @@
+using Haulbay.Game.Ads;
+using Haulbay.Game.Boot;
+using Haulbay.Game.Level;
+using Haulbay.Game.Tests.TestKit;
+using Haulbay.Platform.Analytics;
+using Haulbay.Platform.Content;
+using Haulbay.Platform.Core;
+using Haulbay.Platform.Hosting;
+using Haulbay.Platform.Input;
+using Haulbay.Platform.Scenes;
+using Haulbay.Platform.UI;
+using Haulbay.Platform.Vehicles;
+
+namespace Haulbay.Game.Tests.Level;
+
+/// <summary>The shipped level 1 and its HUD and dialogues, played headless through their keyboard shortcuts.</summary>
+public class LevelOneContentTests
+{
+    private readonly Engine _engine;
+    private readonly HeadlessHost _host;
+    private readonly RecordingAnalytics _analytics = new();
+    private readonly GameControllerScript _gcs;
+
+    public LevelOneContentTests()
+    {
+        AdsManager.instance = null;
+        _engine = GameSetup.CreateBareEngine();
+        _engine.Scenes.Source = new WithTestTrucks(new JsonSceneSource(ContentFolder.Find()));
+        _engine.Scenes.BackgroundLoading = false;
+        _engine.Services.Set<IAnalyticsService>(_analytics);
+        ProgressKeys.WriteFirstRunValues(_engine.Store);
+        _host = new HeadlessHost(_engine, 1f / 30f);
+        _engine.Scenes.LoadNow("Level 1");
+        _gcs = _engine.FindComponent<GameControllerScript>()!;
+        _host.Step();
+    }
+
+    private void Press(Key key)
+    {
+        _host.Tap(key);
+        _host.Step(2);
+    }
+
+    private static bool Shown(SceneObject? o) => o.Alive() && o!.ActiveInHierarchy;
+
+    [Fact]
+    public void Level1_StartsWithTheCity_TheObjective_AndAWiredHud()
+    {
+        Assert.True(_engine.Log.Contains("level 1 Start"));
+        Assert.Equal(new[] { "L_1_S" }, _analytics.Events);
+        Assert.Contains(_engine.Scenes.Open, s => s.Name == "Baked City");
+        Assert.Equal(GameState.isObjective, _gcs.currentState);
+        Assert.True(Shown(_gcs.objectiveElements[0]));
+
+        Assert.Equal(16, _gcs.controls.Length);
+        Assert.Equal("Engine ON/OFF", _gcs.controls[_gcs.engineButton].Name);
+        Assert.Equal(13, _gcs.engineButton);
+        Assert.Equal("SteeringWheelUI", _gcs.steeringWheelUI!.Tag);
+        Assert.NotNull(_gcs.steeringWheelUI.GetComponent<Platform.Tweening.TweenAnimator>());
+        // Every control has a keyboard shortcut except the on-screen wheel, which is dragged.
+        Assert.All(_gcs.controls.Where(c => c != _gcs.steeringWheelUI), c => Assert.NotEqual(Key.None, c.GetComponent<Button>()!.shortcut));
+        Assert.Equal(_gcs.instPoint!.Transform.Position, _gcs.playerRef!.Transform.Position);
+        Assert.NotNull(_gcs.blackBG);
+        Assert.NotNull(_gcs.click);
+        _host.RunFor(1.1f);
+        Assert.False(Shown(_gcs.panel));
+    }
+
+    [Fact]
+    public void Level1_PlayedByKeys_ObjectiveSteeringEnginePauseResume()
+    {
+        Press(Key.Enter);
+        Assert.Equal(GameState.isControlSelection, _gcs.currentState);
+        Assert.True(Shown(_gcs.controlDialogue));
+
+        Press(Key.Digit2);
+        Assert.Equal(GameState.isWaitForStart, _gcs.currentState);
+        Assert.True(VehicleInputSettings.Shared.useSteeringWheel);
+        Assert.True(Shown(_gcs.controls[13]));
+
+        Press(Key.I);
+        Assert.Equal(GameState.isGamePlay, _gcs.currentState);
+        Assert.False(Shown(_gcs.controls[13]));
+        _host.RunFor(3f);
+        Assert.StartsWith("04:5", _gcs.gameTime!.text);
+
+        Press(Key.P);
+        Assert.Equal(GameState.isPause, _gcs.currentState);
+        Assert.True(Shown(_gcs.pauseDialogue));
+        Assert.Equal(_gcs.levelTime, _gcs.pauseGameTime!.text);
+        Assert.Equal("10000", _gcs.pauseScore!.text);
+
+        Press(Key.Enter);
+        Assert.Equal(GameState.isGamePlay, _gcs.currentState);
+
+        _host.PressBack();
+        _host.Step();
+        Assert.Equal(GameState.isPause, _gcs.currentState);
+        _host.PressBack();
+        _host.Step();
+        Assert.Equal(GameState.isGamePlay, _gcs.currentState);
+    }
+
+    [Fact]
+    public void Level1_ClearedThenNext_PaysAndReturnsToTheMenuAfterTheLastLevel()
+    {
+        Press(Key.Enter);
+        Press(Key.Digit1);
+        Press(Key.I);
+        _gcs.LevelClear();
+        _host.RunFor(1.1f);
+        Assert.True(Shown(_gcs.levelClearDialogue));
+        Assert.Equal("13000", _gcs.levelClearScore!.text);
+        Assert.Equal(2, _engine.Store.GetInt("LevelsCleared"));
+
+        Press(Key.Enter);
+        Assert.Equal("Main Menu", _engine.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void Level1_FailedThenRetry_StartsTheLevelAfresh()
+    {
+        Press(Key.Enter);
+        Press(Key.Digit3);
+        Press(Key.I);
+        _gcs.gameOver();
+        Assert.True(Shown(_gcs.gameOverDialogue));
+        _host.Tap(Key.Enter);
+        _host.Step();
+        Assert.Equal(GameState.isLoading, _gcs.currentState);
+        var again = _engine.FindComponent<GameControllerScript>()!;
+        Assert.NotSame(_gcs, again);
+        Assert.Equal("Level 1", _engine.Scenes.ActiveScene.Name);
+        Assert.Equal(GameState.isObjective, again.currentState);
+        Assert.Equal(2, _analytics.Events.Count(e => e == "L_1_S"));
+    }
+
+    /// <summary>Until the six truck templates are in the content, levels drive code-built ones.</summary>
+    private sealed class WithTestTrucks(ISceneSource inner) : ISceneSource
+    {
+        public IReadOnlyList<string> BuildList => inner.BuildList;
+
+        public IPreparedScene Prepare(string sceneName) => new Patched(inner.Prepare(sceneName));
+
+        private sealed class Patched(IPreparedScene scene) : IPreparedScene
+        {
+            public string Name => scene.Name;
+
+            public void Build(Engine engine, Scene target)
+            {
+                scene.Build(engine, target);
+                foreach (var gcs in engine.FindComponents<GameControllerScript>())
+                    if (gcs.truckArray.Length == 0) gcs.truckArray = Enumerable.Range(0, 6).Select(TestTrucks.Make).ToArray();
+            }
+        }
+    }
+}

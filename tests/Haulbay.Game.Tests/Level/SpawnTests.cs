@@ -1,0 +1,95 @@
+using System.Numerics;
+using Haulbay.Game.Camera;
+using Haulbay.Game.Tests.TestKit;
+using Haulbay.Platform.Core;
+using Haulbay.Platform.Mathematics;
+
+namespace Haulbay.Game.Tests.Level;
+
+public class SpawnTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void StoredVehicle_IsSpawnedAtTheSpawnPoint_AndWired(int selected)
+    {
+        var f = LevelFixture.Start(new LevelOptions { Ads = false, Stored = { ["SelectedVehicle"] = selected } });
+        var player = f.Player;
+
+        Assert.Equal("Truck " + selected, player.Name);
+        Assert.Equal(f.Options.SpawnPosition, player.Transform.Position);
+        Assert.True(Rotations.AngleBetween(Rotations.FromEuler(0, f.Options.SpawnYaw, 0), player.Transform.Rotation) < 0.01f);
+        Assert.Same(player.GetComponent<Game.Vehicle.LightController>(), f.Gcs.playerLights);
+        Assert.Same(f.Vehicle, f.Gcs.vehicleController);
+        Assert.Same(player, f.MiniMap.target);
+        Assert.Same(player.Transform.Find("DriverView")!.Owner, f.Rig.driverView);
+        Assert.Same(player.Transform.Find("BonnetView")!.Owner, f.Rig.bonnetView);
+        Assert.True(f.CameraObj.ActiveSelf);
+        Assert.Null(f.Rig.target);
+    }
+
+    [Fact]
+    public void Vehicle_IsHeldStillForOneSecondOfGameTime()
+    {
+        var f = LevelFixture.Start(new LevelOptions { Ads = false });
+        Assert.True(f.PlayerBody.isKinematic);
+        f.RunGameSeconds(0.95f);
+        Assert.True(f.PlayerBody.isKinematic);
+        f.RunGameSeconds(0.1f);
+        Assert.False(f.PlayerBody.isKinematic);
+    }
+
+    [Fact]
+    public void Vehicle_StaysHeldWhileTheGameIsPaused()
+    {
+        var f = LevelFixture.Start(new LevelOptions { Ads = false });
+        f.Gcs.pauseGame();
+        f.Host.RunFor(3f);
+        Assert.True(f.PlayerBody.isKinematic);
+    }
+
+    [Theory]
+    [InlineData(0, 1f)]
+    [InlineData(1, 2f)]
+    [InlineData(2, 3f)]
+    public void TrailerLevel_TheShadowFollowsTheTrailerPoint_ScaledForTheVehicle(int selected, float scale)
+    {
+        var f = LevelFixture.Start(new LevelOptions { Ads = false, Trailer = true, TrailerShadow = true, Stored = { ["SelectedVehicle"] = selected } });
+        var follow = f.TrailerShadowObj!.GetComponent<FollowScript>()!;
+        var point = f.Player.Transform.Find("Cargo_Box")!.Find("TrailerShadowPoint")!.Owner;
+        Assert.Same(point, follow.followTransform);
+        Assert.Equal(new Vector3(scale, 1, scale), f.TrailerShadowObj.Transform.LocalScale);
+        f.Step();
+        Assert.Equal(point.Transform.Position, f.TrailerShadowObj.Transform.Position);
+    }
+
+    [Fact]
+    public void NoTrailer_TheShadowFollowsNothing()
+    {
+        var f = LevelFixture.Start(new LevelOptions { Ads = false, Trailer = false, TrailerShadow = true });
+        Assert.Null(f.TrailerShadowObj!.GetComponent<FollowScript>()!.followTransform);
+    }
+
+    [Fact]
+    public void Cargo_IsPlacedOnTheMount_NearlyLevel_AndNeverTurnedAboutTheVertical()
+    {
+        var f = LevelFixture.Start(new LevelOptions { Ads = false, Cargo = true, SpawnYaw = 90f });
+        var load = f.Gcs.woodenStockPrefab;
+        Assert.True(load.Alive());
+        var mount = f.Player.Transform.GetChild(0);
+        Assert.Equal("CargoMount", mount.Owner.Name);
+        Assert.True(Vector3.Distance(mount.Position, load!.Transform.Position) < 1e-4f);
+        var q = mount.Rotation;
+        Assert.True(Rotations.AngleBetween(Rotations.FromEuler(q.X, 0f, q.Z), load.Transform.Rotation) < 0.01f);
+        Assert.True(Rotations.AngleBetween(Quaternion.Identity, load.Transform.Rotation) < 1.5f);
+    }
+
+    [Fact]
+    public void NoCargo_NoLoadIsSpawned()
+    {
+        var f = LevelFixture.Start(new LevelOptions { Ads = false });
+        Assert.Null(f.Gcs.woodenStockPrefab);
+        Assert.DoesNotContain(f.Engine.AllObjects(), o => o.Name == "Wooden Stock");
+    }
+}

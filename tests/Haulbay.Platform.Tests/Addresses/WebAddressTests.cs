@@ -1,0 +1,83 @@
+using System.ComponentModel;
+using Haulbay.Platform.Addresses;
+using Haulbay.Platform.Logging;
+
+namespace Haulbay.Platform.Tests.Addresses;
+
+public sealed class WebAddressTests
+{
+    [Theory]
+    [InlineData("https://store.example/apps?id=haulbay", "https://store.example/apps?id=haulbay")]
+    [InlineData("http://example.com", "http://example.com/")]
+    [InlineData("  https://example.com/a b  ", "https://example.com/a%20b")]
+    [InlineData("HTTPS://Example.com/x", "https://example.com/x")]
+    public void WebAddresses_AreAllowed_InTheirEscapedForm(string address, string opened)
+    {
+        Assert.Equal(opened, WebAddress.Normalise(address));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData(null)]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("/etc/passwd")]
+    [InlineData("example.com")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("mailto:someone@example.com")]
+    [InlineData("ftp://example.com/x")]
+    [InlineData("market://details?id=x")]
+    [InlineData("--help")]
+    [InlineData("http://user:secret@example.com/")]
+    [InlineData("http:///path-only")]
+    public void EverythingElse_IsRefused(string? address)
+    {
+        Assert.Null(WebAddress.Normalise(address));
+        Assert.False(WebAddress.IsAllowed(address));
+    }
+
+    [Fact]
+    public void Opener_RefusesANonWebAddressWithALogLine_AndNeverLaunches()
+    {
+        var log = new Log();
+        var launcher = new FakeLauncher();
+        var opener = new WebAddressOpener(launcher, log);
+
+        Assert.False(opener.Open("file:///etc/passwd"));
+
+        Assert.Empty(launcher.Launched);
+        Assert.True(log.Contains("refused to open \"file:///etc/passwd\": only http and https addresses are opened", LogLevel.Error));
+    }
+
+    [Fact]
+    public void Opener_LaunchesAWebAddressOnce()
+    {
+        var launcher = new FakeLauncher();
+        Assert.True(new WebAddressOpener(launcher, new Log()).Open("https://example.com/x y"));
+        Assert.Equal(new[] { "https://example.com/x%20y" }, launcher.Launched);
+    }
+
+    [Fact]
+    public void Opener_TurnsALaunchFailureIntoALogLine()
+    {
+        var log = new Log();
+        var launcher = new FakeLauncher { Throw = new Win32Exception(2, "xdg-open not found") };
+
+        Assert.False(new WebAddressOpener(launcher, log).Open("https://example.com/"));
+
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("xdg-open not found", StringComparison.Ordinal));
+    }
+
+    private sealed class FakeLauncher : IAddressLauncher
+    {
+        public List<string> Launched { get; } = new();
+        public Exception? Throw { get; init; }
+
+        public bool Launch(string absoluteUri)
+        {
+            if (Throw is not null) throw Throw;
+            Launched.Add(absoluteUri);
+            return true;
+        }
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Haulbay.Platform.CameraRig;
+using Haulbay.Platform.Core;
+using Haulbay.Platform.Input;
+using Haulbay.Platform.Tests.TestKit;
+using Haulbay.Platform.Vehicles;
+using Rig = Haulbay.Platform.CameraRig.CameraRig;
+
+namespace Haulbay.Platform.Tests.CameraRig;
+
+public class CameraRigTests
+{
+    private static (PhysicsKit Kit, TruckKit.Truck Truck, Rig Rig) Scene()
+    {
+        var kit = new PhysicsKit();
+        kit.Ground();
+        var truck = TruckKit.Build(kit.Engine, new Vector3(0, 0.05f, 0));
+        var driver = kit.Engine.CreateObject("DriverView", truck.Root);
+        driver.Transform.LocalPosition = new Vector3(-0.6f, 2.6f, 2.6f);
+        var bonnet = kit.Engine.CreateObject("BonnetView", truck.Root);
+        bonnet.Transform.LocalPosition = new Vector3(0, 2.0f, 3.6f);
+        var rig = kit.Engine.CreateObject("CameraRig").AddComponent<Rig>();
+        rig.target = truck.Controller;
+        rig.driverView = driver;
+        rig.bonnetView = bonnet;
+        return (kit, truck, rig);
+    }
+
+    [Fact]
+    public void TheChaseView_SitsBehindAndAboveTheVehicle_LookingAtIt()
+    {
+        var (kit, truck, rig) = Scene();
+        using var _ = kit;
+        kit.Steps(30);
+        var cam = rig.Transform.Position;
+        var p = truck.Root.Transform.Position;
+        Assert.InRange(p.Z - cam.Z, 8f, 14f);
+        Assert.InRange(cam.Y - p.Y, 3f, 6f);
+        var toTruck = Vector3.Normalize(p + Vector3.UnitY * rig.lookHeight - cam);
+        Assert.True(Vector3.Dot(rig.Transform.Forward, toTruck) > 0.999f);
+    }
+
+    [Fact]
+    public void AWallBehindTheVehicle_PullsTheCameraInFrontOfIt()
+    {
+        var (kit, truck, rig) = Scene();
+        using var _ = kit;
+        kit.Wall(new Vector3(0, 5, -6), new Vector3(30, 10, 1), "Building");
+        kit.Steps(30);
+        var cam = rig.Transform.Position;
+        Assert.True(cam.Z > -5.5f, $"camera at z = {cam.Z}, inside or behind the building");
+        var focus = truck.Root.Transform.Position + Vector3.UnitY * rig.lookHeight;
+        Assert.False(kit.World.Raycast(focus, cam - focus, (cam - focus).Length(), out var blocker, truck.Root), "something stands between");
+    }
+
+    [Fact]
+    public void TheViewKeyAndButton_CycleChaseDriverBonnetAndTopDown()
+    {
+        var (kit, truck, rig) = Scene();
+        using var _ = kit;
+        kit.Steps(2);
+        Assert.Equal(CameraView.Chase, rig.View);
+
+        kit.Host.Tap(Key.C);
+        kit.Steps(2);
+        Assert.Equal(CameraView.Driver, rig.View);
+        Assert.True(Vector3.Distance(rig.Transform.Position, rig.driverView!.Transform.Position) < 1e-4f);
+
+        rig.NextView();
+        kit.Steps(1);
+        Assert.Equal(CameraView.Bonnet, rig.View);
+        Assert.True(Vector3.Distance(rig.Transform.Position, rig.bonnetView!.Transform.Position) < 1e-4f);
+
+        rig.NextView();
+        kit.Steps(1);
+        Assert.Equal(CameraView.TopDown, rig.View);
+        Assert.True(rig.Transform.Forward.Y < -0.999f);
+        Assert.True(rig.Transform.Position.Y > truck.Root.Transform.Position.Y + 20f);
+
+        rig.NextView();
+        Assert.Equal(CameraView.Chase, rig.View);
+    }
+
+    [Fact]
+    public void DraggingThePointer_OrbitsTheChaseView_AndItEasesBackLater()
+    {
+        var (kit, truck, rig) = Scene();
+        using var _ = kit;
+        kit.Steps(10);
+        kit.Host.MovePointer(new Vector2(600, 300));
+        kit.Host.PointerDown();
+        kit.Steps(1);
+        for (int i = 1; i <= 10; i++)
+        {
+            kit.Host.MovePointer(new Vector2(600 + 30 * i, 300));
+            kit.Steps(1);
+        }
+        kit.Host.PointerUp();
+        kit.Steps(1);
+        Assert.Equal(90f, rig.OrbitYaw, 1);
+        kit.Seconds(1f);
+        var cam = rig.Transform.Position - truck.Root.Transform.Position;
+        Assert.True(MathF.Abs(cam.X) > 8f, $"camera offset {cam}");
+        kit.Seconds(5f);
+        Assert.InRange(rig.OrbitYaw, -2f, 2f);
+    }
+}

@@ -1,0 +1,32 @@
+using System.Numerics;
+using Haulbay.Platform.Audio;
+using Haulbay.Platform.Tests.TestKit;
+
+namespace Haulbay.Platform.Tests.Vehicles;
+
+public class EngineSoundTests
+{
+    [Fact]
+    public void StartingTheEngine_PlaysTheStartClip_ThenLoopsTheEngineHum()
+    {
+        using var kit = new PhysicsKit();
+        kit.Ground();
+        kit.Engine.Assets.Add("engineStart", new AudioClip("engineStart", new float[44100]));
+        kit.Engine.Assets.Add("engine", new AudioClip("engine", new float[22050]));
+        var t = TruckKit.Build(kit.Engine, new Vector3(0, 0.05f, 0));
+        kit.Steps(1);
+        t.Controller.StartRoutine(t.Controller.StartEngine());
+        t.Controller.StartRoutine(t.Controller.StartEngine()); // a second press while cranking changes nothing
+        kit.Steps(5);
+        var crank = t.Root.Transform.Find("engineStartSound")!.Owner.GetComponent<AudioSource>()!;
+        Assert.Equal("engineStart", crank.clip!.Name);
+        Assert.True(crank.IsPlaying);
+        Assert.Single(t.Root.Transform.Children, c => c.Owner.Name == "engineStartSound");
+        Assert.Null(t.Root.Transform.Find("engineSound"));
+
+        kit.Seconds(1.2f);
+        var hum = t.Root.Transform.Find("engineSound")!.Owner.GetComponent<AudioSource>()!;
+        Assert.True(hum.IsPlaying && hum.loop);
+        Assert.Equal("engine", hum.clip!.Name);
+    }
+}

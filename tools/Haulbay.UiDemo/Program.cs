@@ -1,0 +1,1 @@
+return Haulbay.Desktop.UI.UiAudioDemo.Run(args);
