@@ -230,7 +230,9 @@ public sealed class CityLayout
             : RectXZ.Around(sideCentre.X, sideCentre.Z, EntranceWidth, SidewalkWidth);
         var entrancePoint = centre + outward * (BlockSize / 2f);
 
-        const float bayWidth = 5f, margin = 4f;
+        // Rows keep clear of the raised islands that round the lot's corners.
+        const float bayWidth = 5f;
+        float margin = MathF.Max(4f, 2f * CornerRadius - SidewalkWidth + 0.5f);
         float bayLength = MathF.Min(20f, (innerAcross - 30f) / 2f);
         int count = (int)MathF.Floor((innerAlong - 2f * margin) / bayWidth);
         var bays = new List<ParkingBay>();
@@ -250,7 +252,14 @@ public sealed class CityLayout
         var aisle = entranceEastWest
             ? new RectXZ(inner.MinX, centre.Z - aisleHalf, inner.MaxX, centre.Z + aisleHalf)
             : new RectXZ(centre.X - aisleHalf, inner.MinZ, centre.X + aisleHalf, inner.MaxZ);
-        return new ParkingLot(spec.name, spec.forReversing, block, inner, spec.entrance, entrance, entrancePoint, YawOf(inward), aisle, bays);
+        var b = block.Bounds;
+        float r = CornerRadius;
+        var islands = new[]
+        {
+            new Vector3(b.MinX + r, Origin.Y, b.MinZ + r), new Vector3(b.MaxX - r, Origin.Y, b.MinZ + r),
+            new Vector3(b.MinX + r, Origin.Y, b.MaxZ - r), new Vector3(b.MaxX - r, Origin.Y, b.MaxZ - r),
+        };
+        return new ParkingLot(spec.name, spec.forReversing, block, inner, spec.entrance, entrance, entrancePoint, YawOf(inward), aisle, bays, islands, r);
     }
 
     private static string RowName(Vector3 facing) =>

@@ -99,10 +99,18 @@ public sealed record ParkingBay(string Name, Vector3 Centre, float NoseInYaw, fl
 /// <summary>
 /// A parking lot: a block at road level inside a sidewalk ring, entered through a gap in the ring.
 /// Its bays stand in two rows along the sides next to the entrance side, facing across the aisle.
+/// The ring's rounded corners are raised islands (upright discs of <see cref="IslandRadius"/>) that
+/// reach a few metres into the corners of <see cref="Surface"/>; everything else on it is level.
 /// </summary>
 public sealed record ParkingLot(
     string Name, bool ForReversing, CityBlock Block, RectXZ Surface, CompassSide EntranceSide,
-    RectXZ Entrance, Vector3 EntrancePoint, float EntryYaw, RectXZ Aisle, IReadOnlyList<ParkingBay> Bays);
+    RectXZ Entrance, Vector3 EntrancePoint, float EntryYaw, RectXZ Aisle, IReadOnlyList<ParkingBay> Bays,
+    IReadOnlyList<Vector3> CornerIslands, float IslandRadius)
+{
+    /// <summary>Whether a ground point lies on one of the raised corner islands.</summary>
+    public bool OnIsland(float x, float z) =>
+        CornerIslands.Any(c => (c.X - x) * (c.X - x) + (c.Z - z) * (c.Z - z) <= IslandRadius * IslandRadius);
+}
 
 /// <summary>A place to start a vehicle: on a lane centre of a straight road, facing along it.</summary>
 public sealed record SpawnSpot(string Name, Vector3 Position, float Yaw);

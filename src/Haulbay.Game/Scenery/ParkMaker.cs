@@ -12,7 +12,6 @@ namespace Haulbay.Game.Scenery;
 internal sealed class ParkMaker
 {
     private readonly CityBuilder _c;
-    private int _count;
 
     public ParkMaker(CityBuilder city) => _c = city;
 
@@ -29,7 +28,8 @@ internal sealed class ParkMaker
         Sink.Paint(g, "Path", path, i.CentreX, y + 0.008f, i.CentreZ, i.SizeX, pathW);
         Sink.Paint(g, "Path", path, i.CentreX, y + 0.009f, i.CentreZ, pathW, i.SizeZ);
 
-        bool fountain = _count++ % 2 == 0;
+        // Fountains and ponds alternate like the squares of a chessboard; the centre block has a fountain.
+        bool fountain = (block.Across + block.Along) % 2 == 0;
         if (fountain) Fountain(g, i.CentreX, y, i.CentreZ);
         else
         {

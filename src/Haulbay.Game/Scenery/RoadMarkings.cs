@@ -51,9 +51,9 @@ internal sealed class RoadMarkings
                     Mark(g, "Lane Line", white, s.Start + u * (first + n * DashPeriod) + side * off, u, DashLength, LineWidth, y);
 
             // Stop lines across the lanes that arrive: at To for traffic heading To (right of u), at From for the other way.
-            float half = L.RoadWidth / 2f;
-            Mark(g, "Stop Line", white, s.Start + u * (len - stop) + side * (half / 2f + 0.1f), u, 0.5f, half - 0.4f, y);
-            Mark(g, "Stop Line", white, s.Start + u * stop - side * (half / 2f + 0.1f), u, 0.5f, half - 0.4f, y);
+            float across = L.RoadWidth / 2f - 0.6f;
+            Mark(g, "Stop Line", white, L.StopLineCentre(s.To, u), u, 0.5f, across, y);
+            Mark(g, "Stop Line", white, L.StopLineCentre(s.From, -u), u, 0.5f, across, y);
 
             if (_c.Grid.zebraCrossings)
             {

@@ -9,7 +9,13 @@ namespace Haulbay.Game.Tests.TestKit;
 /// <summary>An engine with a physics world and one generated city, plus ray and bounds helpers over it.</summary>
 public sealed class CityFixture : IDisposable
 {
-    public CityFixture(Action<CityGrid>? configure = null, Vector3? origin = null)
+    /// <summary>The generator's defaults at the origin (shared by a test class).</summary>
+    public CityFixture() : this(null, null) { }
+
+    /// <summary>A city with its fields set by <paramref name="configure"/> before it builds.</summary>
+    public static CityFixture With(Action<CityGrid> configure, Vector3? origin = null) => new(configure, origin);
+
+    private CityFixture(Action<CityGrid>? configure, Vector3? origin)
     {
         Engine = new Engine();
         Engine.Scenes.CreateScene("Test");
