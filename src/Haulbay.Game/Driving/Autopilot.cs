@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Haulbay.Game.Level;
 using Haulbay.Game.Rules;
+using Haulbay.Platform.Physics;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.UI;
 
@@ -133,7 +134,12 @@ public sealed class Autopilot
     private FollowResult ToCheckpoint(VehiclePose pose, SceneObject checkpoint)
     {
         SetPhase("to " + checkpoint.Name);
-        return _follower.Follow(pose, [VehiclePose.Flat(checkpoint.Transform.Position)], reverse: false, stopAtEnd: false);
+        var r = _follower.Follow(pose, [VehiclePose.Flat(checkpoint.Transform.Position)], reverse: false, stopAtEnd: false);
+        // The way on from a checkpoint shows only once it is passed (often a turn): arrive at a speed that can take it.
+        var s = Settings;
+        float limit = MathF.Sqrt(s.checkpointSpeed * s.checkpointSpeed + 2f * s.braking * MathF.Max(r.Remaining - 4f, 0f));
+        if (limit >= r.TargetSpeed) return r;
+        return r with { Command = _follower.Pedals(pose.Speed, limit) with { Steer = r.Command.Steer }, TargetSpeed = limit };
     }
 
     private FollowResult IntoBay(VehiclePose pose, SceneObject bayObject, FinalDestination bay, double now)
@@ -141,7 +147,11 @@ public sealed class Autopilot
         var s = Settings;
         var b = VehiclePose.Flat(bayObject.Transform.Position);
         var f = VehiclePose.FlatDirection(bayObject.Transform.Forward);
-        var mouth = b - f * s.bayApproach;
+        // A long bay (as its painted outline shows) needs a longer straight run into it.
+        float depth = bayObject.GetComponent<BoxCollider>() is { } box ? box.size.Z * MathF.Abs(bayObject.Transform.LossyScale.Z) : 10f;
+        float straight = MathF.Max(s.bayStraight, depth / 2f + 6f);
+        float approach = MathF.Max(s.bayApproach, straight + 6f);
+        var mouth = b - f * approach;
         bool standing = MathF.Abs(pose.Speed) < s.standstill;
 
         if (_park == ParkPhase.None)
@@ -163,9 +173,9 @@ public sealed class Autopilot
             {
                 SetPhase("parking forwards");
                 // Line up on the bay's axis in front of it, then drive straight in.
-                bool inFront = Vector2.Dot(pose.Position - b, f) < -s.bayApproach * 0.5f;
+                bool inFront = Vector2.Dot(pose.Position - b, f) < -approach * 0.5f;
                 var path = inFront
-                    ? new List<Vector2> { b - f * (s.bayApproach + s.bayStraight * 0.5f), b - f * s.bayStraight, b }
+                    ? new List<Vector2> { b - f * (approach + straight * 0.5f), b - f * straight, b }
                     : [b];
                 var r = _follower.Follow(pose, path, reverse: false, stopAtEnd: true);
                 if (r.Remaining <= s.bayStopRadius && standing) SetPark(ParkPhase.Hold, now);
@@ -183,11 +193,11 @@ public sealed class Autopilot
             case ParkPhase.BackIn:
             {
                 SetPhase("backing in");
-                var path = new List<Vector2> { _pullPoint, b - f * s.bayStraight, b };
+                var path = new List<Vector2> { _pullPoint, b - f * straight, b };
                 var r = _follower.Follow(pose, path, reverse: true, stopAtEnd: true);
                 // Facing well off the bay's axis with little room left: pull out and try again.
                 float offAxis = MathF.Abs(VehiclePose.SignedAngle(-f, pose.Forward)) * 180f / MathF.PI;
-                if (r.Remaining < s.bayStraight * 0.5f && offAxis > 35f) { SetPark(ParkPhase.PullPast, now); return r; }
+                if (r.Remaining < straight * 0.5f && offAxis > 35f) { SetPark(ParkPhase.PullPast, now); return r; }
                 if (r.Remaining <= s.bayStopRadius && standing) SetPark(ParkPhase.Hold, now);
                 return r;
             }

@@ -15,6 +15,8 @@ public sealed class AutopilotSettings
     public float lateralAcceleration = 2f;
     /// <summary>Deceleration planned for stopping, m/s².</summary>
     public float braking = 1.2f;
+    /// <summary>Speed when passing a checkpoint, m/s.</summary>
+    public float checkpointSpeed = 5f;
     /// <summary>Speed while backing, m/s.</summary>
     public float reverseSpeed = 2f;
     /// <summary>Speed for the last metres into the bay, m/s.</summary>
