@@ -105,9 +105,10 @@ internal sealed class BuildingMaker
 
         // Shop fronts on the ground floor, then a band of windows on each floor above.
         float y0 = _c.RoadY;
-        Band(g, r, y0 + 0.5f, y0 + 3.0f, Sink.M(SceneryMaterials.ShopWindow), 0.05f);
-        for (float y = y0 + FloorHeight + 0.9f; y + 1.5f < y0 + h - 1.0f; y += FloorHeight)
-            Band(g, r, y, y + 1.5f, Sink.M(SceneryMaterials.Window), 0.04f);
+        Band(g, r, y0 + 0.7f, y0 + 2.9f, Sink.M(SceneryMaterials.ShopWindow), 0.05f);
+        for (float y = y0 + FloorHeight + 1.0f; y + 1.3f < y0 + h - 1.0f; y += FloorHeight)
+            Band(g, r, y, y + 1.3f, Sink.M(SceneryMaterials.Window), 0.04f);
+        Piers(g, r, street, y0 + 3.1f, y0 + h - 0.5f, wall, 7f, 0.7f);
         Cap(g, r, y0 + h, Sink.M(SceneryMaterials.Roof));
         if (_c.Chance(0.4f)) Awning(g, r, street, y0 + 3.3f);
         RooftopExtras(g, r, y0 + h);
@@ -150,6 +151,8 @@ internal sealed class BuildingMaker
         Band(g, r, y0, y0 + 4.2f, frame, 0.05f);
         for (float y = y0 + 4.2f + 2f * FloorHeight; y < y0 + h - 2f; y += 2f * FloorHeight)
             Band(g, r, y, y + 0.7f, frame, 0.04f);
+        Piers(g, r, CompassSide.South, y0 + 4.2f, y0 + h - 0.4f, frame, 6f, 0.35f);
+        Piers(g, r, CompassSide.East, y0 + 4.2f, y0 + h - 0.4f, frame, 6f, 0.35f);
         Cap(g, r, y0 + h, frame);
         if (_c.Chance(0.6f))
         {
@@ -186,7 +189,7 @@ internal sealed class BuildingMaker
             House(g, new RectXZ(i.MaxX - setback - depth, a, i.MaxX - setback, b), ridgeAlongX: false);
         }
         // Garden trees in the middle.
-        for (int n = 0; n < 5; n++)
+        for (int n = 0; n < 3; n++)
             _c.Tree(g, _c.Range(i.MinX + 20f, i.MaxX - 20f), _c.WalkY, _c.Range(i.MinZ + 20f, i.MaxZ - 20f), _c.Range(0.9f, 1.4f));
     }
 
@@ -242,6 +245,30 @@ internal sealed class BuildingMaker
     private void Band(SceneObject g, RectXZ r, float yBottom, float yTop, Material m, float proud) =>
         Sink.Shape(g, "Windows", MeshShape.Box, m, new Vector3(r.CentreX, (yBottom + yTop) / 2f, r.CentreZ),
             new Vector3(r.SizeX + 2f * proud, yTop - yBottom, r.SizeZ + 2f * proud), castShadow: false);
+
+    /// <summary>
+    /// Upright strips that split the window bands into windows. Each runs right through the
+    /// building, so one strip shows on the street face and on the face opposite it.
+    /// </summary>
+    private void Piers(SceneObject g, RectXZ r, CompassSide street, float yBottom, float yTop, Material m, float spacing, float width)
+    {
+        if (yTop - yBottom < 1f) return;
+        bool acrossX = street is CompassSide.North or CompassSide.South; // strips stand along the X faces
+        float length = acrossX ? r.SizeX : r.SizeZ;
+        int n = (int)(length / spacing);
+        if (n < 1) return;
+        float gap = length / (n + 1);
+        for (int k = 1; k <= n; k++)
+        {
+            var centre = acrossX
+                ? new Vector3(r.MinX + k * gap, (yBottom + yTop) / 2f, r.CentreZ)
+                : new Vector3(r.CentreX, (yBottom + yTop) / 2f, r.MinZ + k * gap);
+            var size = acrossX
+                ? new Vector3(width, yTop - yBottom, r.SizeZ + 0.16f)
+                : new Vector3(r.SizeX + 0.16f, yTop - yBottom, width);
+            Sink.Shape(g, "Piers", MeshShape.Box, m, centre, size, castShadow: false);
+        }
+    }
 
     private void Cap(SceneObject g, RectXZ r, float top, Material m) =>
         Sink.Shape(g, "Roof", MeshShape.Box, m, new Vector3(r.CentreX, top - 0.15f, r.CentreZ), new Vector3(r.SizeX + 0.5f, 0.7f, r.SizeZ + 0.5f));

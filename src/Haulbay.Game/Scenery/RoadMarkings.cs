@@ -14,7 +14,7 @@ internal sealed class RoadMarkings
     private const float PaintHeight = 0.006f;
     private const float LineWidth = 0.15f;
     private const float DashLength = 3f;
-    private const float DashPeriod = 9f;
+    private const float DashPeriod = 10f;
 
     private readonly CityBuilder _c;
 
