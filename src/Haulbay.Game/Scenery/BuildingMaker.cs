@@ -143,22 +143,40 @@ internal sealed class BuildingMaker
     private void Tower(SceneObject g, RectXZ r, float centreness)
     {
         float h = Height(MathF.Max(centreness, 0.7f), 1.3f);
-        var glass = Sink.M(SceneryMaterials.Glass);
-        Body(g, "Tower", r, h, glass);
         var frame = _c.Pick(_c.Walls);
         float y0 = _c.RoadY;
-        // Floor slabs show as light bands across the glass.
-        Band(g, r, y0, y0 + 4.2f, frame, 0.05f);
-        for (float y = y0 + 4.2f + 2f * FloorHeight; y < y0 + h - 2f; y += 2f * FloorHeight)
-            Band(g, r, y, y + 0.7f, frame, 0.04f);
-        Piers(g, r, CompassSide.South, y0 + 4.2f, y0 + h - 0.4f, frame, 6f, 0.35f);
-        Piers(g, r, CompassSide.East, y0 + 4.2f, y0 + h - 0.4f, frame, 6f, 0.35f);
-        Cap(g, r, y0 + h, frame);
+        // Tall towers often step back for their top floors.
+        float stepAt = h > 30f && _c.Chance(0.5f) ? MathF.Round(h * _c.Range(0.55f, 0.75f) / FloorHeight) * FloorHeight : h;
+        TowerStage(g, r, y0, y0 + stepAt, frame, lobby: true);
+        var top = r;
+        if (stepAt < h)
+        {
+            float inset = MathF.Min(_c.Range(2.5f, 4f), MathF.Min(r.SizeX, r.SizeZ) / 4f);
+            top = r.Inflate(-inset);
+            TowerStage(g, top, y0 + stepAt, y0 + h, frame, lobby: false);
+        }
         if (_c.Chance(0.6f))
         {
-            float w = r.SizeX * _c.Range(0.35f, 0.55f), d = r.SizeZ * _c.Range(0.35f, 0.55f), ph = _c.Range(3f, 6f);
-            Sink.Shape(g, "Roof Plant", MeshShape.Box, Sink.M(SceneryMaterials.RooftopUnit), new Vector3(r.CentreX, y0 + h + ph / 2f, r.CentreZ), new Vector3(w, ph, d));
+            float w = top.SizeX * _c.Range(0.35f, 0.55f), d = top.SizeZ * _c.Range(0.35f, 0.55f), ph = _c.Range(3f, 6f);
+            Sink.Shape(g, "Roof Plant", MeshShape.Box, Sink.M(SceneryMaterials.RooftopUnit), new Vector3(top.CentreX, y0 + h + ph / 2f, top.CentreZ), new Vector3(w, ph, d));
         }
+    }
+
+    /// <summary>One stage of a tower: glass with light floor slabs every second floor and mullions, capped by a parapet.</summary>
+    private void TowerStage(SceneObject g, RectXZ r, float yFrom, float yTo, Material frame, bool lobby)
+    {
+        Sink.SolidBox(g, "Tower", Sink.M(SceneryMaterials.Glass), new Vector3(r.CentreX, (yFrom + yTo) / 2f, r.CentreZ), new Vector3(r.SizeX, yTo - yFrom, r.SizeZ));
+        float first = yFrom;
+        if (lobby)
+        {
+            Band(g, r, yFrom, yFrom + 4.2f, frame, 0.05f);
+            first = yFrom + 4.2f;
+        }
+        for (float y = first + 2f * FloorHeight; y < yTo - 2f; y += 2f * FloorHeight)
+            Band(g, r, y, y + 0.7f, frame, 0.04f);
+        Piers(g, r, CompassSide.South, first, yTo - 0.4f, frame, 6f, 0.35f);
+        Piers(g, r, CompassSide.East, first, yTo - 0.4f, frame, 6f, 0.35f);
+        Cap(g, r, yTo, frame);
     }
 
     private void PlazaTrees(SceneObject g, RectXZ cell)
