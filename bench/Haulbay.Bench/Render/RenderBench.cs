@@ -49,6 +49,7 @@ public static class RenderBench
             using var bare = new BareLoop(host.LastFrame, shadows);
             bare.Frames(30);
 
+            host.Timings.Reset();
             var game = new List<double>();
             var raw = new List<double>();
             for (int r = 0; r < rounds; r++)
@@ -66,6 +67,9 @@ public static class RenderBench
             Console.WriteLine(FormattableString.Invariant($"  game frame (engine + scene walk + renderer + UI): {g:0.0} fps   rounds: {string.Join(", ", game.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))}"));
             Console.WriteLine(FormattableString.Invariant($"  bare Raylib loop (same instanced draws, arrays made once): {b:0.0} fps   rounds: {string.Join(", ", raw.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))}"));
             Console.WriteLine(FormattableString.Invariant($"  ratio game / bare: {g / b:0.00}"));
+            var t = host.Timings;
+            Console.WriteLine(FormattableString.Invariant(
+                $"  main thread per game frame: engine {t.Engine / t.Frames:0.00} ms, scene walk {t.Collect / t.Frames:0.00} ms, 3D draw calls {t.Scene / t.Frames:0.00} ms, UI and overlay {t.Ui / t.Frames:0.00} ms (GPU work finishes in EndDrawing)"));
             Console.WriteLine($"  last frame saved to {picture}");
             return 0;
         }

@@ -58,6 +58,10 @@ public sealed class FrameScene
     /// <summary>Renderers drawn this frame, opaque and transparent.</summary>
     public int InstanceCount => Batches.Values.Sum(b => b.Count) + Transparent.Count;
 
+    /// <summary>Orders the see-through renderers farthest first, as blending needs.</summary>
+    public void SortTransparentFrom(Vector3 eye) =>
+        Transparent.Sort((a, b) => Vector3.DistanceSquared(b.Position, eye).CompareTo(Vector3.DistanceSquared(a.Position, eye)));
+
     public void Clear()
     {
         foreach (var list in Batches.Values) list.Clear();

@@ -14,7 +14,7 @@ namespace Haulbay.Desktop.Rendering;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly MeshLibrary _meshes = new();
-    private readonly TextureCache _textures = new();
+    private readonly UI.TextureCache _textures;
     private readonly PostEffects _post = new();
     private readonly Shader _shader;
     private Raylib_cs.Material _material;
@@ -23,7 +23,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _puff;
     private Matrix4x4[] _scratch = new Matrix4x4[1024];
     private float[] _depth = new float[1024];
-    private readonly List<int> _order = new();
 
     private readonly int _locViewPos, _locSunDir, _locSunColor, _locSky, _locGround, _locFogColor, _locFogDensity,
         _locUnlit, _locLightCount, _locLightPos, _locLightColor, _locLightDir, _locDepthBias;
@@ -31,9 +30,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] _lightColor = new Vector4[Shaders.MaxLights];
     private readonly Vector4[] _lightDir = new Vector4[Shaders.MaxLights];
 
-    public SceneRenderer(RenderSettings settings)
+    /// <param name="textures">Code-made textures uploaded once, shared with the UI (which owns them).</param>
+    public SceneRenderer(RenderSettings settings, UI.TextureCache textures)
     {
         Settings = settings;
+        _textures = textures;
         _shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("the lit shader did not compile");
         _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
@@ -228,15 +229,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawTransparent(FrameScene frame)
     {
-        var items = frame.Transparent;
-        if (items.Count == 0) return;
-        var eye = frame.Camera.Position;
-        _order.Clear();
-        for (int i = 0; i < items.Count; i++) _order.Add(i);
-        _order.Sort((a, b) => Vector3.DistanceSquared(items[b].Position, eye).CompareTo(Vector3.DistanceSquared(items[a].Position, eye)));
-        foreach (var i in _order)
+        if (frame.Transparent.Count == 0) return;
+        frame.SortTransparentFrom(frame.Camera.Position);
+        foreach (var item in frame.Transparent)
         {
-            var item = items[i];
             // Flat see-through shapes (shadow quads, decals) lie on other surfaces: lift them in depth.
             SetUnlit(item.Key.Emissive, item.Key.Shape == MeshShape.Plane ? 0.0006f : 0f);
             _scratch[0] = item.Model;
@@ -314,7 +310,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _post.Dispose();
         _meshes.Dispose();
-        _textures.Dispose();
         Raylib.UnloadTexture(_blob);
         Raylib.UnloadTexture(_puff);
         Raylib.UnloadShader(_shader);

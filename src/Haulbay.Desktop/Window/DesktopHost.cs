@@ -38,8 +38,8 @@ internal sealed class DesktopHost : IDisposable
     {
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("open the window first");
         _engine = engine;
-        _renderer = new SceneRenderer(Settings);
         _uiAudio = UiAndAudio.Open(engine, sound: options.Sound);
+        _renderer = new SceneRenderer(Settings, _uiAudio.Renderer.Textures);
         _options = options;
         _shots = new ScreenshotService(screenshotFolder);
         engine.Services.Set<IScreenshotService>(_shots);
@@ -49,6 +49,16 @@ internal sealed class DesktopHost : IDisposable
     }
 
     public RenderSettings Settings { get; } = new();
+
+    /// <summary>Milliseconds spent on the main thread per part of the frame, summed since the last reset (the bench reads them).</summary>
+    public sealed class FrameTimings
+    {
+        public double Engine, Collect, Scene, Ui;
+        public int Frames;
+        public void Reset() { Engine = Collect = Scene = Ui = 0; Frames = 0; }
+    }
+
+    public FrameTimings Timings { get; } = new();
 
     public int FramesRun { get; private set; }
 
@@ -90,8 +100,10 @@ internal sealed class DesktopHost : IDisposable
         _engine.Input.BeginFrame();
         _pump.Feed(_engine.Input);
         float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _engine.RunFrame(dt);
         _uiAudio.AfterFrame();
+        Timings.Engine += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         FramesRun++;
         if (screenshot is not null) _shots.Capture(Path.GetFullPath(screenshot), _options.ScreenshotScale);
         DrawFrame();
@@ -99,13 +111,22 @@ internal sealed class DesktopHost : IDisposable
 
     private void DrawFrame()
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _frame = _collector.Collect(_engine, _frame);
         _particles.Step(_frame.Emitters, _engine.Time.DeltaTime);
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Timings.Collect += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        // A minimised window can report a size of zero; draw into at least one pixel.
+        int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
         var requests = _shots.TakePending();
 
         Raylib.BeginDrawing();
-        DrawLayers(w, h, null);
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _renderer!.Draw(_frame, _particles, w, h, null);
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _uiAudio.Draw(w, h);
+        Timings.Scene += System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+        Timings.Ui += System.Diagnostics.Stopwatch.GetElapsedTime(t2).TotalMilliseconds;
+        Timings.Frames++;
         foreach (var r in requests)
             if (ScreenshotService.EffectiveSuperSize(r.SuperSize, w, h) == 1) ScreenshotWriter.SaveScreen(r.Path, _engine.Log);
         Raylib.EndDrawing();
@@ -134,9 +155,9 @@ internal sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         _engine.Store.Flush();
-        _uiAudio.Dispose();
         _renderer?.Dispose();
         _renderer = null;
+        _uiAudio.Dispose();
         foreach (var s in _signals) s.Dispose();
         _signals.Clear();
     }

@@ -9,7 +9,8 @@ namespace Haulbay.Platform.Physics;
 /// <summary>
 /// Trigger volumes are not bodies: after each step every trigger's shape is tested against the
 /// world's shapes (and against moving triggers), and the overlaps are compared with the previous
-/// step's to report enter, stay (every step, the first included) and exit.
+/// step's to report enter, stay (every step, the first included) and exit. A collider that is
+/// switched off, deactivated or destroyed ends its overlaps with an exit to the side still live.
 /// </summary>
 internal sealed class TriggerTracker
 {

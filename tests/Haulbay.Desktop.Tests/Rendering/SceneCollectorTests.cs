@@ -223,3 +223,17 @@ public class MirroredPlacementTests
         Assert.Single(frame.Batches[new BatchKey(MeshShape.Box, false, null, mirrored)]);
     }
 }
+
+public class TransparentOrderTests
+{
+    [Fact]
+    public void SeeThroughRenderers_AreDrawnFarthestFirst()
+    {
+        var engine = TestKit.SceneKit.NewEngine();
+        foreach (var z in new[] { 5f, 30f, 15f })
+            TestKit.SceneKit.Renderer(engine, $"Glass {z}", colour: new Color(1, 1, 1, 0.5f), position: new Vector3(0, 0, z));
+        var frame = new SceneCollector().Collect(engine);
+        frame.SortTransparentFrom(Vector3.Zero);
+        Assert.Equal(new[] { 30f, 15f, 5f }, frame.Transparent.Select(t => t.Position.Z));
+    }
+}

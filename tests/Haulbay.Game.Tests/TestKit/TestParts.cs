@@ -13,7 +13,20 @@ public sealed class TestVehicle : VehicleController
 {
     public int EngineStarts { get; private set; }
 
-    public void SetBrake(float value) => BrakeInput = value;
+    private float? _brake;
+
+    /// <summary>Holds the brake input at a value, whatever the real controller reads from the input.</summary>
+    public void SetBrake(float value)
+    {
+        _brake = value;
+        BrakeInput = value;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        base.OnPhysicsStep();
+        if (_brake is { } b) BrakeInput = b;
+    }
 
     public override IEnumerator StartEngine()
     {

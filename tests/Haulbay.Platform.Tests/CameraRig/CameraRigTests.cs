@@ -8,6 +8,7 @@ using Rig = Haulbay.Platform.CameraRig.CameraRig;
 
 namespace Haulbay.Platform.Tests.CameraRig;
 
+[Collection("Physics")]
 public class CameraRigTests
 {
     private static (PhysicsKit Kit, TruckKit.Truck Truck, Rig Rig) Scene()

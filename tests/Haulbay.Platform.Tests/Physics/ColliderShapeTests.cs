@@ -6,6 +6,7 @@ using Haulbay.Platform.Tests.TestKit;
 
 namespace Haulbay.Platform.Tests.Physics;
 
+[Collection("Physics")]
 public class ColliderShapeTests
 {
     public static TheoryData<string, float> Shapes => new()

@@ -4,6 +4,7 @@ using Haulbay.Platform.Tests.TestKit;
 
 namespace Haulbay.Platform.Tests.Physics;
 
+[Collection("Physics")]
 public class RaycastTests
 {
     [Theory]

@@ -4,6 +4,7 @@ using Haulbay.Platform.Tests.TestKit;
 
 namespace Haulbay.Platform.Tests.Physics;
 
+[Collection("Physics")]
 public class TriggerTests
 {
     /// <summary>A box gliding at 5 m/s along +X without gravity through a 2 m trigger at the origin.</summary>

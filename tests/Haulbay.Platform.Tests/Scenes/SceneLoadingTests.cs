@@ -279,6 +279,14 @@ public sealed class SceneLoadingTests
         Assert.Same(s.blueprint, copy.GetComponent<Spawner>()!.blueprint);
     }
 
+    /// <summary>Done or failed; waits a millisecond otherwise, so a busy thread pool cannot outrun the frame budget.</summary>
+    private static bool Settled(Platform.Scenes.SceneLoad load)
+    {
+        if (load.IsDone || load.Error is not null) return true;
+        Thread.Sleep(1);
+        return false;
+    }
+
     [Fact]
     public void BackgroundLoadByIndex_ReportsDoneAndReplacesTheOpenScene()
     {
@@ -290,7 +298,7 @@ public sealed class SceneLoadingTests
         var menuRoot = engine.Scenes.ActiveScene.Roots.Single();
 
         var load = engine.Scenes.LoadAsync(1);
-        Assert.True(host.RunUntil(() => load.IsDone, maxFrames: 10_000), load.Error);
+        Assert.True(host.RunUntil(() => Settled(load), maxFrames: 30_000), "the background load did not finish");
 
         Assert.Null(load.Error);
         Assert.Equal(("Level 1", 1), (engine.Scenes.ActiveScene.Name, engine.Scenes.ActiveScene.BuildIndex));
@@ -308,7 +316,7 @@ public sealed class SceneLoadingTests
         engine.Scenes.LoadNow("Main Menu");
 
         var load = engine.Scenes.LoadAsync(1);
-        host.Step(2);
+        Assert.True(host.RunUntil(() => Settled(load), maxFrames: 30_000), "the background load did not finish");
 
         Assert.False(load.IsDone);
         Assert.Contains("content/scenes/level_1.scene.json:1: /X: Missing: unknown component type", load.Error);

@@ -6,6 +6,7 @@ using Haulbay.Platform.Vehicles;
 
 namespace Haulbay.Platform.Tests.Vehicles;
 
+[Collection("Physics")]
 public class DriveInputTests
 {
     [Theory]

@@ -4,6 +4,7 @@ using Haulbay.Platform.Tests.TestKit;
 
 namespace Haulbay.Platform.Tests.Vehicles;
 
+[Collection("Physics")]
 public class EngineSoundTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Haulbay.Platform.Tests.TestKit;
 
 namespace Haulbay.Platform.Tests.Vehicles;
 
+[Collection("Physics")]
 public class TrailerAndCargoTests
 {
     private static (PhysicsKit Kit, TruckKit.Truck Truck) Running(bool trailer, bool crates)

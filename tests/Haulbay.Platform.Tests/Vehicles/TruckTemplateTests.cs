@@ -9,6 +9,7 @@ using Haulbay.Platform.Vehicles;
 namespace Haulbay.Platform.Tests.Vehicles;
 
 /// <summary>The shipped truck templates and the drive-test scene, driven headless.</summary>
+[Collection("Physics")]
 public class TruckTemplateTests
 {
     private static JsonSceneSource Content() => new(ContentFolder.Find(), ComponentTypeRegistry.WithPlatform());

@@ -6,6 +6,7 @@ using Haulbay.Platform.Vehicles;
 
 namespace Haulbay.Platform.Tests.Vehicles;
 
+[Collection("Physics")]
 public class VehicleControllerTests
 {
     private static (PhysicsKit Kit, TruckKit.Truck Truck) Parked(bool trailer = false, bool crates = false, bool engine = true)
