@@ -1,4 +1,5 @@
 using Haulbay.Platform.Audio;
+using Haulbay.Game.Scenery;
 using Haulbay.Platform.Core;
 
 namespace Haulbay.Game.Boot;
@@ -9,6 +10,7 @@ public static class GameAssets
     public static void RegisterAll(AssetLibrary assets)
     {
         SoundLibrary.RegisterAll(assets);
+        SceneryMaterials.RegisterAll(assets);
         Level.LoadingBarArt.Register(assets);
         Menu.MenuAssets.Register(assets);
     }

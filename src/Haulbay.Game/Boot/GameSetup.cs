@@ -51,7 +51,7 @@ public static class GameSetup
         engine.Scenes.BackgroundLoading = options.BackgroundLoading;
         Ads.AdsSetup.InstallAnalytics(engine, options.DataDir);
         var session = new GameSession(engine, options, contentDir, file);
-        try { Menu.MenuSetup.Install(engine, contentDir); OpenFirstScene(engine, options); }
+        try { Menu.MenuSetup.Install(engine, contentDir); Ads.AdsSetup.InstallAds(engine, contentDir); OpenFirstScene(engine, options); }
         catch { session.Dispose(); throw; }
         return session;
     }

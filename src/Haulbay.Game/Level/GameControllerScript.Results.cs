@@ -114,6 +114,8 @@ public partial class GameControllerScript
             Store.SetInt(ProgressKeys.Cash, (int)Math.Clamp(cash + reward, int.MinValue, int.MaxValue));
         }
         SetText(levelClearScore, Decimal(Store.GetInt(ProgressKeys.Cash)));
+        // The level list shows the best stars earned: three for the best reward, one for the lowest.
+        Menu.LevelStars.Record(Store, SceneIndex, presentLevelTimer, first, second);
 
         var cameraAudio = cameraObj?.GetComponent<AudioSource>();
         if (cameraAudio is not null) cameraAudio.mute = true;

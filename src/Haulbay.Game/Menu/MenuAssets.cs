@@ -4,30 +4,27 @@ using Haulbay.Platform.Rendering;
 namespace Haulbay.Game.Menu;
 
 /// <summary>
-/// The menu's pictures and materials, made by code: the loading bar's three textures, star and
-/// lock icons, and the paint and showroom materials. The paint materials are shared by name, so a
+/// The menu's pictures and materials, made by code: star and lock icons, the title screen's shade,
+/// and the paint and showroom materials. The loading bar uses the level's pictures, so both look alike. The paint materials are shared by name, so a
 /// truck template that uses "truck-N-paint" shows the colour picked in the showroom.
 /// </summary>
 public static class MenuAssets
 {
-    public const string LoadingTruck = "loading-truck";
-    public const string LoadingBlack = "loading-black";
-    public const string LoadingBlue = "loading-blue";
     public const string Star = "star";
     public const string StarSlot = "star-slot";
     public const string Lock = "lock";
     /// <summary>Dark on the left, fading out to the right: the backing of the title screen's buttons.</summary>
     public const string Shade = "menu-shade";
 
-    /// <summary>The factory paint of each vehicle, by index.</summary>
+    /// <summary>The factory paint of each vehicle, by index: the cab colours of the trucks that are driven.</summary>
     public static readonly Color[] FactoryPaint =
     {
-        new(0.85f, 0.12f, 0.1f),   // red
-        new(0.95f, 0.6f, 0.08f),   // orange
-        new(0.12f, 0.4f, 0.85f),   // blue
-        new(0.15f, 0.6f, 0.25f),   // green
-        new(0.92f, 0.92f, 0.9f),   // white
-        new(0.32f, 0.34f, 0.4f),   // graphite
+        Color.FromBytes(0xc8, 0x37, 0x2d), // box truck, red
+        Color.FromBytes(0x2d, 0x6c, 0xc8), // flatbed, blue
+        Color.FromBytes(0xf2, 0xf2, 0xf2), // box semi, white
+        Color.FromBytes(0x2f, 0x9a, 0x4c), // flatbed semi, green
+        Color.FromBytes(0xe0, 0x8a, 0x1e), // tipper, orange
+        Color.FromBytes(0x6d, 0x3f, 0xb0), // tanker semi, purple
     };
 
     public static string Paint(int vehicle) => "truck-" + vehicle.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-paint";
@@ -35,9 +32,6 @@ public static class MenuAssets
     /// <summary>Adds every menu asset to the library (names already there are replaced).</summary>
     public static void Register(AssetLibrary assets)
     {
-        assets.Add(LoadingBlack, Texture.Solid(LoadingBlack, new Color(0.04f, 0.05f, 0.08f, 0.92f)));
-        assets.Add(LoadingBlue, VerticalGradient(LoadingBlue, new Color(0.3f, 0.65f, 1f), new Color(0.08f, 0.3f, 0.75f)));
-        assets.Add(LoadingTruck, TruckPicture());
         assets.Add(Star, StarPicture(Star, new Color(1f, 0.82f, 0.15f), new Color(0.6f, 0.4f, 0.05f)));
         assets.Add(StarSlot, StarPicture(StarSlot, new Color(0.2f, 0.22f, 0.28f, 0.9f), new Color(0.45f, 0.48f, 0.55f, 0.9f)));
         assets.Add(Lock, LockPicture());
@@ -57,15 +51,6 @@ public static class MenuAssets
         assets.Add("showroom-headlamp", new Material("showroom-headlamp", new Color(1f, 1f, 0.85f), emissive: true));
     }
 
-    private static Texture VerticalGradient(string name, Color top, Color bottom)
-    {
-        const int w = 4, h = 32;
-        var px = new Color[w * h];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++) px[y * w + x] = Color.Lerp(top, bottom, y / (h - 1f));
-        return new Texture(name, w, h, px);
-    }
-
     /// <summary>
     /// The colour at full strength over the left part, fading to clear towards the right. The
     /// first and last columns are clear, so a stretched, filtered copy shows no seam at its edges.
@@ -81,34 +66,6 @@ public static class MenuAssets
             px[x] = px[w + x] = c.WithAlpha(c.A * a * a);
         }
         return new Texture(name, w, h, px);
-    }
-
-    /// <summary>A side view of a box truck: cab on the right, the box behind, two wheels.</summary>
-    private static Texture TruckPicture()
-    {
-        const int w = 96, h = 48;
-        var px = new Color[w * h];
-        var body = new Color(1f, 0.8f, 0.15f);
-        var cab = new Color(0.95f, 0.35f, 0.12f);
-        var glass = new Color(0.55f, 0.8f, 0.95f);
-        var tyre = new Color(0.08f, 0.08f, 0.08f);
-        void Fill(int x0, int y0, int x1, int y1, Color c)
-        {
-            for (int y = Math.Max(0, y0); y < Math.Min(h, y1); y++)
-                for (int x = Math.Max(0, x0); x < Math.Min(w, x1); x++) px[y * w + x] = c;
-        }
-        Fill(4, 6, 64, 36, body);
-        Fill(66, 14, 92, 36, cab);
-        Fill(74, 17, 90, 25, glass);
-        Fill(2, 34, 94, 38, new Color(0.25f, 0.25f, 0.28f));
-        foreach (int cx in new[] { 20, 78 })
-            for (int y = 0; y < h; y++)
-                for (int x = 0; x < w; x++)
-                {
-                    float d = MathF.Sqrt((x - cx) * (x - cx) + (y - 38) * (y - 38));
-                    if (d < 8f) px[y * w + x] = d < 3f ? new Color(0.7f, 0.7f, 0.72f) : tyre;
-                }
-        return new Texture(LoadingTruck, w, h, px);
     }
 
     /// <summary>A five-pointed star with an outline, on a clear background.</summary>

@@ -7,7 +7,6 @@ using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Hosting;
 using Haulbay.Platform.Input;
-using Haulbay.Platform.Scenes;
 using Haulbay.Platform.UI;
 using Haulbay.Platform.Vehicles;
 
@@ -25,7 +24,7 @@ public class LevelOneContentTests
     {
         AdsManager.instance = null;
         _engine = GameSetup.CreateBareEngine();
-        _engine.Scenes.Source = new WithTestTrucks(new JsonSceneSource(ContentFolder.Find()));
+        _engine.Scenes.Source = new JsonSceneSource(ContentFolder.Find());
         _engine.Scenes.BackgroundLoading = false;
         _engine.Services.Set<IAnalyticsService>(_analytics);
         ProgressKeys.WriteFirstRunValues(_engine.Store);
@@ -69,7 +68,11 @@ public class LevelOneContentTests
     [Fact]
     public void Level1_PlayedByKeys_ObjectiveSteeringEnginePauseResume()
     {
+        Press(Key.P); // the introduction holds the HUD's shortcuts
+        Assert.Equal(GameState.isObjective, _gcs.currentState);
         Press(Key.Enter);
+        Press(Key.P); // and so does the steering choice
+        Assert.Equal(GameState.isControlSelection, _gcs.currentState);
         Assert.Equal(GameState.isControlSelection, _gcs.currentState);
         Assert.True(Shown(_gcs.controlDialogue));
 
@@ -99,6 +102,34 @@ public class LevelOneContentTests
         _host.PressBack();
         _host.Step();
         Assert.Equal(GameState.isGamePlay, _gcs.currentState);
+
+        Press(Key.P);
+        Press(Key.M);
+        Assert.Equal("Main Menu", _engine.Scenes.ActiveScene.Name);
+        Assert.Equal(1f, _engine.Time.TimeScale); // the menu starts the clock again
+    }
+
+    [Fact]
+    public void Level1_TheHudsLightAndSoundButtonsReachTheTruck()
+    {
+        Press(Key.Enter);
+        Press(Key.Digit1);
+        Press(Key.I);
+        var lights = _gcs.playerLights!;
+        Assert.NotNull(lights.frontLights);
+
+        Press(Key.L);
+        Assert.True(lights.frontLights!.ActiveSelf);
+        Press(Key.Q);
+        Assert.Equal(Game.Vehicle.IndState.LeftInd, lights.indicatorState);
+        Press(Key.X);
+        Assert.Equal(Game.Vehicle.IndState.DoubleInd, lights.indicatorState);
+        _host.RunFor(0.6f);
+        Assert.Equal(lights.leftInd!.ActiveSelf, lights.rightInd!.ActiveSelf);
+        Press(Key.H);
+        Assert.NotNull(_gcs.playerRef!.Transform.Find("hornSound"));
+        Press(Key.K);
+        Assert.Equal("radio-1", lights.radioChatter!.clip!.Name);
     }
 
     [Fact]
@@ -133,25 +164,5 @@ public class LevelOneContentTests
         Assert.Equal("Level 1", _engine.Scenes.ActiveScene.Name);
         Assert.Equal(GameState.isObjective, again.currentState);
         Assert.Equal(2, _analytics.Events.Count(e => e == "L_1_S"));
-    }
-
-    /// <summary>Until the six truck templates are in the content, levels drive code-built ones.</summary>
-    private sealed class WithTestTrucks(ISceneSource inner) : ISceneSource
-    {
-        public IReadOnlyList<string> BuildList => inner.BuildList;
-
-        public IPreparedScene Prepare(string sceneName) => new Patched(inner.Prepare(sceneName));
-
-        private sealed class Patched(IPreparedScene scene) : IPreparedScene
-        {
-            public string Name => scene.Name;
-
-            public void Build(Engine engine, Scene target)
-            {
-                scene.Build(engine, target);
-                foreach (var gcs in engine.FindComponents<GameControllerScript>())
-                    if (gcs.truckArray.Length == 0) gcs.truckArray = Enumerable.Range(0, 6).Select(TestTrucks.Make).ToArray();
-            }
-        }
     }
 }

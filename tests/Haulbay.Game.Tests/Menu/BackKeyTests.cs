@@ -97,7 +97,7 @@ public sealed class BackKeyTests
             Assert.False(f.Engine.QuitRequested);
         }
         finally { gate.Set(); }
-        Assert.True(f.Host.RunUntil(() => f.Engine.Scenes.ActiveScene.Name == "Level 1", 10_000));
+        Assert.True(f.Host.StepUntil(() => f.Engine.Scenes.ActiveScene.Name == "Level 1"));
     }
 
     [Fact]

@@ -50,7 +50,7 @@ public sealed class LoadingBarTests
             Assert.Equal("Main Menu", f.Engine.Scenes.ActiveScene.Name);
         }
         finally { gate.Set(); }
-        Assert.True(f.Host.RunUntil(() => f.Engine.Scenes.ActiveScene.Name == "Level 1", 10_000));
+        Assert.True(f.Host.StepUntil(() => f.Engine.Scenes.ActiveScene.Name == "Level 1"));
         Assert.Empty(f.Host.Overlay.Textures);
     }
 

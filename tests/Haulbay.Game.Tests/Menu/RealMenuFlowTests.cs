@@ -114,7 +114,7 @@ public sealed class RealMenuFlowTests
         Assert.True(m.Host.IsShown("Showroom/Buy"));
         m.Host.ClickButton("Showroom/Previous");
         m.Host.ClickButton("Showroom/Previous");
-        Assert.Equal("Container King", m.Host.LabelText("Showroom/Vehicle Name"));
+        Assert.Equal("Fuel Tanker", m.Host.LabelText("Showroom/Vehicle Name"));
         m.Host.ClickButton("Showroom/Buy");
         Assert.True(m.Host.IsShown("Showroom/Message"));
         Assert.Equal(m.Menu.lessCashMessage, m.Host.LabelText("Message/Box/Text"));

@@ -141,7 +141,7 @@ public sealed class ShowroomTests
         Assert.NotNull(f.Menu.loadingProgress);
         Assert.Equal(2, f.Menu.loadingProgress!.BuildIndex);
 
-        Assert.True(f.Host.RunUntil(() => f.Engine.Scenes.ActiveScene.Name != "Main Menu", 10_000));
+        Assert.True(f.Host.StepUntil(() => f.Engine.Scenes.ActiveScene.Name != "Main Menu"));
 
         Assert.Equal(2, Volatile.Read(ref selectedAtLoadStart));
         Assert.Equal("Level 2", f.Engine.Scenes.ActiveScene.Name);

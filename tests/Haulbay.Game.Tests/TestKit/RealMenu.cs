@@ -25,7 +25,9 @@ public sealed class RealMenu
         Engine = new Engine(Store, Log);
         Host = new HeadlessHost(Engine);
         ComponentTypes.Register(typeof(MainMenuScript).Assembly);
+        // Sounds take a while to make, so tests share them; pictures and the (paintable) materials are made afresh.
         CopyAssets(SharedAssets.Value, Engine.Assets);
+        Haulbay.Game.Level.LoadingBarArt.Register(Engine.Assets);
         MenuAssets.Register(Engine.Assets);
         Source = new JsonSceneSource(ContentFolder.Find(), ComponentTypes.Shared);
         Engine.Scenes.Source = Source;

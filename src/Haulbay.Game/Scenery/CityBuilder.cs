@@ -1,0 +1,136 @@
+using System.Numerics;
+using Haulbay.Platform.Core;
+using Haulbay.Platform.Rendering;
+
+namespace Haulbay.Game.Scenery;
+
+/// <summary>
+/// Builds the city's objects under the generator's object, group by group, drawing every random
+/// choice from one source seeded by the generator in a fixed order.
+/// </summary>
+internal sealed class CityBuilder
+{
+    public CityBuilder(CityGrid grid, CityLayout layout)
+    {
+        Grid = grid;
+        Layout = layout;
+        Sink = new ScenerySink(grid.Engine, layout.Origin);
+        Random = new System.Random(grid.seed);
+        Walls = grid.wallPalette is { Length: > 0 } p ? p : SceneryMaterials.Walls.Select(Sink.M).ToArray();
+    }
+
+    public CityGrid Grid { get; }
+    public CityLayout Layout { get; }
+    public ScenerySink Sink { get; }
+    public System.Random Random { get; }
+    public Material[] Walls { get; }
+
+    public float RoadY => Layout.RoadHeight;
+    public float WalkY => Layout.SidewalkHeight;
+
+    public float Range(float min, float max) => min + (float)Random.NextDouble() * (max - min);
+    public bool Chance(float p) => Random.NextDouble() < p;
+    public T Pick<T>(IReadOnlyList<T> items) => items[Random.Next(items.Count)];
+
+    public int Build()
+    {
+        var root = Grid.Owner;
+        var ground = Sink.Group(root, "Ground");
+        var blocks = Sink.Group(root, "Blocks");
+        var buildings = Sink.Group(root, "Buildings");
+        var parks = Sink.Group(root, "Parks");
+        var parking = Sink.Group(root, "Parking Lots");
+        var markings = Sink.Group(root, "Markings");
+        var lamps = Sink.Group(root, "Street Lamps");
+        var trees = Sink.Group(root, "Street Trees");
+        var country = Sink.Group(root, "Countryside");
+
+        BuildGround(ground);
+        var buildingMaker = new BuildingMaker(this);
+        var parkMaker = new ParkMaker(this);
+        foreach (var block in Layout.Blocks)
+        {
+            switch (block.Kind)
+            {
+                case BlockKind.ParkingLot:
+                    new ParkingLotMaker(this).Build(parking, Layout.ParkingLots.First(l => l.Block == block));
+                    break;
+                case BlockKind.Park:
+                    BuildPlatform(blocks, block);
+                    parkMaker.Build(parks, block);
+                    break;
+                default:
+                    BuildPlatform(blocks, block);
+                    buildingMaker.Build(buildings, block);
+                    break;
+            }
+        }
+        new RoadMarkings(this).Build(markings);
+        new StreetFurniture(this).Build(lamps, trees);
+        new Countryside(this).Build(country);
+        return Sink.Count;
+    }
+
+    /// <summary>The asphalt under the city, the outer sidewalk round it, and the grass beyond.</summary>
+    private void BuildGround(SceneObject group)
+    {
+        var f = Layout.Footprint;
+        var c = Layout.CitySurface;
+        var o = Layout.Origin;
+        Sink.SolidBox(group, CityGrid.RoadObjectName, Sink.M(SceneryMaterials.Asphalt),
+            new Vector3(f.CentreX, RoadY - 0.5f, f.CentreZ), new Vector3(f.SizeX, 1f, f.SizeZ), tag: CityGrid.CityRoadTag);
+
+        // Outer sidewalk: north and south strips run the full width, east and west between them.
+        float k = Layout.KerbHeight, y = RoadY + k / 2f;
+        var walk = Sink.M(SceneryMaterials.Sidewalk);
+        Sink.SolidBox(group, CityGrid.RoadObjectName, walk, new Vector3(f.CentreX, y, (c.MaxZ + f.MaxZ) / 2f), new Vector3(f.SizeX, k, f.MaxZ - c.MaxZ));
+        Sink.SolidBox(group, CityGrid.RoadObjectName, walk, new Vector3(f.CentreX, y, (c.MinZ + f.MinZ) / 2f), new Vector3(f.SizeX, k, c.MinZ - f.MinZ));
+        Sink.SolidBox(group, CityGrid.RoadObjectName, walk, new Vector3((c.MaxX + f.MaxX) / 2f, y, c.CentreZ), new Vector3(f.MaxX - c.MaxX, k, c.SizeZ));
+        Sink.SolidBox(group, CityGrid.RoadObjectName, walk, new Vector3((c.MinX + f.MinX) / 2f, y, c.CentreZ), new Vector3(c.MinX - f.MinX, k, c.SizeZ));
+
+        // Grass: a frame of four boxes around the city, its top level with the road.
+        float half = MathF.Max(Grid.groundSize / 2f, MathF.Max(f.SizeX, f.SizeZ) / 2f + 50f);
+        var g = new RectXZ(o.X - half, o.Z - half, o.X + half, o.Z + half);
+        var grass = Sink.M(SceneryMaterials.Grass);
+        const float depth = 2f;
+        float gy = RoadY - depth / 2f;
+        Sink.SolidBox(group, CityGrid.RoadObjectName, grass, new Vector3(g.CentreX, gy, (f.MaxZ + g.MaxZ) / 2f), new Vector3(g.SizeX, depth, g.MaxZ - f.MaxZ), tag: CityGrid.DustyTag);
+        Sink.SolidBox(group, CityGrid.RoadObjectName, grass, new Vector3(g.CentreX, gy, (f.MinZ + g.MinZ) / 2f), new Vector3(g.SizeX, depth, f.MinZ - g.MinZ), tag: CityGrid.DustyTag);
+        Sink.SolidBox(group, CityGrid.RoadObjectName, grass, new Vector3((f.MaxX + g.MaxX) / 2f, gy, f.CentreZ), new Vector3(g.MaxX - f.MaxX, depth, f.SizeZ), tag: CityGrid.DustyTag);
+        Sink.SolidBox(group, CityGrid.RoadObjectName, grass, new Vector3((f.MinX + g.MinX) / 2f, gy, f.CentreZ), new Vector3(f.MinX - g.MinX, depth, f.SizeZ), tag: CityGrid.DustyTag);
+    }
+
+    /// <summary>A block's raised sidewalk: a cross of two boxes with an upright cylinder at each corner for the rounded kerb.</summary>
+    private void BuildPlatform(SceneObject group, CityBlock block)
+    {
+        var b = block.Bounds;
+        float r = Layout.CornerRadius, k = Layout.KerbHeight, y = RoadY + k / 2f;
+        var walk = Sink.M(SceneryMaterials.Sidewalk);
+        var platform = Sink.Group(group, block.Name);
+        Sink.SolidBox(platform, CityGrid.RoadObjectName, walk, new Vector3(b.CentreX, y, b.CentreZ), new Vector3(b.SizeX, k, b.SizeZ - 2f * r));
+        Sink.SolidBox(platform, CityGrid.RoadObjectName, walk, new Vector3(b.CentreX, y, b.CentreZ), new Vector3(b.SizeX - 2f * r, k, b.SizeZ));
+        foreach (var (cx, cz) in Corners(b, r))
+            Sink.SolidCylinder(platform, CityGrid.RoadObjectName, walk, new Vector3(cx, y, cz), 2f * r, k);
+    }
+
+    /// <summary>Centres of the corner roundings of a rectangle.</summary>
+    public static IEnumerable<(float X, float Z)> Corners(RectXZ b, float r)
+    {
+        yield return (b.MinX + r, b.MinZ + r);
+        yield return (b.MaxX - r, b.MinZ + r);
+        yield return (b.MinX + r, b.MaxZ - r);
+        yield return (b.MaxX - r, b.MaxZ - r);
+    }
+
+    /// <summary>A tree: cylinder trunk with a collider and a round crown, its foot at <paramref name="baseY"/>.</summary>
+    public void Tree(SceneObject group, float x, float baseY, float z, float scale)
+    {
+        float trunkH = 2.6f * scale, trunkD = 0.32f * scale;
+        var trunk = Sink.Shape(group, "Tree", MeshShape.Cylinder, Sink.M(SceneryMaterials.Trunk),
+            new Vector3(x, baseY + trunkH / 2f, z), new Vector3(trunkD, trunkH, trunkD));
+        trunk.AddComponent(new Haulbay.Platform.Physics.BoxCollider());
+        var leaves = Pick(new[] { SceneryMaterials.Leaves, SceneryMaterials.LeavesLight, SceneryMaterials.LeavesDark });
+        float crownW = Range(3.0f, 4.0f) * scale, crownH = crownW * Range(0.85f, 1.15f);
+        Sink.Shape(group, "Crown", MeshShape.Sphere, Sink.M(leaves), new Vector3(x, baseY + trunkH + crownH * 0.38f, z), new Vector3(crownW, crownH, crownW));
+    }
+}

@@ -1,0 +1,267 @@
+using System.Numerics;
+
+namespace Haulbay.Game.Scenery;
+
+/// <summary>
+/// Where everything in the generated city lies, worked out from the generator's numbers alone (no
+/// randomness): the road grid, crossings, segments between them, blocks, parking lots and bays.
+/// All coordinates are world metres: +X east, +Z north, +Y up; road surfaces are at the origin's
+/// height and sidewalks one kerb higher.
+///
+/// Avenues run north–south and are lettered from the west (A, B, ...); streets run east–west and are
+/// numbered from the south (1, 2, ...). Block "B2" lies north-east of crossing B2, between avenues
+/// B and C and streets 2 and 3.
+/// </summary>
+public sealed class CityLayout
+{
+    private readonly RoadLine[] _avenues;
+    private readonly RoadLine[] _streets;
+    private readonly Crossing[,] _crossings;
+    private readonly CityBlock[,] _blocks;
+    private readonly List<RoadSegment> _segments = new();
+    private readonly List<ParkingLot> _lots = new();
+
+    public CityLayout(Vector3 origin, int blocksAcross, int blocksAlong, float blockSize, float roadWidth, float sidewalkWidth,
+        float kerbHeight, float cornerRadius, IEnumerable<CityBlockRef>? parks = null, IEnumerable<CityParkingLotSpec>? lots = null,
+        float entranceWidth = 20f)
+    {
+        if (blocksAcross < 1 || blocksAlong < 1) throw new ArgumentOutOfRangeException(nameof(blocksAcross), "a city needs at least one block each way");
+        if (roadWidth <= 0f || blockSize <= 2f * sidewalkWidth + 2f * cornerRadius)
+            throw new ArgumentOutOfRangeException(nameof(blockSize), "blocks must be wider than their sidewalks and rounded corners");
+        Origin = origin;
+        BlocksAcross = blocksAcross;
+        BlocksAlong = blocksAlong;
+        BlockSize = blockSize;
+        RoadWidth = roadWidth;
+        LaneWidth = roadWidth / 4f;
+        SidewalkWidth = sidewalkWidth;
+        KerbHeight = kerbHeight;
+        CornerRadius = MathF.Min(cornerRadius, sidewalkWidth + blockSize / 4f);
+        EntranceWidth = entranceWidth;
+        Pitch = blockSize + roadWidth;
+
+        HalfSizeX = blocksAcross * Pitch / 2f;
+        HalfSizeZ = blocksAlong * Pitch / 2f;
+        CitySurface = new RectXZ(origin.X - HalfSizeX - roadWidth / 2f, origin.Z - HalfSizeZ - roadWidth / 2f,
+            origin.X + HalfSizeX + roadWidth / 2f, origin.Z + HalfSizeZ + roadWidth / 2f);
+        Footprint = CitySurface.Inflate(sidewalkWidth);
+
+        _avenues = new RoadLine[blocksAcross + 1];
+        for (int i = 0; i <= blocksAcross; i++)
+        {
+            float x = AvenueX(i);
+            _avenues[i] = new RoadLine($"Avenue {AvenueLetter(i)}", RoadAxis.Avenue, i,
+                new Vector3(x, origin.Y, CitySurface.MinZ), new Vector3(x, origin.Y, CitySurface.MaxZ), roadWidth);
+        }
+        _streets = new RoadLine[blocksAlong + 1];
+        for (int j = 0; j <= blocksAlong; j++)
+        {
+            float z = StreetZ(j);
+            _streets[j] = new RoadLine($"Street {j + 1}", RoadAxis.Street, j,
+                new Vector3(CitySurface.MinX, origin.Y, z), new Vector3(CitySurface.MaxX, origin.Y, z), roadWidth);
+        }
+
+        _crossings = new Crossing[blocksAcross + 1, blocksAlong + 1];
+        for (int i = 0; i <= blocksAcross; i++)
+            for (int j = 0; j <= blocksAlong; j++)
+            {
+                var arms = CrossingArms.None;
+                if (j < blocksAlong) arms |= CrossingArms.North;
+                if (j > 0) arms |= CrossingArms.South;
+                if (i < blocksAcross) arms |= CrossingArms.East;
+                if (i > 0) arms |= CrossingArms.West;
+                _crossings[i, j] = new Crossing(CrossingName(i, j), i, j, new Vector3(AvenueX(i), origin.Y, StreetZ(j)), arms);
+            }
+
+        float straightFrom = roadWidth / 2f + CornerRadius;
+        for (int i = 0; i <= blocksAcross; i++)
+            for (int j = 0; j < blocksAlong; j++)
+                _segments.Add(new RoadSegment($"{_avenues[i].Name} {j + 1}-{j + 2}", _avenues[i], _crossings[i, j], _crossings[i, j + 1], LaneWidth, straightFrom));
+        for (int j = 0; j <= blocksAlong; j++)
+            for (int i = 0; i < blocksAcross; i++)
+                _segments.Add(new RoadSegment($"{_streets[j].Name} {AvenueLetter(i)}-{AvenueLetter(i + 1)}", _streets[j], _crossings[i, j], _crossings[i + 1, j], LaneWidth, straightFrom));
+
+        var parkSet = new HashSet<(int, int)>((parks ?? []).Select(p => (p.across, p.along)));
+        var lotSpecs = new Dictionary<(int, int), CityParkingLotSpec>();
+        foreach (var l in lots ?? [])
+        {
+            if (l.across < 0 || l.across >= blocksAcross || l.along < 0 || l.along >= blocksAlong)
+                throw new ArgumentOutOfRangeException(nameof(lots), $"parking lot \"{l.name}\" is at block ({l.across}, {l.along}), outside the city");
+            lotSpecs[(l.across, l.along)] = l;
+        }
+
+        _blocks = new CityBlock[blocksAcross, blocksAlong];
+        for (int i = 0; i < blocksAcross; i++)
+            for (int j = 0; j < blocksAlong; j++)
+            {
+                var kind = lotSpecs.ContainsKey((i, j)) ? BlockKind.ParkingLot : parkSet.Contains((i, j)) ? BlockKind.Park : BlockKind.Buildings;
+                var bounds = new RectXZ(AvenueX(i) + roadWidth / 2f, StreetZ(j) + roadWidth / 2f, AvenueX(i + 1) - roadWidth / 2f, StreetZ(j + 1) - roadWidth / 2f);
+                var block = new CityBlock($"Block {CrossingName(i, j)}", i, j, kind, bounds, bounds.Inflate(-sidewalkWidth));
+                _blocks[i, j] = block;
+                if (lotSpecs.TryGetValue((i, j), out var spec)) _lots.Add(MakeLot(spec, block));
+            }
+    }
+
+    public Vector3 Origin { get; }
+    public int BlocksAcross { get; }
+    public int BlocksAlong { get; }
+    /// <summary>Kerb to kerb across a block.</summary>
+    public float BlockSize { get; }
+    /// <summary>Kerb to kerb across a road: four lanes, two each way.</summary>
+    public float RoadWidth { get; }
+    public float LaneWidth { get; }
+    public float SidewalkWidth { get; }
+    public float KerbHeight { get; }
+    /// <summary>Radius of the rounded kerb at every block corner.</summary>
+    public float CornerRadius { get; }
+    /// <summary>Width of the gap in a parking lot's sidewalk ring.</summary>
+    public float EntranceWidth { get; }
+    /// <summary>Distance between neighbouring road centre lines.</summary>
+    public float Pitch { get; }
+    /// <summary>Half the distance between the outermost centre lines, east–west and north–south.</summary>
+    public float HalfSizeX { get; }
+    public float HalfSizeZ { get; }
+    /// <summary>The asphalt under the whole city, out to the outer kerb of the ring road.</summary>
+    public RectXZ CitySurface { get; }
+    /// <summary>The city with the outer sidewalk; grass lies beyond it.</summary>
+    public RectXZ Footprint { get; }
+    public float RoadHeight => Origin.Y;
+    public float SidewalkHeight => Origin.Y + KerbHeight;
+
+    /// <summary>Distance from a crossing centre to its stop lines.</summary>
+    public float StopLineDistance => RoadWidth / 2f + CornerRadius - 0.75f;
+    /// <summary>Distance from a crossing centre to the near and far edge of its zebra crossings.</summary>
+    public (float Near, float Far) ZebraSpan => (RoadWidth / 2f + 1f, RoadWidth / 2f + 5f);
+
+    public IReadOnlyList<RoadLine> Avenues => _avenues;
+    public IReadOnlyList<RoadLine> Streets => _streets;
+    public IEnumerable<RoadLine> Roads => _avenues.Concat(_streets);
+    public IReadOnlyList<RoadSegment> Segments => _segments;
+    public IEnumerable<Crossing> Crossings => _crossings.Cast<Crossing>();
+    public IEnumerable<CityBlock> Blocks => _blocks.Cast<CityBlock>();
+    public IReadOnlyList<ParkingLot> ParkingLots => _lots;
+
+    public Crossing CrossingAt(int avenue, int street) => _crossings[avenue, street];
+    public CityBlock BlockAt(int across, int along) => _blocks[across, along];
+    public ParkingLot ParkingLot(string name) => _lots.First(l => l.Name == name);
+
+    public float AvenueX(int i) => Origin.X - HalfSizeX + i * Pitch;
+    public float StreetZ(int j) => Origin.Z - HalfSizeZ + j * Pitch;
+
+    public static string AvenueLetter(int i) => ((char)('A' + i)).ToString();
+    public static string CrossingName(int avenue, int street) => $"{AvenueLetter(avenue)}{street + 1}";
+
+    /// <summary>The segment between two neighbouring crossings, in either order, or null.</summary>
+    public RoadSegment? SegmentBetween(Crossing a, Crossing b) =>
+        _segments.FirstOrDefault(s => (s.From == a && s.To == b) || (s.From == b && s.To == a));
+
+    /// <summary>Neighbouring crossings joined to this one by a segment.</summary>
+    public IEnumerable<Crossing> Neighbours(Crossing c)
+    {
+        if ((c.Arms & CrossingArms.North) != 0) yield return _crossings[c.Avenue, c.Street + 1];
+        if ((c.Arms & CrossingArms.East) != 0) yield return _crossings[c.Avenue + 1, c.Street];
+        if ((c.Arms & CrossingArms.South) != 0) yield return _crossings[c.Avenue, c.Street - 1];
+        if ((c.Arms & CrossingArms.West) != 0) yield return _crossings[c.Avenue - 1, c.Street];
+    }
+
+    /// <summary>Whether a ground point is on a road's asphalt (between kerbs, crossings included, rounded corners not).</summary>
+    public bool IsOnRoad(float x, float z) => Roads.Any(r => r.Surface.Contains(x, z));
+
+    /// <summary>The sidewalk strips around a block (parking lots included), as four rectangles.</summary>
+    public IEnumerable<RectXZ> SidewalkStrips(CityBlock b)
+    {
+        var o = b.Bounds; var i = b.Inner;
+        yield return new RectXZ(o.MinX, o.MinZ, o.MaxX, i.MinZ);
+        yield return new RectXZ(o.MinX, i.MaxZ, o.MaxX, o.MaxZ);
+        yield return new RectXZ(o.MinX, i.MinZ, i.MinX, i.MaxZ);
+        yield return new RectXZ(i.MaxX, i.MinZ, o.MaxX, i.MaxZ);
+    }
+
+    /// <summary>Where the stop line of an approach lies: its centre, for traffic arriving at the crossing heading <paramref name="travel"/>.</summary>
+    public Vector3 StopLineCentre(Crossing c, Vector3 travel)
+    {
+        travel = Vector3.Normalize(travel with { Y = 0 });
+        return c.Centre - travel * StopLineDistance + RightOf(travel) * (RoadWidth / 4f);
+    }
+
+    /// <summary>A spawn spot on a segment: on the given lane, <paramref name="distance"/> from the crossing it leaves, facing along the road.</summary>
+    public SpawnSpot SpawnOn(RoadSegment s, bool towardsTo, int lane, float distance)
+    {
+        float d = towardsTo ? distance : s.Length - distance;
+        var p = s.LanePoint(d, lane, towardsTo);
+        return new SpawnSpot($"{s.Name} {(towardsTo ? "to " + s.To.Name : "to " + s.From.Name)} lane {lane}", p, s.Yaw(towardsTo));
+    }
+
+    /// <summary>The right-hand side of a direction of travel on the ground.</summary>
+    public static Vector3 RightOf(Vector3 travel) => Vector3.Normalize(new Vector3(travel.Z, 0f, -travel.X));
+
+    /// <summary>Heading about +Y in degrees, 0 facing +Z and 90 facing +X, in [0, 360).</summary>
+    public static float YawOf(Vector3 direction)
+    {
+        float yaw = MathF.Atan2(direction.X, direction.Z) * 180f / MathF.PI;
+        yaw = MathF.Round(yaw * 1000f) / 1000f;
+        return yaw < 0f ? yaw + 360f : yaw;
+    }
+
+    public static Vector3 DirectionOf(CompassSide side) => side switch
+    {
+        CompassSide.North => Vector3.UnitZ,
+        CompassSide.East => Vector3.UnitX,
+        CompassSide.South => -Vector3.UnitZ,
+        _ => -Vector3.UnitX,
+    };
+
+    private ParkingLot MakeLot(CityParkingLotSpec spec, CityBlock block)
+    {
+        var inner = block.Inner;
+        var outward = DirectionOf(spec.entrance);
+        var inward = -outward;
+        bool entranceEastWest = spec.entrance is CompassSide.East or CompassSide.West;
+        // Across the lot: the axis along the entrance side.
+        var across = entranceEastWest ? Vector3.UnitZ : Vector3.UnitX;
+        float innerAlong = entranceEastWest ? inner.SizeX : inner.SizeZ;
+        float innerAcross = entranceEastWest ? inner.SizeZ : inner.SizeX;
+        var centre = new Vector3(inner.CentreX, Origin.Y, inner.CentreZ);
+
+        // The gap in the sidewalk ring, from the kerb to the lot surface.
+        var sideCentre = centre + outward * (BlockSize / 2f - SidewalkWidth / 2f);
+        var entrance = entranceEastWest
+            ? RectXZ.Around(sideCentre.X, sideCentre.Z, SidewalkWidth, EntranceWidth)
+            : RectXZ.Around(sideCentre.X, sideCentre.Z, EntranceWidth, SidewalkWidth);
+        var entrancePoint = centre + outward * (BlockSize / 2f);
+
+        // Rows keep clear of the raised islands that round the lot's corners.
+        const float bayWidth = 5f;
+        float margin = MathF.Max(4f, 2f * CornerRadius - SidewalkWidth + 0.5f);
+        float bayLength = MathF.Min(20f, (innerAcross - 30f) / 2f);
+        int count = (int)MathF.Floor((innerAlong - 2f * margin) / bayWidth);
+        var bays = new List<ParkingBay>();
+        foreach (int sign in new[] { -1, 1 })
+        {
+            var facing = across * sign;
+            string row = RowName(facing);
+            for (int k = 0; k < count; k++)
+            {
+                // Bays are numbered from the entrance side inwards.
+                var c = centre - inward * (count * bayWidth / 2f - bayWidth / 2f) + inward * (k * bayWidth)
+                        + facing * (innerAcross / 2f - bayLength / 2f);
+                bays.Add(new ParkingBay($"{spec.name} {row} {k + 1}", c, YawOf(facing), bayWidth, bayLength));
+            }
+        }
+        float aisleHalf = innerAcross / 2f - bayLength;
+        var aisle = entranceEastWest
+            ? new RectXZ(inner.MinX, centre.Z - aisleHalf, inner.MaxX, centre.Z + aisleHalf)
+            : new RectXZ(centre.X - aisleHalf, inner.MinZ, centre.X + aisleHalf, inner.MaxZ);
+        var b = block.Bounds;
+        float r = CornerRadius;
+        var islands = new[]
+        {
+            new Vector3(b.MinX + r, Origin.Y, b.MinZ + r), new Vector3(b.MaxX - r, Origin.Y, b.MinZ + r),
+            new Vector3(b.MinX + r, Origin.Y, b.MaxZ - r), new Vector3(b.MaxX - r, Origin.Y, b.MaxZ - r),
+        };
+        return new ParkingLot(spec.name, spec.forReversing, block, inner, spec.entrance, entrance, entrancePoint, YawOf(inward), aisle, bays, islands, r);
+    }
+
+    private static string RowName(Vector3 facing) =>
+        facing.Z > 0.5f ? "North" : facing.Z < -0.5f ? "South" : facing.X > 0.5f ? "East" : "West";
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Haulbay.Platform.Core;
+using Haulbay.Platform.Mathematics;
+using Haulbay.Platform.Physics;
+using Haulbay.Platform.Rendering;
+
+namespace Haulbay.Game.Scenery;
+
+/// <summary>
+/// Makes the generator's parts: unit shapes scaled to size, placed by world coordinates under
+/// group objects of the city, with a shared material and, for solid parts, a static box or
+/// cylinder collider of the same size.
+/// </summary>
+internal sealed class ScenerySink
+{
+    private readonly Engine _engine;
+    private readonly AssetLibrary _assets;
+    private readonly Vector3 _origin;
+    private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
+
+    public ScenerySink(Engine engine, Vector3 origin)
+    {
+        _engine = engine;
+        _assets = engine.Assets;
+        _origin = origin;
+    }
+
+    /// <summary>Objects made so far (groups included).</summary>
+    public int Count { get; private set; }
+
+    public Material M(string name)
+    {
+        if (!_materials.TryGetValue(name, out var m)) _materials[name] = m = SceneryMaterials.Get(_assets, name);
+        return m;
+    }
+
+    public SceneObject Group(SceneObject parent, string name)
+    {
+        Count++;
+        return _engine.CreateObject(name, parent);
+    }
+
+    /// <summary>A shape centred at a world point with the given full size, turned by <paramref name="yaw"/> degrees about +Y.</summary>
+    public SceneObject Shape(SceneObject parent, string name, MeshShape mesh, Material material, Vector3 centre, Vector3 size,
+        float yaw = 0f, bool castShadow = true)
+    {
+        Count++;
+        var o = _engine.CreateObject(name, parent);
+        var t = o.Transform;
+        t.LocalPosition = centre - _origin;
+        if (yaw != 0f) t.LocalRotation = Rotations.FromEuler(0f, yaw, 0f);
+        t.LocalScale = size;
+        o.AddComponent(new MeshRenderer { mesh = mesh, material = material, castShadow = castShadow });
+        return o;
+    }
+
+    /// <summary>A box that is also a static collider of its own size.</summary>
+    public SceneObject SolidBox(SceneObject parent, string name, Material material, Vector3 centre, Vector3 size, float yaw = 0f, string? tag = null)
+    {
+        var o = Shape(parent, name, MeshShape.Box, material, centre, size, yaw);
+        if (tag is not null) o.Tag = tag;
+        o.AddComponent(new BoxCollider());
+        return o;
+    }
+
+    /// <summary>An upright cylinder that is also a static collider of its own size.</summary>
+    public SceneObject SolidCylinder(SceneObject parent, string name, Material material, Vector3 centre, float diameter, float height, string? tag = null)
+    {
+        var o = Shape(parent, name, MeshShape.Cylinder, material, centre, new Vector3(diameter, height, diameter));
+        if (tag is not null) o.Tag = tag;
+        o.AddComponent(new CylinderCollider());
+        return o;
+    }
+
+    /// <summary>A collider with no drawing (a box of world size at a world centre).</summary>
+    public SceneObject ColliderBox(SceneObject parent, string name, Vector3 centre, Vector3 size, string? tag = null)
+    {
+        Count++;
+        var o = _engine.CreateObject(name, parent);
+        o.Transform.LocalPosition = centre - _origin;
+        if (tag is not null) o.Tag = tag;
+        o.AddComponent(new BoxCollider { size = size });
+        return o;
+    }
+
+    /// <summary>A flat mark painted on the ground (no shadow, no collider).</summary>
+    public SceneObject Paint(SceneObject parent, string name, Material material, float x, float y, float z, float sizeX, float sizeZ, float yaw = 0f) =>
+        Shape(parent, name, MeshShape.Plane, material, new Vector3(x, y, z), new Vector3(sizeX, 1f, sizeZ), yaw, castShadow: false);
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Haulbay.Platform.Core;
+using Haulbay.Platform.Physics;
+using Haulbay.Platform.Rendering;
+
+namespace Haulbay.Game.Scenery;
+
+/// <summary>
+/// Street lamps and trees on the sidewalks. Every road has lamps along one side and trees along the
+/// other: blocks carry lamps on their south and west kerbs and trees on their north and east kerbs,
+/// and the outer sidewalk completes the ring roads. Nothing stands within a corner's rounding, so
+/// the corners stay free for traffic lights and turning trailers.
+/// </summary>
+internal sealed class StreetFurniture
+{
+    private static readonly float[] LampSpots = [0.25f, 0.5f, 0.75f];
+    private static readonly float[] TreeSpots = [0.2f, 0.4f, 0.6f, 0.8f];
+
+    private readonly CityBuilder _c;
+
+    public StreetFurniture(CityBuilder city) => _c = city;
+
+    private ScenerySink Sink => _c.Sink;
+    private CityLayout L => _c.Layout;
+
+    public void Build(SceneObject lamps, SceneObject trees)
+    {
+        foreach (var block in L.Blocks)
+        {
+            var b = block.Bounds;
+            var lot = block.Kind == BlockKind.ParkingLot ? L.ParkingLots.First(l => l.Block == block) : null;
+            Side(lamps, trees, lot, new Vector3(b.MinX, 0, b.MinZ), Vector3.UnitX, b.SizeX, Vector3.UnitZ, lamp: true);   // south kerb
+            Side(lamps, trees, lot, new Vector3(b.MinX, 0, b.MinZ), Vector3.UnitZ, b.SizeZ, Vector3.UnitX, lamp: true);   // west kerb
+            Side(lamps, trees, lot, new Vector3(b.MinX, 0, b.MaxZ), Vector3.UnitX, b.SizeX, -Vector3.UnitZ, lamp: false); // north kerb
+            Side(lamps, trees, lot, new Vector3(b.MaxX, 0, b.MinZ), Vector3.UnitZ, b.SizeZ, -Vector3.UnitX, lamp: false); // east kerb
+        }
+
+        // The outer sidewalk, facing each block across the ring road.
+        var c = L.CitySurface;
+        for (int i = 0; i < L.BlocksAcross; i++)
+        {
+            var b = L.BlockAt(i, 0).Bounds;
+            Side(lamps, trees, null, new Vector3(b.MinX, 0, c.MinZ), Vector3.UnitX, b.SizeX, -Vector3.UnitZ, lamp: false);
+            b = L.BlockAt(i, L.BlocksAlong - 1).Bounds;
+            Side(lamps, trees, null, new Vector3(b.MinX, 0, c.MaxZ), Vector3.UnitX, b.SizeX, Vector3.UnitZ, lamp: true);
+        }
+        for (int j = 0; j < L.BlocksAlong; j++)
+        {
+            var b = L.BlockAt(0, j).Bounds;
+            Side(lamps, trees, null, new Vector3(c.MinX, 0, b.MinZ), Vector3.UnitZ, b.SizeZ, -Vector3.UnitX, lamp: false);
+            b = L.BlockAt(L.BlocksAcross - 1, j).Bounds;
+            Side(lamps, trees, null, new Vector3(c.MaxX, 0, b.MinZ), Vector3.UnitZ, b.SizeZ, Vector3.UnitX, lamp: true);
+        }
+    }
+
+    /// <summary>Lamps or trees along one straight kerb from <paramref name="start"/>, <paramref name="inward"/> pointing away from the road.</summary>
+    private void Side(SceneObject lamps, SceneObject trees, ParkingLot? lot, Vector3 start, Vector3 along, float length, Vector3 inward, bool lamp)
+    {
+        foreach (float f in lamp ? LampSpots : TreeSpots)
+        {
+            var kerb = start + along * (length * f);
+            if (lot is not null && lot.Entrance.Inflate(4f).Contains(kerb.X, kerb.Z)) continue;
+            if (lamp) Lamp(lamps, kerb, inward);
+            else if (_c.Grid.streetTrees)
+            {
+                var at = kerb + inward * 1.8f;
+                _c.Tree(trees, at.X, _c.WalkY, at.Z, _c.Range(0.85f, 1.15f));
+            }
+        }
+    }
+
+    private void Lamp(SceneObject group, Vector3 kerb, Vector3 inward)
+    {
+        if (!_c.Grid.streetLamps) return;
+        const float height = 7.8f;
+        var foot = kerb + inward * 0.7f;
+        float y = _c.WalkY;
+        var pole = Sink.Shape(group, "Street Lamp", MeshShape.Cylinder, Sink.M(SceneryMaterials.LampPost),
+            foot with { Y = y + height / 2f }, new Vector3(0.2f, height, 0.2f));
+        pole.AddComponent(new BoxCollider());
+        // The head reaches out over the road's edge.
+        var head = foot - inward * 0.8f;
+        bool alongX = MathF.Abs(inward.X) > 0.5f;
+        Sink.Shape(group, "Lamp", MeshShape.Box, Sink.M(SceneryMaterials.Lamp), head with { Y = y + height - 0.1f },
+            alongX ? new Vector3(1.8f, 0.22f, 0.4f) : new Vector3(0.4f, 0.22f, 1.8f));
+    }
+}
