@@ -45,11 +45,12 @@ public partial class GameControllerScript
 
         if (woodenStock is not null)
         {
-            // The load is levelled from the mount's quaternion parts read as degrees: within about a
-            // degree of level and never turned about the vertical, whatever the vehicle's heading.
+            // The load is levelled from the mount's quaternion parts read as degrees (within about a
+            // degree of level) and takes the mount's heading, so it lies along the bed whichever way
+            // the vehicle was spawned facing; a load left unturned would sit across a turned bed and fall.
             var mount = playerRef.Transform.GetChild(0);
             var q = mount.Rotation;
-            woodenStockPrefab = Engine.Instantiate(woodenStock, mount.Position, Rotations.FromEuler(q.X, 0f, q.Z));
+            woodenStockPrefab = Engine.Instantiate(woodenStock, mount.Position, Rotations.FromEuler(q.X, mount.EulerAngles.Y, q.Z));
         }
 
         cameraObj?.SetActive(true);

@@ -110,6 +110,18 @@ public class LevelOneContentTests
     }
 
     [Fact]
+    public void Level1_TheTruckHangsAtTheSpawnPointForASecond_ThenSettlesOnTheRoad()
+    {
+        var truck = _gcs.playerRef!;
+        var spawn = _gcs.instPoint!.Transform.Position;
+        _host.RunFor(0.9f);
+        Assert.Equal(spawn, truck.Transform.Position);
+        _host.RunFor(2f);
+        Assert.True(truck.Transform.Position.Y < spawn.Y - 0.05f, $"the truck stayed at {truck.Transform.Position}");
+        Assert.InRange(truck.Transform.Position.Y, -0.5f, spawn.Y);
+    }
+
+    [Fact]
     public void Level1_TheHudsLightAndSoundButtonsReachTheTruck()
     {
         Press(Key.Enter);

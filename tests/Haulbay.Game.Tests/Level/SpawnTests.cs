@@ -71,18 +71,21 @@ public class SpawnTests
         Assert.Null(f.TrailerShadowObj!.GetComponent<FollowScript>()!.followTransform);
     }
 
-    [Fact]
-    public void Cargo_IsPlacedOnTheMount_NearlyLevel_AndNeverTurnedAboutTheVertical()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(225f)]
+    public void Cargo_IsPlacedOnTheMount_NearlyLevel_AndAlongTheBed(float spawnYaw)
     {
-        var f = LevelFixture.Start(new LevelOptions { Ads = false, Cargo = true, SpawnYaw = 90f });
+        var f = LevelFixture.Start(new LevelOptions { Ads = false, Cargo = true, SpawnYaw = spawnYaw });
         var load = f.Gcs.woodenStockPrefab;
         Assert.True(load.Alive());
         var mount = f.Player.Transform.GetChild(0);
         Assert.Equal("CargoMount", mount.Owner.Name);
         Assert.True(Vector3.Distance(mount.Position, load!.Transform.Position) < 1e-4f);
-        var q = mount.Rotation;
-        Assert.True(Rotations.AngleBetween(Rotations.FromEuler(q.X, 0f, q.Z), load.Transform.Rotation) < 0.01f);
-        Assert.True(Rotations.AngleBetween(Quaternion.Identity, load.Transform.Rotation) < 1.5f);
+        Assert.True(Rotations.AngleBetween(Vector3.UnitY, load.Transform.Up) < 1.5f);
+        var bed = Vector3.Normalize(mount.Forward with { Y = 0 });
+        Assert.True(Rotations.AngleBetween(bed, load.Transform.Forward with { Y = 0 }) < 1.5f);
     }
 
     [Fact]
