@@ -10,7 +10,7 @@ using Raylib_cs;
 namespace Haulbay.Desktop.Window;
 
 /// <summary>
-/// The game in a window: opens it, then each frame pumps input, runs the engine frame with the
+/// The game in the open window: each frame pumps input, runs the engine frame with the
 /// real frame time (at most 0.1 s), draws the scene, the UI and the overlay, and takes the
 /// screenshots asked for. Escape belongs to the game (the back key); the close button, the
 /// engine's quit request or the frame limit end the run, after the store is flushed.
@@ -28,8 +28,6 @@ internal sealed class DesktopHost : IDisposable
     private FrameScene _frame = new();
     private SceneRenderer? _renderer;
     private readonly UiAndAudio _uiAudio;
-    public SceneRenderer Renderer => _renderer ?? throw new ObjectDisposedException(nameof(DesktopHost));
-    public FrameScene LastFrame => _frame;
     private readonly ScreenshotService _shots;
     private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> _signals = new();
     private volatile bool _interrupted;
@@ -50,6 +48,9 @@ internal sealed class DesktopHost : IDisposable
     }
 
     public RenderSettings Settings { get; } = new();
+    public SceneRenderer Renderer => _renderer ?? throw new ObjectDisposedException(nameof(DesktopHost));
+    /// <summary>What the last frame drew.</summary>
+    public FrameScene LastFrame => _frame;
 
     /// <summary>Runs after the input is read and before each engine frame (the autopilot sets its gamepad here).</summary>
     public Action? BeforeEngineFrame { get; set; }
