@@ -22,12 +22,16 @@ public sealed class Autopilot
     private readonly PathFollower _follower;
     private readonly SpeedGauge _gauge = new();
     private readonly ObstacleWatch _watch;
+    private readonly TrailerBacking _backing;
+    private Haulbay.Platform.Vehicles.Trailer? _trailer;
+    private Vector2 _backStart;
     private string _seen = "";
     private double _lastPress = double.NegativeInfinity;
     private SceneObject? _player;
     private SceneObject? _goal;
     private ParkPhase _park;
     private Vector2 _pullPoint;
+    private Vector2 _mouth;
     private double _phaseSince;
     private double _stuckSince = double.NaN;
     private double _unstickUntil = double.NaN;
@@ -40,6 +44,7 @@ public sealed class Autopilot
         Settings = settings ?? new AutopilotSettings();
         _follower = new PathFollower(Settings);
         _watch = new ObstacleWatch(engine, Settings);
+        _backing = new TrailerBacking(_follower);
     }
 
     public AutopilotSettings Settings { get; }
@@ -161,7 +166,13 @@ public sealed class Autopilot
                 // Pull up past the bay's opening, carrying on the way the truck is going, then back in.
                 var across = new Vector2(f.Y, -f.X);
                 if (Vector2.Dot(across, pose.Forward) < 0f) across = -across;
-                _pullPoint = mouth + across * s.bayPullPast;
+                // With a trailer, pull up further, so the whole rig stands straight past the opening.
+                _trailer = TrailerBacking.Find(_player!);
+                float rig = _trailer is null ? 0f : Vector2.Distance(pose.Position, TrailerBacking.AxlePoint(_trailer)) + 4f;
+                // A trailer turns on a wide circle: start the way back further out from the bay.
+                if (_trailer is not null) mouth = b - f * (approach + s.trailerClearance);
+                _pullPoint = mouth + across * (s.bayPullPast + rig);
+                _mouth = mouth;
                 SetPark(ParkPhase.PullPast, now);
             }
             else SetPark(ParkPhase.Approach, now);
@@ -185,9 +196,28 @@ public sealed class Autopilot
             {
                 SetPhase("pulling up to back in");
                 // Along the road past the opening, straight for a while before stopping.
-                var along = Vector2.Normalize(_pullPoint - mouth);
-                var r = _follower.Follow(pose, [mouth - along * s.bayPullPast * 0.5f, _pullPoint], reverse: false, stopAtEnd: true);
-                if (r.Remaining <= 1.5f && standing) SetPark(ParkPhase.BackIn, now);
+                var along = Vector2.Normalize(_pullPoint - _mouth);
+                var r = _follower.Follow(pose, [_mouth - along * s.bayPullPast * 0.5f, _pullPoint], reverse: false, stopAtEnd: true);
+                if (r.Remaining <= 1.5f && standing)
+                {
+                    SetPark(ParkPhase.BackIn, now);
+                    _backStart = _trailer.Alive() ? TrailerBacking.AxlePoint(_trailer!) : _pullPoint;
+                }
+                return r;
+            }
+            case ParkPhase.BackIn when _trailer.Alive():
+            {
+                SetPhase("backing the trailer in");
+                // The trailer's axle goes deep into the bay, which brings the tractor into it too.
+                var path = new List<Vector2> { _backStart, b - f * straight, b + f * (depth / 2f - 5f) };
+                var r = _backing.Back(pose, _player!.Transform, _trailer!, path);
+                if (MathF.Abs(TrailerBacking.HitchAngle(_player.Transform, _trailer!.Transform)) > TrailerBacking.FoldingAngle)
+                {
+                    _engine.Log.Info("autopilot: the trailer is folding, pulling out to try again");
+                    SetPark(ParkPhase.PullPast, now);
+                    return r;
+                }
+                if (r.Remaining <= s.bayStopRadius && standing) SetPark(ParkPhase.Hold, now);
                 return r;
             }
             case ParkPhase.BackIn:

@@ -39,6 +39,8 @@ public sealed class AutopilotSettings
     public float bayPullPast = 16f;
     /// <summary>Length of the straight last part of the way into the bay (m).</summary>
     public float bayStraight = 12f;
+    /// <summary>How much further out from a bay the way back begins when a trailer is coupled (m).</summary>
+    public float trailerClearance = 12f;
     /// <summary>Within this distance of the bay's centre the truck stops (m).</summary>
     public float bayStopRadius = 0.8f;
 }

@@ -23,15 +23,19 @@ public class LevelRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void TheAutopilot_ClearsTheLevelWithinTheClock_AndTheRewardIsPaid(int level)
+    [InlineData(1, 0)]
+    [InlineData(1, 2)]   // with a box trailer
+    [InlineData(2, 0)]   // backed in
+    [InlineData(2, 2)]   // a trailer backed in
+    [InlineData(2, 5)]   // a tanker backed in
+    public void TheAutopilot_ClearsTheLevelWithinTheClock_AndTheRewardIsPaid(int level, int vehicle)
     {
         using var session = GameSetup.Start(new GameOptions
         {
             DataDir = _data,
             ContentDir = ContentFolder.Find(),
             Level = level,
+            Vehicle = vehicle,
             LogToConsole = false,
             BackgroundLoading = false,
         });
@@ -42,7 +46,7 @@ public class LevelRunTests : IDisposable
 
         var outcome = run.RunHeadless(host, maxFrames: 60 * 330);
 
-        foreach (var line in engine.Log.Lines.Where(l => !l.Text.StartsWith("autopilot: pressed Buttons", StringComparison.Ordinal)))
+        foreach (var line in engine.Log.Lines.Where(l => l.Text.StartsWith("autopilot", StringComparison.Ordinal)))
             _output.WriteLine(line.Text);
         Assert.True(outcome.Cleared, outcome.ToString());
         Assert.True(engine.Log.Contains($"level {level} clear"));
