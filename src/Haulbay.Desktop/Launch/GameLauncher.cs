@@ -26,12 +26,6 @@ internal static class GameLauncher
             }
             return DataCheck.Run(contentDir, GameSetup.CreateBareEngine(), Console.Out);
         }
-        if (options.Autopilot)
-        {
-            Console.Error.WriteLine("haulbay: --autopilot: this build has no built-in driver yet");
-            return Program.UsageExitCode;
-        }
-
         var dataFolder = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
         Engine engine;
         IDisposable? session = null;
@@ -85,9 +79,15 @@ internal static class GameLauncher
     {
         engine.Services.Set<Haulbay.Platform.Rendering.IScreenshotService>(new Screenshots.NoWindowScreenshots(engine.Log));
         var host = new HeadlessHost(engine);
+        var autopilot = options.Autopilot ? new AutopilotRun(engine) : null;
         int frames = 0;
-        while (!engine.QuitRequested && (options.Frames is not int n || frames < n)) { host.Step(); frames++; }
-        return 0;
+        while (!engine.QuitRequested && (options.Frames is not int n || frames < n) && autopilot?.Outcome is null)
+        {
+            if (autopilot is not null) host.Script(_ => autopilot.BeforeFrame());
+            host.Step();
+            frames++;
+        }
+        return autopilot?.Finish(frames) ?? 0;
     }
 
     private static int RunWindow(Engine engine, LaunchOptions options, string dataFolder)
@@ -98,7 +98,14 @@ internal static class GameLauncher
         try
         {
             using var desktop = new DesktopHost(engine, options, dataFolder);
+            var autopilot = options.Autopilot ? new AutopilotRun(engine) : null;
+            if (autopilot is not null)
+            {
+                desktop.BeforeEngineFrame = autopilot.BeforeFrame;
+                desktop.StopWhen = () => autopilot.Outcome is not null;
+            }
             desktop.Run();
+            if (autopilot is not null) return autopilot.Finish(desktop.FramesRun);
         }
         finally
         {

@@ -63,6 +63,12 @@ internal sealed class DesktopHost : IDisposable
 
     public int FramesRun { get; private set; }
 
+    /// <summary>Runs after the input is read and before the engine frame (the autopilot takes the pad here).</summary>
+    public Action? BeforeEngineFrame { get; set; }
+
+    /// <summary>Ends the run when it turns true (checked before every frame).</summary>
+    public Func<bool>? StopWhen { get; set; }
+
     /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
     public void Run()
     {
@@ -83,7 +89,7 @@ internal sealed class DesktopHost : IDisposable
     }
 
     /// <summary>The window's close button was pressed or the game asked to quit.</summary>
-    public bool Closing => Raylib.WindowShouldClose() || _engine.QuitRequested || _interrupted;
+    public bool Closing => Raylib.WindowShouldClose() || _engine.QuitRequested || _interrupted || (StopWhen?.Invoke() ?? false);
 
     /// <summary>Runs up to <paramref name="count"/> frames, fewer when the run is closing; returns how many ran.</summary>
     public int RunFrames(int count)
@@ -100,6 +106,7 @@ internal sealed class DesktopHost : IDisposable
         _uiAudio.BeforeFrame();
         _engine.Input.BeginFrame();
         _pump.Feed(_engine.Input);
+        BeforeEngineFrame?.Invoke();
         float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _engine.RunFrame(dt);
