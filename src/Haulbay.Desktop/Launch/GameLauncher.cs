@@ -1,6 +1,7 @@
 using Haulbay.Desktop.Demo;
 using Haulbay.Desktop.Window;
 using Haulbay.Game.Boot;
+using Haulbay.Game.Driving;
 using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Hosting;
@@ -79,15 +80,21 @@ internal static class GameLauncher
     {
         engine.Services.Set<Haulbay.Platform.Rendering.IScreenshotService>(new Screenshots.NoWindowScreenshots(engine.Log));
         var host = new HeadlessHost(engine);
+        // The autopilot's run ends at the level-clear dialogue (exit 0) or a failure (exit 1, reason logged).
         var autopilot = options.Autopilot ? new AutopilotRun(engine) : null;
         int frames = 0;
-        while (!engine.QuitRequested && (options.Frames is not int n || frames < n) && autopilot?.Outcome is null)
+        while (!engine.QuitRequested && (options.Frames is not int n || frames < n))
         {
-            if (autopilot is not null) host.Script(_ => autopilot.BeforeFrame());
+            if (autopilot?.BeforeFrame() is { } outcome) return outcome.ExitCode;
             host.Step();
             frames++;
         }
-        return autopilot?.Finish(frames) ?? 0;
+        if (autopilot is not null)
+        {
+            engine.Log.Error($"autopilot: failed: the run stopped after {frames} frames, before the level was decided");
+            return 1;
+        }
+        return 0;
     }
 
     private static int RunWindow(Engine engine, LaunchOptions options, string dataFolder)
@@ -98,14 +105,13 @@ internal static class GameLauncher
         try
         {
             using var desktop = new DesktopHost(engine, options, dataFolder);
-            var autopilot = options.Autopilot ? new AutopilotRun(engine) : null;
-            if (autopilot is not null)
+            if (options.Autopilot)
             {
-                desktop.BeforeEngineFrame = autopilot.BeforeFrame;
-                desktop.StopWhen = () => autopilot.Outcome is not null;
+                // After the window's own input, so the autopilot's gamepad wins; it lets go once the level is decided.
+                var autopilot = new AutopilotRun(engine);
+                desktop.BeforeEngineFrame = () => autopilot.BeforeFrame();
             }
             desktop.Run();
-            if (autopilot is not null) return autopilot.Finish(desktop.FramesRun);
         }
         finally
         {

@@ -22,6 +22,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly Engine _engine;
     private readonly LaunchOptions _options;
     private readonly InputPump _pump = new();
+    private readonly MiniMap.MiniMapRenderer _miniMap = new();
     private readonly SceneCollector _collector = new();
     private readonly ParticleSystems _particles = new();
     private FrameScene _frame = new();
@@ -51,6 +52,9 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>What the last frame drew.</summary>
     public FrameScene LastFrame => _frame;
 
+    /// <summary>Runs after the input is read and before each engine frame (the autopilot sets its gamepad here).</summary>
+    public Action? BeforeEngineFrame { get; set; }
+
     /// <summary>Milliseconds spent on the main thread per part of the frame, summed since the last reset (the bench reads them).</summary>
     public sealed class FrameTimings
     {
@@ -62,12 +66,6 @@ internal sealed class DesktopHost : IDisposable
     public FrameTimings Timings { get; } = new();
 
     public int FramesRun { get; private set; }
-
-    /// <summary>Runs after the input is read and before the engine frame (the autopilot takes the pad here).</summary>
-    public Action? BeforeEngineFrame { get; set; }
-
-    /// <summary>Ends the run when it turns true (checked before every frame).</summary>
-    public Func<bool>? StopWhen { get; set; }
 
     /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
     public void Run()
@@ -89,7 +87,7 @@ internal sealed class DesktopHost : IDisposable
     }
 
     /// <summary>The window's close button was pressed or the game asked to quit.</summary>
-    public bool Closing => Raylib.WindowShouldClose() || _engine.QuitRequested || _interrupted || (StopWhen?.Invoke() ?? false);
+    public bool Closing => Raylib.WindowShouldClose() || _engine.QuitRequested || _interrupted;
 
     /// <summary>Runs up to <paramref name="count"/> frames, fewer when the run is closing; returns how many ran.</summary>
     public int RunFrames(int count)
@@ -150,6 +148,10 @@ internal sealed class DesktopHost : IDisposable
     private void DrawLayers(int width, int height, RenderTexture2D? target)
     {
         _renderer!.Draw(_frame, _particles, width, height, target);
+        // The mini-map renders into its own texture, which cannot happen inside the screenshot's
+        // texture mode: there the one rendered for this frame on screen is reused.
+        if (target is null) _miniMap.Draw(_engine, width, height);
+        else _miniMap.Composite(_engine, width, height);
         _uiAudio.Draw(width, height);
     }
 
@@ -165,6 +167,7 @@ internal sealed class DesktopHost : IDisposable
         _engine.Store.Flush();
         _renderer?.Dispose();
         _renderer = null;
+        _miniMap.Dispose();
         _uiAudio.Dispose();
         foreach (var s in _signals) s.Dispose();
         _signals.Clear();

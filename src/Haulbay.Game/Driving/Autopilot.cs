@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Haulbay.Game.Level;
 using Haulbay.Game.Rules;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.UI;
@@ -51,37 +52,47 @@ public sealed class Autopilot
     /// <summary>The measured signed speed of the truck in m/s.</summary>
     public float Speed => _gauge.Speed;
 
-    /// <summary>Buttons whose method the autopilot presses when they are on screen, in order of preference.</summary>
-    private static readonly (string Method, int? Argument)[] StartButtons =
-    [
-        ("skipCutScene", null),
-        ("selectControls", 0),
-        ("toggleEngine", null),
-    ];
+    /// <summary>The button the autopilot presses in each start-up state of the level: skip the introduction, steer with buttons, start the engine.</summary>
+    private static (string Method, int? Argument)? StartButton(GameState state) => state switch
+    {
+        GameState.isObjective => ("skipCutScene", null),
+        GameState.isControlSelection => ("selectControls", 0),
+        GameState.isWaitForStart => ("toggleEngine", null),
+        _ => null,
+    };
 
     private enum ParkPhase { None, Approach, PullPast, BackIn, Hold }
 
     public void Update()
     {
-        PressStartButtons();
-        var command = Drive();
+        var level = _engine.FindComponent<GameControllerScript>();
+        PressStartButtons(level);
+        // With a level controller, the truck is driven only while the level is being played.
+        var command = level is null || level.currentState == GameState.isGamePlay ? Drive() : Parked();
         LastCommand = command;
         _engine.Input.SetPad(true, new Vector2(command.Steer, 0f), Vector2.Zero, command.Brake, command.Throttle);
     }
 
-    private void PressStartButtons()
+    private void PressStartButtons(GameControllerScript? level)
     {
+        // Like a player, wait until the level is on screen, and do not press twice in a hurry.
         double now = _engine.Time.GameClock;
-        if (now - _lastPress < 0.3) return;
-        foreach (var (method, argument) in StartButtons)
-        {
-            var button = _engine.FindComponents<Button>().FirstOrDefault(b =>
-                b.interactable && b.onClick is { } c && c.Method == method && c.Argument == argument);
-            if (button is null || !button.Click()) continue;
-            _lastPress = now;
-            _engine.Log.Info("autopilot: pressed " + button.Owner.Name);
-            return;
-        }
+        if (level is null || _engine.Time.FrameCount < 2 || now - _lastPress < 0.5) return;
+        var wanted = StartButton(level.currentState);
+        if (wanted is null) return;
+        var (method, argument) = wanted.Value;
+        var button = _engine.FindComponents<Button>().FirstOrDefault(b =>
+            b.interactable && b.onClick is { } c && c.Method == method && c.Argument == argument);
+        if (button is null || !button.Click()) return;
+        _lastPress = now;
+        _engine.Log.Info("autopilot: pressed " + button.Owner.Name);
+    }
+
+    private PadCommand Parked()
+    {
+        _stuckSince = double.NaN;
+        _gauge.Reset();
+        return PadCommand.Idle;
     }
 
     private PadCommand Drive()
@@ -151,8 +162,11 @@ public sealed class Autopilot
             case ParkPhase.Approach:
             {
                 SetPhase("parking forwards");
+                // Line up on the bay's axis in front of it, then drive straight in.
                 bool inFront = Vector2.Dot(pose.Position - b, f) < -s.bayApproach * 0.5f;
-                var path = inFront ? new List<Vector2> { mouth, b } : [b];
+                var path = inFront
+                    ? new List<Vector2> { b - f * (s.bayApproach + s.bayStraight * 0.5f), b - f * s.bayStraight, b }
+                    : [b];
                 var r = _follower.Follow(pose, path, reverse: false, stopAtEnd: true);
                 if (r.Remaining <= s.bayStopRadius && standing) SetPark(ParkPhase.Hold, now);
                 return r;
@@ -160,7 +174,9 @@ public sealed class Autopilot
             case ParkPhase.PullPast:
             {
                 SetPhase("pulling up to back in");
-                var r = _follower.Follow(pose, [mouth, _pullPoint], reverse: false, stopAtEnd: true);
+                // Along the road past the opening, straight for a while before stopping.
+                var along = Vector2.Normalize(_pullPoint - mouth);
+                var r = _follower.Follow(pose, [mouth - along * s.bayPullPast * 0.5f, _pullPoint], reverse: false, stopAtEnd: true);
                 if (r.Remaining <= 1.5f && standing) SetPark(ParkPhase.BackIn, now);
                 return r;
             }

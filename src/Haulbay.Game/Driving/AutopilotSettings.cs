@@ -32,11 +32,11 @@ public sealed class AutopilotSettings
     public float obstacleGap = 4f;
 
     /// <summary>How far from the bay's centre, against its forward axis, the road is assumed to pass (m).</summary>
-    public float bayApproach = 14f;
+    public float bayApproach = 16f;
     /// <summary>How far past the bay's opening the truck pulls up before backing in (m).</summary>
-    public float bayPullPast = 14f;
+    public float bayPullPast = 16f;
     /// <summary>Length of the straight last part of the way into the bay (m).</summary>
-    public float bayStraight = 9f;
+    public float bayStraight = 12f;
     /// <summary>Within this distance of the bay's centre the truck stops (m).</summary>
     public float bayStopRadius = 0.8f;
 }

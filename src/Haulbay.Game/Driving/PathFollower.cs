@@ -91,11 +91,16 @@ public sealed class PathFollower
         return PadCommand.Idle;
     }
 
+    /// <summary>
+    /// The path as driven from where the vehicle is: a single point, or a path whose start still
+    /// lies ahead, is reached first along the straight line from the vehicle.
+    /// </summary>
     private static List<Vector2> WithStart(IReadOnlyList<Vector2> path, Vector2 from)
     {
         var pts = new List<Vector2>(path.Count + 1);
-        // A single point: the way there is the straight line from where the vehicle stands.
-        if (path.Count == 1) pts.Add(from);
+        bool before = path.Count == 1
+            || (Vector2.Dot(from - path[0], path[1] - path[0]) < 0f && Vector2.Distance(from, path[0]) > 3f);
+        if (before) pts.Add(from);
         pts.AddRange(path);
         return pts;
     }

@@ -59,9 +59,9 @@ public sealed class CityGrid : Component
     public bool streetTrees = true;
     public bool zebraCrossings = true;
     /// <summary>Trees scattered on the grass around the city.</summary>
-    public int countryTrees = 140;
+    public int countryTrees = 70;
     /// <summary>Low hills on the horizon (drawn only, no colliders).</summary>
-    public int hills = 12;
+    public int hills = 9;
 
     private CityLayout? _layout;
 

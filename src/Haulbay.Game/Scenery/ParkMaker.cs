@@ -48,12 +48,12 @@ internal sealed class ParkMaker
 
         // Trees anywhere on the lawn except on the paths and the middle.
         int trees = 0;
-        for (int attempt = 0; attempt < 200 && trees < 26; attempt++)
+        for (int attempt = 0; attempt < 200 && trees < 18; attempt++)
         {
             float x = _c.Range(i.MinX + 3f, i.MaxX - 3f), z = _c.Range(i.MinZ + 3f, i.MaxZ - 3f);
             if (MathF.Abs(x - i.CentreX) < pathW / 2f + 2.5f || MathF.Abs(z - i.CentreZ) < pathW / 2f + 2.5f) continue;
             if (!fountain && MathF.Abs(x - (i.CentreX + i.SizeX / 4f)) < 14f && MathF.Abs(z - (i.CentreZ + i.SizeZ / 4f)) < 11f) continue;
-            _c.Tree(g, x, y, z, _c.Range(0.9f, 1.6f));
+            _c.Tree(g, x, y, z, _c.Range(1.1f, 1.8f));
             trees++;
         }
     }

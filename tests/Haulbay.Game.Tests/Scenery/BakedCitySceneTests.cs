@@ -8,19 +8,32 @@ using Haulbay.Platform.Rendering;
 
 namespace Haulbay.Game.Tests.Scenery;
 
-/// <summary>The shipped "Baked City" scene, loaded from the content folder: the coordinates that content/CITY.md gives level designers.</summary>
-public class BakedCitySceneTests
+/// <summary>The shipped "Baked City" scene, loaded once from the content folder with the game's types and assets.</summary>
+public sealed class BakedCityScene
+{
+    public BakedCityScene()
+    {
+        Engine = GameSetup.CreateBareEngine();
+        Engine.Scenes.Source = new JsonSceneSource(ContentFolder.Find());
+        Engine.Scenes.BackgroundLoading = false;
+        Engine.Scenes.LoadNow("Baked City");
+        Grid = Engine.FindComponent<CityGrid>()!;
+    }
+
+    public Engine Engine { get; }
+    public CityGrid Grid { get; }
+}
+
+/// <summary>The shipped city has the coordinates that content/CITY.md gives level designers.</summary>
+public class BakedCitySceneTests : IClassFixture<BakedCityScene>
 {
     private readonly Engine _engine;
     private readonly CityGrid _grid;
 
-    public BakedCitySceneTests()
+    public BakedCitySceneTests(BakedCityScene scene)
     {
-        _engine = GameSetup.CreateBareEngine();
-        _engine.Scenes.Source = new JsonSceneSource(ContentFolder.Find());
-        _engine.Scenes.BackgroundLoading = false;
-        _engine.Scenes.LoadNow("Baked City");
-        _grid = _engine.FindComponent<CityGrid>()!;
+        _engine = scene.Engine;
+        _grid = scene.Grid;
     }
 
     private CityLayout L => _grid.Layout;

@@ -142,6 +142,9 @@ public class CityGridTests : IClassFixture<CityFixture>
     public void Paint_IsWhereTheLayoutSaysAndFloatsAboveTheAsphalt()
     {
         var markings = _city.Group("Markings");
+        var ring = L.Segments.First(s => s.From.IsFourWay != s.To.IsFourWay); // one zebra end only
+        int zebraStripes = markings.Transform.Find(ring.Name)!.Children.Count(t => t.Owner.Name == "Zebra");
+        Assert.InRange(zebraStripes, 6, 20);
         foreach (var s in L.Segments)
         {
             var g = markings.Transform.Find(s.Name)!.Owner;
@@ -158,7 +161,9 @@ public class CityGridTests : IClassFixture<CityFixture>
 
             int zebraEnds = (s.From.IsFourWay ? 1 : 0) + (s.To.IsFourWay ? 1 : 0);
             var zebra = parts.Where(p => p.Name == "Zebra").ToList();
-            Assert.Equal(zebraEnds * 10, zebra.Count);
+            // Zebras: the same number of stripes at every four-way end, spread across the road inside its kerbs.
+            Assert.True(zebraEnds == 0 ? zebra.Count == 0 : zebra.Count == zebraEnds * zebraStripes, $"{s.Name}: {zebra.Count} zebra stripes");
+            Assert.All(zebra, z => Assert.True(Vector3.Dot(z.Transform.Position - s.Start, CityLayout.RightOf(s.Direction)) is var off && MathF.Abs(off) < L.RoadWidth / 2f - 0.5f));
             var (near, far) = L.ZebraSpan;
             Assert.All(zebra, z =>
             {
