@@ -192,6 +192,47 @@ public sealed class CityLayout
         return new SpawnSpot($"{s.Name} {(towardsTo ? "to " + s.To.Name : "to " + s.From.Name)} lane {lane}", p, s.Yaw(towardsTo));
     }
 
+    /// <summary>
+    /// Waypoints of a loop round a block on a lane, keeping right and so turning right at every corner
+    /// (clockwise seen from above): westwards along the block's south side, north up its west side,
+    /// east along the north side and south down the east side, round each corner on an arc about
+    /// the kerb's rounding. Points lie at most <paramref name="spacing"/> apart; the loop closes on
+    /// its first point.
+    /// </summary>
+    public List<Vector3> LoopAround(CityBlock block, int lane = 1, float spacing = 10f)
+    {
+        var b = block.Bounds;
+        float r = CornerRadius, reach = r + (1.5f - lane) * LaneWidth;
+        var centres = new[]
+        {
+            (X: b.MinX + r, Z: b.MinZ + r, From: -90f),  // south-west, turning from the south side to the west side
+            (X: b.MinX + r, Z: b.MaxZ - r, From: 180f),  // north-west
+            (X: b.MaxX - r, Z: b.MaxZ - r, From: 90f),   // north-east
+            (X: b.MaxX - r, Z: b.MinZ + r, From: 0f),    // south-east
+        };
+        var points = new List<Vector3>();
+        for (int k = 0; k < 4; k++)
+        {
+            var c = centres[k];
+            var arcStart = Around(c.X, c.Z, reach, c.From);
+            // The straight leading into this corner, from the end of the previous corner's arc.
+            var p = centres[(k + 3) % 4];
+            var from = Around(p.X, p.Z, reach, p.From - 90f);
+            float length = Vector3.Distance(from, arcStart);
+            int steps = Math.Max(1, (int)MathF.Ceiling(length / spacing));
+            for (int n = 1; n < steps; n++) points.Add(Vector3.Lerp(from, arcStart, n / (float)steps));
+            int arcSteps = Math.Max(2, (int)MathF.Ceiling(reach * MathF.PI / 2f / spacing));
+            for (int n = 0; n <= arcSteps; n++) points.Add(Around(c.X, c.Z, reach, c.From - 90f * n / arcSteps));
+        }
+        return points;
+    }
+
+    private Vector3 Around(float x, float z, float radius, float degrees)
+    {
+        float a = degrees * MathF.PI / 180f;
+        return new Vector3(x + radius * MathF.Cos(a), Origin.Y, z + radius * MathF.Sin(a));
+    }
+
     /// <summary>The right-hand side of a direction of travel on the ground.</summary>
     public static Vector3 RightOf(Vector3 travel) => Vector3.Normalize(new Vector3(travel.Z, 0f, -travel.X));
 
