@@ -44,7 +44,7 @@ public sealed class CityGrid : Component
         new() { across = 1, along = 3 },
         new() { across = 3, along = 0 },
     ];
-    public CityParkingLotSpec[] parkingLots =
+    public CityParkingLotPlan[] parkingLots =
     [
         new() { name = "West Lot", across = 0, along = 3, entrance = CompassSide.East },
         new() { name = "East Lot", across = 4, along = 1, entrance = CompassSide.West, forReversing = true },

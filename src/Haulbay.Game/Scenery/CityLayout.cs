@@ -22,7 +22,7 @@ public sealed class CityLayout
     private readonly List<ParkingLot> _lots = new();
 
     public CityLayout(Vector3 origin, int blocksAcross, int blocksAlong, float blockSize, float roadWidth, float sidewalkWidth,
-        float kerbHeight, float cornerRadius, IEnumerable<CityBlockRef>? parks = null, IEnumerable<CityParkingLotSpec>? lots = null,
+        float kerbHeight, float cornerRadius, IEnumerable<CityBlockRef>? parks = null, IEnumerable<CityParkingLotPlan>? lots = null,
         float entranceWidth = 20f)
     {
         if (blocksAcross < 1 || blocksAlong < 1) throw new ArgumentOutOfRangeException(nameof(blocksAcross), "a city needs at least one block each way");
@@ -82,23 +82,23 @@ public sealed class CityLayout
                 _segments.Add(new RoadSegment($"{_streets[j].Name} {AvenueLetter(i)}-{AvenueLetter(i + 1)}", _streets[j], _crossings[i, j], _crossings[i + 1, j], LaneWidth, straightFrom));
 
         var parkSet = new HashSet<(int, int)>((parks ?? []).Select(p => (p.across, p.along)));
-        var lotSpecs = new Dictionary<(int, int), CityParkingLotSpec>();
+        var lotPlans = new Dictionary<(int, int), CityParkingLotPlan>();
         foreach (var l in lots ?? [])
         {
             if (l.across < 0 || l.across >= blocksAcross || l.along < 0 || l.along >= blocksAlong)
                 throw new ArgumentOutOfRangeException(nameof(lots), $"parking lot \"{l.name}\" is at block ({l.across}, {l.along}), outside the city");
-            lotSpecs[(l.across, l.along)] = l;
+            lotPlans[(l.across, l.along)] = l;
         }
 
         _blocks = new CityBlock[blocksAcross, blocksAlong];
         for (int i = 0; i < blocksAcross; i++)
             for (int j = 0; j < blocksAlong; j++)
             {
-                var kind = lotSpecs.ContainsKey((i, j)) ? BlockKind.ParkingLot : parkSet.Contains((i, j)) ? BlockKind.Park : BlockKind.Buildings;
+                var kind = lotPlans.ContainsKey((i, j)) ? BlockKind.ParkingLot : parkSet.Contains((i, j)) ? BlockKind.Park : BlockKind.Buildings;
                 var bounds = new RectXZ(AvenueX(i) + roadWidth / 2f, StreetZ(j) + roadWidth / 2f, AvenueX(i + 1) - roadWidth / 2f, StreetZ(j + 1) - roadWidth / 2f);
                 var block = new CityBlock($"Block {CrossingName(i, j)}", i, j, kind, bounds, bounds.Inflate(-sidewalkWidth));
                 _blocks[i, j] = block;
-                if (lotSpecs.TryGetValue((i, j), out var spec)) _lots.Add(MakeLot(spec, block));
+                if (lotPlans.TryGetValue((i, j), out var plan)) _lots.Add(MakeLot(plan, block));
             }
     }
 
@@ -252,12 +252,12 @@ public sealed class CityLayout
         _ => -Vector3.UnitX,
     };
 
-    private ParkingLot MakeLot(CityParkingLotSpec spec, CityBlock block)
+    private ParkingLot MakeLot(CityParkingLotPlan plan, CityBlock block)
     {
         var inner = block.Inner;
-        var outward = DirectionOf(spec.entrance);
+        var outward = DirectionOf(plan.entrance);
         var inward = -outward;
-        bool entranceEastWest = spec.entrance is CompassSide.East or CompassSide.West;
+        bool entranceEastWest = plan.entrance is CompassSide.East or CompassSide.West;
         // Across the lot: the axis along the entrance side.
         var across = entranceEastWest ? Vector3.UnitZ : Vector3.UnitX;
         float innerAlong = entranceEastWest ? inner.SizeX : inner.SizeZ;
@@ -286,7 +286,7 @@ public sealed class CityLayout
                 // Bays are numbered from the entrance side inwards.
                 var c = centre - inward * (count * bayWidth / 2f - bayWidth / 2f) + inward * (k * bayWidth)
                         + facing * (innerAcross / 2f - bayLength / 2f);
-                bays.Add(new ParkingBay($"{spec.name} {row} {k + 1}", c, YawOf(facing), bayWidth, bayLength));
+                bays.Add(new ParkingBay($"{plan.name} {row} {k + 1}", c, YawOf(facing), bayWidth, bayLength));
             }
         }
         float aisleHalf = innerAcross / 2f - bayLength;
@@ -300,7 +300,7 @@ public sealed class CityLayout
             new Vector3(b.MinX + r, Origin.Y, b.MinZ + r), new Vector3(b.MaxX - r, Origin.Y, b.MinZ + r),
             new Vector3(b.MinX + r, Origin.Y, b.MaxZ - r), new Vector3(b.MaxX - r, Origin.Y, b.MaxZ - r),
         };
-        return new ParkingLot(spec.name, spec.forReversing, block, inner, spec.entrance, entrance, entrancePoint, YawOf(inward), aisle, bays, islands, r);
+        return new ParkingLot(plan.name, plan.forReversing, block, inner, plan.entrance, entrance, entrancePoint, YawOf(inward), aisle, bays, islands, r);
     }
 
     private static string RowName(Vector3 facing) =>

@@ -123,7 +123,7 @@ public sealed class CityBlockRef
 }
 
 /// <summary>A block that is a parking lot, the side its entrance opens onto, and what it is for.</summary>
-public sealed class CityParkingLotSpec
+public sealed class CityParkingLotPlan
 {
     public string name = "Parking Lot";
     public int across;

@@ -6,7 +6,7 @@ namespace Haulbay.Game.Tests.Scenery;
 /// <summary>The layout worked out from the generator's numbers: grid, crossings, lanes and parking lots.</summary>
 public class CityLayoutTests
 {
-    private static CityLayout Make(Vector3 origin, int across = 5, int along = 5, params CityParkingLotSpec[] lots) =>
+    private static CityLayout Make(Vector3 origin, int across = 5, int along = 5, params CityParkingLotPlan[] lots) =>
         new(origin, across, along, blockSize: 86f, roadWidth: 14f, sidewalkWidth: 4f, kerbHeight: 0.15f, cornerRadius: 7f, lots: lots);
 
     [Theory]
@@ -96,7 +96,7 @@ public class CityLayoutTests
     [InlineData(CompassSide.West)]
     public void ParkingLot_BaysFitTheLot_ClearOfTheAisleAndTheEntrance(CompassSide side)
     {
-        var l = Make(Vector3.Zero, 5, 5, new CityParkingLotSpec { name = "Lot", across = 1, along = 2, entrance = side });
+        var l = Make(Vector3.Zero, 5, 5, new CityParkingLotPlan { name = "Lot", across = 1, along = 2, entrance = side });
         var lot = l.ParkingLot("Lot");
         var block = l.BlockAt(1, 2);
         Assert.Equal(BlockKind.ParkingLot, block.Kind);
@@ -176,7 +176,7 @@ public class CityLayoutTests
     [Fact]
     public void ParkingLot_OutsideTheCity_IsRefused()
     {
-        var e = Assert.Throws<ArgumentOutOfRangeException>(() => Make(Vector3.Zero, 2, 2, new CityParkingLotSpec { name = "Far", across = 2, along = 0 }));
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => Make(Vector3.Zero, 2, 2, new CityParkingLotPlan { name = "Far", across = 2, along = 0 }));
         Assert.Contains("Far", e.Message);
     }
 }
