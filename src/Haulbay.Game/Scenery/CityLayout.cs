@@ -23,7 +23,7 @@ public sealed class CityLayout
 
     public CityLayout(Vector3 origin, int blocksAcross, int blocksAlong, float blockSize, float roadWidth, float sidewalkWidth,
         float kerbHeight, float cornerRadius, IEnumerable<CityBlockRef>? parks = null, IEnumerable<CityParkingLotPlan>? lots = null,
-        float entranceWidth = 20f)
+        float entranceWidth = 20f, IEnumerable<CityBlockRef>? plazas = null)
     {
         if (blocksAcross < 1 || blocksAlong < 1) throw new ArgumentOutOfRangeException(nameof(blocksAcross), "a city needs at least one block each way");
         if (roadWidth <= 0f || blockSize <= 2f * sidewalkWidth + 2f * cornerRadius)
@@ -82,6 +82,7 @@ public sealed class CityLayout
                 _segments.Add(new RoadSegment($"{_streets[j].Name} {AvenueLetter(i)}-{AvenueLetter(i + 1)}", _streets[j], _crossings[i, j], _crossings[i + 1, j], LaneWidth, straightFrom));
 
         var parkSet = new HashSet<(int, int)>((parks ?? []).Select(p => (p.across, p.along)));
+        var plazaSet = new HashSet<(int, int)>((plazas ?? []).Select(p => (p.across, p.along)));
         var lotPlans = new Dictionary<(int, int), CityParkingLotPlan>();
         foreach (var l in lots ?? [])
         {
@@ -94,7 +95,10 @@ public sealed class CityLayout
         for (int i = 0; i < blocksAcross; i++)
             for (int j = 0; j < blocksAlong; j++)
             {
-                var kind = lotPlans.ContainsKey((i, j)) ? BlockKind.ParkingLot : parkSet.Contains((i, j)) ? BlockKind.Park : BlockKind.Buildings;
+                var kind = lotPlans.ContainsKey((i, j)) ? BlockKind.ParkingLot
+                    : parkSet.Contains((i, j)) ? BlockKind.Park
+                    : plazaSet.Contains((i, j)) ? BlockKind.Plaza
+                    : BlockKind.Buildings;
                 var bounds = new RectXZ(AvenueX(i) + roadWidth / 2f, StreetZ(j) + roadWidth / 2f, AvenueX(i + 1) - roadWidth / 2f, StreetZ(j + 1) - roadWidth / 2f);
                 var block = new CityBlock($"Block {CrossingName(i, j)}", i, j, kind, bounds, bounds.Inflate(-sidewalkWidth));
                 _blocks[i, j] = block;
