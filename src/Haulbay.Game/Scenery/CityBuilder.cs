@@ -59,6 +59,10 @@ internal sealed class CityBuilder
                     BuildPlatform(blocks, block);
                     parkMaker.Build(parks, block);
                     break;
+                case BlockKind.Plaza:
+                    BuildPlatform(blocks, block);
+                    parkMaker.Plaza(parks, block);
+                    break;
                 default:
                     BuildPlatform(blocks, block);
                     buildingMaker.Build(buildings, block);

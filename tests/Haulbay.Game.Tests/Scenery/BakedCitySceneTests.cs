@@ -61,7 +61,35 @@ public class BakedCitySceneTests : IClassFixture<BakedCityScene>
         Assert.Equal(0.15f, L.SidewalkHeight, 4);
         Assert.Equal(new[] { "Block B4", "Block C3", "Block D1" }, L.Blocks.Where(b => b.Kind == BlockKind.Park).Select(b => b.Name).Order());
         Assert.Equal(new[] { "Block A4", "Block E2" }, L.Blocks.Where(b => b.Kind == BlockKind.ParkingLot).Select(b => b.Name).Order());
+        Assert.Equal("Block C4", L.Blocks.Single(b => b.Kind == BlockKind.Plaza).Name);
         Assert.NotNull(_engine.FindByName("Fountain"));
+    }
+
+    [Fact]
+    public void HandPlacedLandmarks_StandClearOfRoadsAndSidewalks()
+    {
+        var outerWalk = new[]
+        {
+            new RectXZ(L.Footprint.MinX, L.Footprint.MinZ, L.Footprint.MaxX, L.CitySurface.MinZ),
+            new RectXZ(L.Footprint.MinX, L.CitySurface.MaxZ, L.Footprint.MaxX, L.Footprint.MaxZ),
+            new RectXZ(L.Footprint.MinX, L.CitySurface.MinZ, L.CitySurface.MinX, L.CitySurface.MaxZ),
+            new RectXZ(L.CitySurface.MaxX, L.CitySurface.MinZ, L.Footprint.MaxX, L.CitySurface.MaxZ),
+        };
+        var keepClear = L.Roads.Select(r => r.Surface).Concat(L.Blocks.SelectMany(L.SidewalkStrips)).Concat(outerWalk).ToList();
+        var landmarks = _engine.FindComponents<Collider>().Where(c => !c.Transform.IsChildOf(_grid.Transform)).ToList();
+        Assert.True(landmarks.Count >= 10, $"{landmarks.Count} landmark colliders");
+        foreach (var c in landmarks)
+        {
+            var f = Haulbay.Game.Tests.TestKit.CityFixture.Footprint(c);
+            Assert.All(keepClear, r => Assert.False(f.Overlaps(r), $"{c.Owner.Path} {f} stands on {r}"));
+        }
+        // The town hall stands in the middle of its plaza.
+        var plaza = L.Blocks.Single(b => b.Kind == BlockKind.Plaza).Inner.Inflate(-8f);
+        foreach (var c in landmarks.Where(c => c.Transform.IsChildOf(_engine.FindByName("Town Hall")!.Transform)))
+        {
+            var f = Haulbay.Game.Tests.TestKit.CityFixture.Footprint(c);
+            Assert.True(plaza.Contains(f.MinX, f.MinZ) && plaza.Contains(f.MaxX, f.MaxZ), $"{c.Owner.Path} {f} leaves the plaza's open middle");
+        }
     }
 
     [Theory]

@@ -43,6 +43,26 @@ public class CityGridTests : IClassFixture<CityFixture>
     }
 
     [Fact]
+    public void CityAwayFromTheOrigin_StandsWhereItsLayoutSays()
+    {
+        var origin = new Vector3(1000f, 5f, -300f);
+        using var city = CityFixture.With(g => { g.blocksAcross = 3; g.blocksAlong = 2; g.parks = []; g.parkingLots = [new() { name = "Lot", across = 2, along = 1, entrance = CompassSide.South }]; }, origin);
+        var l = city.Layout;
+        Assert.Equal(origin.X - 150f, l.AvenueX(0), 3);
+        Assert.Equal(origin.Z - 100f, l.StreetZ(0), 3);
+        foreach (var s in l.Segments)
+        {
+            var p = s.LanePoint(s.Length / 2f, 1);
+            var hit = city.Down(p.X, p.Z);
+            Assert.Equal(CityGrid.CityRoadTag, hit.Object.Tag);
+            Assert.Equal(5f, hit.Point.Y, 3);
+        }
+        foreach (var bay in l.ParkingLot("Lot").Bays) Assert.Equal(5f, city.Down(bay.Centre.X, bay.Centre.Z).Point.Y, 3);
+        var b = l.BlockAt(0, 0).Bounds;
+        Assert.Equal(5.15f, city.Down(b.CentreX, b.MinZ + 1f).Point.Y, 3);
+    }
+
+    [Fact]
     public void EveryLane_HasRoadUnderIt_AtRoadHeight_WithNothingInTheWay()
     {
         foreach (var s in L.Segments)
