@@ -199,12 +199,14 @@ public sealed class Engine
     internal void RunHook(Component c, string hook, Action call)
     {
         try { call(); }
-        catch (Exception e)
-        {
-            var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-            Log.Error($"{c.GetType().Name} on \"{c.Owner?.Name}\" failed in {hook}: {inner.Message}");
-            if (StrictHooks) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(inner).Throw();
-        }
+        catch (Exception e) { HookFailed(c, hook, e); }
+    }
+
+    private void HookFailed(Component c, string hook, Exception e)
+    {
+        var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+        Log.Error($"{c.GetType().Name} on \"{c.Owner?.Name}\" failed in {hook}: {inner.Message}");
+        if (StrictHooks) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(inner).Throw();
     }
 
     /// <summary>
@@ -281,13 +283,26 @@ public sealed class Engine
 
     private void RunList(List<Component> list, Action<Component> hook, string name)
     {
-        if (list.Count == 0) return;
-        // A copy, so hooks may create and destroy components freely.
-        var copy = list.ToArray();
-        foreach (var c in copy)
+        int count = list.Count;
+        if (count == 0) return;
+        // A copy, so hooks may create and destroy components freely. The copy is a pooled array and
+        // the hook is called directly, so a frame allocates nothing per component.
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        list.CopyTo(copy);
+        try
         {
-            if (!c.Started || !c.IsLive) continue;
-            RunHook(c, name, () => hook(c));
+            for (int i = 0; i < count; i++)
+            {
+                var c = copy[i];
+                if (!c.Started || !c.IsLive) continue;
+                try { hook(c); }
+                catch (Exception e) { HookFailed(c, name, e); }
+            }
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            System.Buffers.ArrayPool<Component>.Shared.Return(copy);
         }
     }
 
