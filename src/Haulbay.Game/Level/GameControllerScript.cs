@@ -195,7 +195,7 @@ public partial class GameControllerScript : Component
         if (currentState != GameState.isControlSelection) return;
         SetShown(controlDialogue, false);
         ShowControls(_ => true);
-        var settings = VehicleInputSettings.Shared;
+        var settings = VehicleInputSettings.For(Engine);
         switch (typeOfControl)
         {
             case 0:
