@@ -18,7 +18,7 @@ public partial class GameControllerScript
     private void LoadSceneWithAd(int index)
     {
         LoadScene(index);
-        AdsManager.instance?.ShowADS();
+        AdsManager.For(Engine)?.ShowADS();
     }
 
     /// <summary>Shows the loading screen and moves the bar once per frame, whatever the time scale.</summary>

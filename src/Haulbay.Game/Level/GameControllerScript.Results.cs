@@ -43,7 +43,7 @@ public partial class GameControllerScript
     {
         buttonClick();
         if (currentState == GameState.isWaitForStart) return;
-        AdsManager.instance?.ShowADS();
+        AdsManager.For(Engine)?.ShowADS();
         SetShown(pauseDialogue, true);
         SetWheelAnimation(false);
         currentState = GameState.isPause;
