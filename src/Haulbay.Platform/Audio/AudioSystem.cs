@@ -64,7 +64,8 @@ public sealed class AudioSystem
     /// <summary>Advances every playing source by the frame's scaled time.</summary>
     public void Advance(float seconds)
     {
-        foreach (var s in _sources.ToArray()) s.Advance(seconds);
+        // Advancing a source never adds or removes one, so the list is walked as it stands.
+        for (int i = 0; i < _sources.Count; i++) _sources[i].Advance(seconds);
     }
 
     /// <summary>

@@ -1,10 +1,12 @@
+using Haulbay.Platform.Audio;
 using Haulbay.Platform.Core;
 
 namespace Haulbay.Platform.Tests.Regression;
 
 /// <summary>
 /// The frame loop used to copy every hook list and make a closure per component each frame, and the
-/// scheduler sorted all pending calls with a query each frame. A frame with many components and
+/// scheduler sorted all pending calls with a query each frame, and the audio sources were copied
+/// each frame to be advanced. A frame with many components and
 /// pending calls should allocate about as much as a frame with one.
 /// </summary>
 public class FrameAllocationTests
@@ -25,7 +27,9 @@ public class FrameAllocationTests
         var tickers = new List<Ticker>();
         for (int i = 0; i < components; i++)
         {
-            var t = engine.CreateObject("ticker " + i).AddComponent<Ticker>();
+            var holder = engine.CreateObject("ticker " + i);
+            var t = holder.AddComponent<Ticker>();
+            holder.AddComponent<AudioSource>();
             t.Invoke(nameof(Ticker.Later), 1000f); // pending, never due
             tickers.Add(t);
         }
