@@ -332,7 +332,26 @@ public sealed class Engine
     public void Dispatch(SceneObject target, Action<Component> hook, string name)
     {
         if (!target.Alive()) return;
-        foreach (var c in target.Components.ToArray())
-            if (c.IsLive) RunHook(c, name, () => hook(c));
+        var components = target.Components;
+        int count = components.Count;
+        if (count == 0) return;
+        // Physics events come every step for every overlap: a pooled copy, and no closure per component.
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        for (int i = 0; i < count; i++) copy[i] = components[i];
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var c = copy[i];
+                if (!c.IsLive) continue;
+                try { hook(c); }
+                catch (Exception e) { HookFailed(c, name, e); }
+            }
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            System.Buffers.ArrayPool<Component>.Shared.Return(copy);
+        }
     }
 }

@@ -50,3 +50,29 @@ public class FrameAllocationTests
         Assert.True(many - one < 16 * 1024, $"50 frames with 400 components allocated {many} bytes against {one} with one");
     }
 }
+
+/// <summary>Physics events reach components through <see cref="Engine.Dispatch"/> every step; it used to copy the component list and make a closure per component.</summary>
+public class DispatchAllocationTests
+{
+    private sealed class Counter : Component
+    {
+        public int calls;
+    }
+
+    [Fact]
+    public void DispatchingToAnObjectWithManyComponents_AllocatesNothingPerCall()
+    {
+        var engine = new Engine();
+        engine.Scenes.CreateScene("Test");
+        var o = engine.CreateObject("target");
+        for (int i = 0; i < 20; i++) o.AddComponent<Counter>();
+        engine.Dispatch(o, static c => ((Counter)c).calls++, "count"); // first-use costs
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) engine.Dispatch(o, static c => ((Counter)c).calls++, "count");
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(o.GetComponents<Counter>(), c => Assert.Equal(1001, c.calls));
+        Assert.True(used < 8 * 1024, $"1000 dispatches allocated {used} bytes");
+    }
+}
