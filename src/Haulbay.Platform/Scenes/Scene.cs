@@ -26,11 +26,7 @@ public sealed class Scene
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
 
     /// <summary>Every object of the scene, depth-first in child order.</summary>
-    public IEnumerable<SceneObject> AllObjects()
-    {
-        foreach (var root in _roots.ToArray())
-            foreach (var o in root.SelfAndDescendants()) yield return o;
-    }
+    public IEnumerable<SceneObject> AllObjects() => SceneObject.DepthFirst(_roots);
 
     public override string ToString() => $"{Name} ({BuildIndex})";
 }
