@@ -41,6 +41,7 @@ public sealed class Scheduler
     private void Add(Component target, string method, float delay, float period)
     {
         var info = Resolve(target.GetType(), method);
+        if (target.IsDestroyed) return; // it would never run, and nothing would ever remove it
         _calls.Add(new ScheduledCall(target, info, _engine.Time.GameClock + Math.Max(0f, delay), period, ++_sequence));
     }
 
