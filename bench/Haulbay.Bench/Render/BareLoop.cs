@@ -19,7 +19,7 @@ internal sealed unsafe class BareLoop : IDisposable
     private readonly Raylib_cs.Color _sky;
     private readonly int _locUnlit, _locBias;
 
-    public BareLoop(FrameScene frame, bool shadows)
+    public BareLoop(FrameScene frame, bool shadows, bool lights)
     {
         _shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
@@ -33,6 +33,18 @@ internal sealed unsafe class BareLoop : IDisposable
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "groundAmbient"), new Vector3(0.24f, 0.22f, 0.2f), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "fogDensity"), 1.6f / frame.Camera.Far, ShaderUniformDataType.Float);
 
+        // The same point and spot lights as the game's frame.
+        var lightList = lights ? frame.Lights.Take(new RenderSettings().MaxPointLights).ToArray() : Array.Empty<LightInfo>();
+        if (lightList.Length > 0)
+        {
+            var pos = lightList.Select(l => new Vector4(Coordinates.ToRaylib(l.Position), l.Range)).ToArray();
+            var col = lightList.Select(l => new Vector4(l.Colour, l.Kind == Haulbay.Platform.Rendering.LightKind.Spot ? 1f : 0f)).ToArray();
+            var dir = lightList.Select(l => new Vector4(Coordinates.ToRaylib(l.Direction), MathF.Cos(l.SpotAngle * 0.5f * MathF.PI / 180f))).ToArray();
+            Raylib.SetShaderValueV(_shader, Raylib.GetShaderLocation(_shader, "lightPos"), pos, ShaderUniformDataType.Vec4, pos.Length);
+            Raylib.SetShaderValueV(_shader, Raylib.GetShaderLocation(_shader, "lightColor"), col, ShaderUniformDataType.Vec4, col.Length);
+            Raylib.SetShaderValueV(_shader, Raylib.GetShaderLocation(_shader, "lightDir"), dir, ShaderUniformDataType.Vec4, dir.Length);
+        }
+        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "lightCount"), lightList.Length, ShaderUniformDataType.Int);
         var flatten = shadows ? ShadowMathRaylib.FlattenRaylib(frame.SunDirection, 0.02f) : null;
         foreach (var (key, list) in frame.Batches)
         {

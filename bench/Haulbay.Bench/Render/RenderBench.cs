@@ -21,16 +21,18 @@ public static class RenderBench
 
     public static int Run(string[] args)
     {
-        int rounds = 3;
-        double seconds = 4;
-        bool shadows = true, effects = false;
+        // Short alternating slices: a busy machine slows both loops alike within a pair.
+        int rounds = 12;
+        double seconds = 0.75;
+        bool shadows = true, effects = false, lights = true;
         foreach (var a in args)
         {
             if (a == "--no-shadows") { shadows = false; continue; }
             if (a == "--effects") { effects = true; continue; }
+            if (a == "--no-lights") { lights = false; continue; }
             if (a.StartsWith("--rounds=", StringComparison.Ordinal)) rounds = int.Parse(a[9..], CultureInfo.InvariantCulture);
             else if (a.StartsWith("--seconds=", StringComparison.Ordinal)) seconds = double.Parse(a[10..], CultureInfo.InvariantCulture);
-            else { Console.Error.WriteLine($"bench render: unknown option {a} (use --rounds=N --seconds=S --no-shadows --effects)"); return 2; }
+            else { Console.Error.WriteLine($"bench render: unknown option {a} (use --rounds=N --seconds=S --no-shadows --no-lights --effects)"); return 2; }
         }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return RelaunchUnderXvfb(args);
 
@@ -45,8 +47,9 @@ public static class RenderBench
             var options = new LaunchOptions { VSync = false, Sound = false, Width = Width, Height = Height };
             using var host = new DesktopHost(engine, options, Path.GetTempPath());
             host.Settings.PlanarShadows = shadows;
+            host.Settings.PointLights = lights;
             host.RunFrames(30); // warm up, and the frame the bare loop copies
-            using var bare = new BareLoop(host.LastFrame, shadows);
+            using var bare = new BareLoop(host.LastFrame, shadows, lights);
             bare.Frames(30);
 
             host.Timings.Reset();
@@ -62,11 +65,13 @@ public static class RenderBench
             host.RunFrames(1);
             var frame = host.LastFrame;
             double g = Median(game), b = Median(raw);
+            double pairRatio = Median(game.Zip(raw, (x, y) => x / y).ToList());
             Console.WriteLine(FormattableString.Invariant($"render bench: {Width}x{Height}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window, renderer {Rlgl.GetVersion()}"));
-            Console.WriteLine(FormattableString.Invariant($"  scene: {frame.InstanceCount} renderers in {frame.Batches.Count(kv => kv.Value.Count > 0)} batches, {frame.Lights.Count} point/spot lights in the shader, {frame.Emitters.Count} particle emitters, {frame.Blobs.Count} blob shadows"));
-            Console.WriteLine(FormattableString.Invariant($"  game frame (engine + scene walk + renderer + UI): {g:0.0} fps   rounds: {string.Join(", ", game.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))}"));
-            Console.WriteLine(FormattableString.Invariant($"  bare Raylib loop (same instanced draws, arrays made once): {b:0.0} fps   rounds: {string.Join(", ", raw.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))}"));
-            Console.WriteLine(FormattableString.Invariant($"  ratio game / bare: {g / b:0.00}"));
+            Console.WriteLine(FormattableString.Invariant($"  scene: {frame.InstanceCount} renderers in {frame.Batches.Count(kv => kv.Value.Count > 0)} batches, {frame.Lights.Count} nearest point/spot lights, up to {host.Settings.MaxPointLights} of them in view lighting each pixel, {frame.Emitters.Count} particle emitters, {frame.Blobs.Count} blob shadows"));
+            Console.WriteLine(FormattableString.Invariant($"  game frame (engine + scene walk + renderer + UI): {g:0.0} fps   slices: {string.Join(" ", game.Select(x => x.ToString("0", CultureInfo.InvariantCulture)))}"));
+            Console.WriteLine(FormattableString.Invariant($"  bare Raylib loop (same instanced draws, arrays made once): {b:0.0} fps   slices: {string.Join(" ", raw.Select(x => x.ToString("0", CultureInfo.InvariantCulture)))}"));
+            Console.WriteLine(FormattableString.Invariant($"  ratio game / bare: {pairRatio:0.00} (median of {rounds} back-to-back pairs; ratio of the medians {g / b:0.00})"));
+            Console.WriteLine(FormattableString.Invariant($"  machine load average at the end: {LoadAverage()}"));
             var t = host.Timings;
             Console.WriteLine(FormattableString.Invariant(
                 $"  main thread per game frame: engine {t.Engine / t.Frames:0.00} ms, scene walk {t.Collect / t.Frames:0.00} ms, 3D draw calls {t.Scene / t.Frames:0.00} ms, UI and overlay {t.Ui / t.Frames:0.00} ms (GPU work finishes in EndDrawing)"));
@@ -77,6 +82,13 @@ public static class RenderBench
         {
             DesktopWindow.Close();
         }
+    }
+
+    private static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "unknown"; }
+        catch (UnauthorizedAccessException) { return "unknown"; }
     }
 
     private static double Measure(double seconds, Func<int, int> runFrames)

@@ -13,6 +13,8 @@ internal sealed class InputPump
 {
     private bool _focused = true;
     private readonly List<TouchPoint> _touches = new();
+    private readonly List<KeyboardKey> _queued = new();
+    private static readonly Func<KeyboardKey, bool> IsDown = k => Raylib.IsKeyDown(k);
 
     public void Feed(InputState input)
     {
@@ -20,14 +22,9 @@ internal sealed class InputPump
         if (!focused && _focused) input.ReleaseAll();
         _focused = focused;
 
-        // Keys queued since the last frame (short taps), then the held state.
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            if (KeyMap.FromRaylib.TryGetValue((KeyboardKey)k, out var key)) input.KeyDown(key);
-        foreach (var (key, rk) in KeyMap.ToRaylib)
-        {
-            if (Raylib.IsKeyDown(rk)) input.KeyDown(key);
-            else if (input.IsHeld(key)) input.KeyUp(key);
-        }
+        _queued.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _queued.Add((KeyboardKey)k);
+        KeyFeed.Keys(input, _queued, IsDown);
 
         input.MovePointer(Raylib.GetMousePosition());
         Button(input, PointerButton.Left, MouseButton.Left);
@@ -62,10 +59,6 @@ internal sealed class InputPump
         }
     }
 
-    private static void Button(InputState input, PointerButton b, MouseButton mb)
-    {
-        bool pressed = Raylib.IsMouseButtonPressed(mb);
-        if (Raylib.IsMouseButtonDown(mb) || pressed) input.PointerDown(b);
-        if (!Raylib.IsMouseButtonDown(mb)) input.PointerUp(b);
-    }
+    private static void Button(InputState input, PointerButton b, MouseButton mb) =>
+        KeyFeed.Button(input, b, Raylib.IsMouseButtonPressed(mb), Raylib.IsMouseButtonDown(mb));
 }

@@ -1,6 +1,7 @@
 using Haulbay.Desktop.Demo;
 using Haulbay.Desktop.Window;
 using Haulbay.Game.Boot;
+using Haulbay.Game.Driving;
 using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Hosting;
@@ -26,12 +27,6 @@ internal static class GameLauncher
             }
             return DataCheck.Run(contentDir, GameSetup.CreateBareEngine(), Console.Out);
         }
-        if (options.Autopilot)
-        {
-            Console.Error.WriteLine("haulbay: --autopilot: this build has no built-in driver yet");
-            return Program.UsageExitCode;
-        }
-
         var dataFolder = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
         Engine engine;
         IDisposable? session = null;
@@ -85,8 +80,20 @@ internal static class GameLauncher
     {
         engine.Services.Set<Haulbay.Platform.Rendering.IScreenshotService>(new Screenshots.NoWindowScreenshots(engine.Log));
         var host = new HeadlessHost(engine);
+        // The autopilot's run ends at the level-clear dialogue (exit 0) or a failure (exit 1, reason logged).
+        var autopilot = options.Autopilot ? new AutopilotRun(engine) : null;
         int frames = 0;
-        while (!engine.QuitRequested && (options.Frames is not int n || frames < n)) { host.Step(); frames++; }
+        while (!engine.QuitRequested && (options.Frames is not int n || frames < n))
+        {
+            if (autopilot?.BeforeFrame() is { } outcome) return outcome.ExitCode;
+            host.Step();
+            frames++;
+        }
+        if (autopilot is not null)
+        {
+            engine.Log.Error($"autopilot: failed: the run stopped after {frames} frames, before the level was decided");
+            return 1;
+        }
         return 0;
     }
 
@@ -98,6 +105,12 @@ internal static class GameLauncher
         try
         {
             using var desktop = new DesktopHost(engine, options, dataFolder);
+            if (options.Autopilot)
+            {
+                // After the window's own input, so the autopilot's gamepad wins; it lets go once the level is decided.
+                var autopilot = new AutopilotRun(engine);
+                desktop.BeforeEngineFrame = () => autopilot.BeforeFrame();
+            }
             desktop.Run();
         }
         finally

@@ -29,21 +29,21 @@ public sealed record LaunchOptions
 
     public const string Usage = """
         Usage: haulbay [options]
-          --level N          start level N (1 or more) directly
-          --vehicle V        drive vehicle V (0 to 5)
-          --scene NAME       open the named scene first ("demo": a small scene built in code)
-          --autopilot        let the built-in driver play the level
-          --headless         run without a window
-          --frames N         stop after N frames
-          --screenshot FILE  save the last frame as PNG (path relative to the working directory)
+          --level N             start level N (1 or more) directly
+          --vehicle V           drive vehicle V (0 to 5)
+          --scene NAME          open the named scene first ("demo": a small scene built in code)
+          --autopilot           let the built-in driver play the level (exit 0 cleared, 1 failed)
+          --headless            run without a window
+          --frames N            stop after N frames
+          --screenshot FILE     save the last frame as PNG (path relative to the working directory)
           --screenshot-scale S  save it at S times the window's resolution (1 to 8)
-          --size WxH         window size in pixels (default 1280x720)
-          --no-vsync         do not wait for the display between frames
-          --no-sound         do not open the sound device
-          --data-dir DIR     keep stored progress, log and screenshots in DIR
-          --check-data       load every scene and template, report problems, exit
-          --check-image FILE say whether a picture is blank (exit 1) or not (exit 0)
-          --help             show this text
+          --size WxH            window size in pixels (default 1280x720)
+          --no-vsync            do not wait for the display between frames
+          --no-sound            do not open the sound device
+          --data-dir DIR        keep stored progress, log and screenshots in DIR
+          --check-data          load every scene and template, report problems, exit
+          --check-image FILE    say whether a picture is blank (exit 1) or not (exit 0)
+          --help                show this text
         """;
 
     /// <summary>Reads the arguments; on failure returns the message that explains what is wrong.</summary>
@@ -113,6 +113,8 @@ public sealed record LaunchOptions
 
         if (o.Headless && o.Screenshot is not null) return (null, "--screenshot needs a window; it cannot be used with --headless");
         if (o.Scene is not null && o.Level is not null) return (null, "--scene and --level both choose the first scene; give one of them");
+        if (o.Autopilot && o.Level is null && o.Scene is null) return (null, "--autopilot drives a level: give --level N");
+        if (o.Autopilot && o.Scene == Demo.DemoScene.Name) return (null, "--autopilot drives a level, not the demo scene");
         return (o, null);
     }
 

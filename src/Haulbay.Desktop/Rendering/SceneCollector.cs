@@ -122,13 +122,13 @@ public sealed class SceneCollector
             MathF.Max(cam.farClip, near + 0.1f), cam.background, cam.bloom, cam.sunShafts, false);
     }
 
-    /// <summary>Keeps the <see cref="MaxLights"/> lights whose reach comes nearest the camera.</summary>
+    /// <summary>Keeps the <see cref="MaxLights"/> lights whose reach comes nearest the camera, nearest first.</summary>
     public static void ChooseLights(List<LightInfo> all, Vector3 cameraPosition, List<LightInfo> chosen)
     {
         chosen.Clear();
-        if (all.Count <= MaxLights) { chosen.AddRange(all); return; }
-        all.Sort((a, b) => Reach(a).CompareTo(Reach(b)));
-        for (int i = 0; i < MaxLights; i++) chosen.Add(all[i]);
+        // A stable order: lights equally near keep their scene order.
+        var ordered = all.Select((l, i) => (l, i)).OrderBy(x => Reach(x.l)).ThenBy(x => x.i);
+        foreach (var (l, _) in ordered.Take(MaxLights)) chosen.Add(l);
 
         float Reach(LightInfo l) => Vector3.Distance(l.Position, cameraPosition) - l.Range;
     }

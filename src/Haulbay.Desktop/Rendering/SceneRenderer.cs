@@ -107,9 +107,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(view.Near, view.Far);
         var camera = ToRaylibCamera(view);
         Raylib.BeginMode3D(camera);
-        SetFrameUniforms(frame, camera.Position);
-
         var frustum = Frustum.For(view, Rlgl.GetFramebufferWidth() / (float)Math.Max(1, Rlgl.GetFramebufferHeight()));
+        SetFrameUniforms(frame, camera.Position, frustum);
+
         // Opaque batches: what the camera can see, nearest first so that hidden pixels fail the depth test early.
         SetUnlit(false, 0f);
         foreach (var (key, list) in frame.Batches)
@@ -135,7 +135,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private void SetFrameUniforms(FrameScene frame, Vector3 eye)
+    private void SetFrameUniforms(FrameScene frame, Vector3 eye, in Frustum frustum)
     {
         var view = frame.Camera;
         var sky = new Vector3(view.Background.R, view.Background.G, view.Background.B);
@@ -147,10 +147,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVec3(_locFogColor, sky);
         Raylib.SetShaderValue(_shader, _locFogDensity, 1.6f / view.Far, ShaderUniformDataType.Float);
 
-        int n = Math.Min(frame.Lights.Count, Shaders.MaxLights);
-        for (int i = 0; i < n; i++)
+        // Lights whose reach lies wholly outside the view light nothing that is drawn.
+        int n = 0;
+        foreach (var l in frame.Lights)
         {
-            var l = frame.Lights[i];
+            if (n == Math.Min(Settings.MaxPointLights, Shaders.MaxLights) || !Settings.PointLights) break;
+            if (!frustum.MaySee(Coordinates.ToRaylib(l.Position), l.Range)) continue;
+            int i = n++;
             _lightPos[i] = new Vector4(Coordinates.ToRaylib(l.Position), l.Range);
             _lightColor[i] = new Vector4(l.Colour, l.Kind == LightKind.Spot ? 1f : 0f);
             _lightDir[i] = new Vector4(Coordinates.ToRaylib(l.Direction), MathF.Cos(l.SpotAngle * 0.5f * MathF.PI / 180f));

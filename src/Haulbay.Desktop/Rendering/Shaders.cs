@@ -72,6 +72,7 @@ internal static class Shaders
                 {
                     vec3 toLight = lightPos[i].xyz - fragPosition;
                     float d = length(toLight);
+                    if (d >= lightPos[i].w) continue;
                     vec3 l = toLight / max(d, 1e-4);
                     float att = clamp(1.0 - d / lightPos[i].w, 0.0, 1.0);
                     att *= att;

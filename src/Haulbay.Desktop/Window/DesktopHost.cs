@@ -10,7 +10,7 @@ using Raylib_cs;
 namespace Haulbay.Desktop.Window;
 
 /// <summary>
-/// The game in a window: opens it, then each frame pumps input, runs the engine frame with the
+/// The game in the open window: each frame pumps input, runs the engine frame with the
 /// real frame time (at most 0.1 s), draws the scene, the UI and the overlay, and takes the
 /// screenshots asked for. Escape belongs to the game (the back key); the close button, the
 /// engine's quit request or the frame limit end the run, after the store is flushed.
@@ -22,13 +22,12 @@ internal sealed class DesktopHost : IDisposable
     private readonly Engine _engine;
     private readonly LaunchOptions _options;
     private readonly InputPump _pump = new();
+    private readonly MiniMap.MiniMapRenderer _miniMap = new();
     private readonly SceneCollector _collector = new();
     private readonly ParticleSystems _particles = new();
     private FrameScene _frame = new();
     private SceneRenderer? _renderer;
     private readonly UiAndAudio _uiAudio;
-    public SceneRenderer Renderer => _renderer ?? throw new ObjectDisposedException(nameof(DesktopHost));
-    public FrameScene LastFrame => _frame;
     private readonly ScreenshotService _shots;
     private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> _signals = new();
     private volatile bool _interrupted;
@@ -49,6 +48,12 @@ internal sealed class DesktopHost : IDisposable
     }
 
     public RenderSettings Settings { get; } = new();
+    public SceneRenderer Renderer => _renderer ?? throw new ObjectDisposedException(nameof(DesktopHost));
+    /// <summary>What the last frame drew.</summary>
+    public FrameScene LastFrame => _frame;
+
+    /// <summary>Runs after the input is read and before each engine frame (the autopilot sets its gamepad here).</summary>
+    public Action? BeforeEngineFrame { get; set; }
 
     /// <summary>Milliseconds spent on the main thread per part of the frame, summed since the last reset (the bench reads them).</summary>
     public sealed class FrameTimings
@@ -99,6 +104,7 @@ internal sealed class DesktopHost : IDisposable
         _uiAudio.BeforeFrame();
         _engine.Input.BeginFrame();
         _pump.Feed(_engine.Input);
+        BeforeEngineFrame?.Invoke();
         float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _engine.RunFrame(dt);
@@ -142,6 +148,10 @@ internal sealed class DesktopHost : IDisposable
     private void DrawLayers(int width, int height, RenderTexture2D? target)
     {
         _renderer!.Draw(_frame, _particles, width, height, target);
+        // The mini-map renders into its own texture, which cannot happen inside the screenshot's
+        // texture mode: there the one rendered for this frame on screen is reused.
+        if (target is null) _miniMap.Draw(_engine, width, height);
+        else _miniMap.Composite(_engine, width, height);
         _uiAudio.Draw(width, height);
     }
 
@@ -157,6 +167,7 @@ internal sealed class DesktopHost : IDisposable
         _engine.Store.Flush();
         _renderer?.Dispose();
         _renderer = null;
+        _miniMap.Dispose();
         _uiAudio.Dispose();
         foreach (var s in _signals) s.Dispose();
         _signals.Clear();

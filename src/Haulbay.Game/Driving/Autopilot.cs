@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Haulbay.Game.Level;
 using Haulbay.Game.Rules;
+using Haulbay.Platform.Physics;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.UI;
 
@@ -20,12 +22,16 @@ public sealed class Autopilot
     private readonly PathFollower _follower;
     private readonly SpeedGauge _gauge = new();
     private readonly ObstacleWatch _watch;
+    private readonly TrailerBacking _backing;
+    private Haulbay.Platform.Vehicles.Trailer? _trailer;
+    private Vector2 _backStart;
     private string _seen = "";
     private double _lastPress = double.NegativeInfinity;
     private SceneObject? _player;
     private SceneObject? _goal;
     private ParkPhase _park;
     private Vector2 _pullPoint;
+    private Vector2 _mouth;
     private double _phaseSince;
     private double _stuckSince = double.NaN;
     private double _unstickUntil = double.NaN;
@@ -38,6 +44,7 @@ public sealed class Autopilot
         Settings = settings ?? new AutopilotSettings();
         _follower = new PathFollower(Settings);
         _watch = new ObstacleWatch(engine, Settings);
+        _backing = new TrailerBacking(_follower);
     }
 
     public AutopilotSettings Settings { get; }
@@ -51,37 +58,47 @@ public sealed class Autopilot
     /// <summary>The measured signed speed of the truck in m/s.</summary>
     public float Speed => _gauge.Speed;
 
-    /// <summary>Buttons whose method the autopilot presses when they are on screen, in order of preference.</summary>
-    private static readonly (string Method, int? Argument)[] StartButtons =
-    [
-        ("skipCutScene", null),
-        ("selectControls", 0),
-        ("toggleEngine", null),
-    ];
+    /// <summary>The button the autopilot presses in each start-up state of the level: skip the introduction, steer with buttons, start the engine.</summary>
+    private static (string Method, int? Argument)? StartButton(GameState state) => state switch
+    {
+        GameState.isObjective => ("skipCutScene", null),
+        GameState.isControlSelection => ("selectControls", 0),
+        GameState.isWaitForStart => ("toggleEngine", null),
+        _ => null,
+    };
 
     private enum ParkPhase { None, Approach, PullPast, BackIn, Hold }
 
     public void Update()
     {
-        PressStartButtons();
-        var command = Drive();
+        var level = _engine.FindComponent<GameControllerScript>();
+        PressStartButtons(level);
+        // With a level controller, the truck is driven only while the level is being played.
+        var command = level is null || level.currentState == GameState.isGamePlay ? Drive() : Parked();
         LastCommand = command;
         _engine.Input.SetPad(true, new Vector2(command.Steer, 0f), Vector2.Zero, command.Brake, command.Throttle);
     }
 
-    private void PressStartButtons()
+    private void PressStartButtons(GameControllerScript? level)
     {
+        // Like a player, wait until the level is on screen, and do not press twice in a hurry.
         double now = _engine.Time.GameClock;
-        if (now - _lastPress < 0.3) return;
-        foreach (var (method, argument) in StartButtons)
-        {
-            var button = _engine.FindComponents<Button>().FirstOrDefault(b =>
-                b.interactable && b.onClick is { } c && c.Method == method && c.Argument == argument);
-            if (button is null || !button.Click()) continue;
-            _lastPress = now;
-            _engine.Log.Info("autopilot: pressed " + button.Owner.Name);
-            return;
-        }
+        if (level is null || _engine.Time.FrameCount < 2 || now - _lastPress < 0.5) return;
+        var wanted = StartButton(level.currentState);
+        if (wanted is null) return;
+        var (method, argument) = wanted.Value;
+        var button = _engine.FindComponents<Button>().FirstOrDefault(b =>
+            b.interactable && b.onClick is { } c && c.Method == method && c.Argument == argument);
+        if (button is null || !button.Click()) return;
+        _lastPress = now;
+        _engine.Log.Info("autopilot: pressed " + button.Owner.Name);
+    }
+
+    private PadCommand Parked()
+    {
+        _stuckSince = double.NaN;
+        _gauge.Reset();
+        return PadCommand.Idle;
     }
 
     private PadCommand Drive()
@@ -122,7 +139,12 @@ public sealed class Autopilot
     private FollowResult ToCheckpoint(VehiclePose pose, SceneObject checkpoint)
     {
         SetPhase("to " + checkpoint.Name);
-        return _follower.Follow(pose, [VehiclePose.Flat(checkpoint.Transform.Position)], reverse: false, stopAtEnd: false);
+        var r = _follower.Follow(pose, [VehiclePose.Flat(checkpoint.Transform.Position)], reverse: false, stopAtEnd: false);
+        // The way on from a checkpoint shows only once it is passed (often a turn): arrive at a speed that can take it.
+        var s = Settings;
+        float limit = MathF.Sqrt(s.checkpointSpeed * s.checkpointSpeed + 2f * s.braking * MathF.Max(r.Remaining - 4f, 0f));
+        if (limit >= r.TargetSpeed) return r;
+        return r with { Command = _follower.Pedals(pose.Speed, limit) with { Steer = r.Command.Steer }, TargetSpeed = limit };
     }
 
     private FollowResult IntoBay(VehiclePose pose, SceneObject bayObject, FinalDestination bay, double now)
@@ -130,7 +152,11 @@ public sealed class Autopilot
         var s = Settings;
         var b = VehiclePose.Flat(bayObject.Transform.Position);
         var f = VehiclePose.FlatDirection(bayObject.Transform.Forward);
-        var mouth = b - f * s.bayApproach;
+        // A long bay (as its painted outline shows) needs a longer straight run into it.
+        float depth = bayObject.GetComponent<BoxCollider>() is { } box ? box.size.Z * MathF.Abs(bayObject.Transform.LossyScale.Z) : 10f;
+        float straight = MathF.Max(s.bayStraight, depth / 2f + 6f);
+        float approach = MathF.Max(s.bayApproach, straight + 6f);
+        var mouth = b - f * approach;
         bool standing = MathF.Abs(pose.Speed) < s.standstill;
 
         if (_park == ParkPhase.None)
@@ -140,7 +166,13 @@ public sealed class Autopilot
                 // Pull up past the bay's opening, carrying on the way the truck is going, then back in.
                 var across = new Vector2(f.Y, -f.X);
                 if (Vector2.Dot(across, pose.Forward) < 0f) across = -across;
-                _pullPoint = mouth + across * s.bayPullPast;
+                // With a trailer, pull up further, so the whole rig stands straight past the opening.
+                _trailer = TrailerBacking.Find(_player!);
+                float rig = _trailer is null ? 0f : Vector2.Distance(pose.Position, TrailerBacking.AxlePoint(_trailer)) + 4f;
+                // A trailer turns on a wide circle: start the way back further out from the bay.
+                if (_trailer is not null) mouth = b - f * (approach + s.trailerClearance);
+                _pullPoint = mouth + across * (s.bayPullPast + rig);
+                _mouth = mouth;
                 SetPark(ParkPhase.PullPast, now);
             }
             else SetPark(ParkPhase.Approach, now);
@@ -151,8 +183,11 @@ public sealed class Autopilot
             case ParkPhase.Approach:
             {
                 SetPhase("parking forwards");
-                bool inFront = Vector2.Dot(pose.Position - b, f) < -s.bayApproach * 0.5f;
-                var path = inFront ? new List<Vector2> { mouth, b } : [b];
+                // Line up on the bay's axis in front of it, then drive straight in.
+                bool inFront = Vector2.Dot(pose.Position - b, f) < -approach * 0.5f;
+                var path = inFront
+                    ? new List<Vector2> { b - f * (approach + straight * 0.5f), b - f * straight, b }
+                    : [b];
                 var r = _follower.Follow(pose, path, reverse: false, stopAtEnd: true);
                 if (r.Remaining <= s.bayStopRadius && standing) SetPark(ParkPhase.Hold, now);
                 return r;
@@ -160,18 +195,39 @@ public sealed class Autopilot
             case ParkPhase.PullPast:
             {
                 SetPhase("pulling up to back in");
-                var r = _follower.Follow(pose, [mouth, _pullPoint], reverse: false, stopAtEnd: true);
-                if (r.Remaining <= 1.5f && standing) SetPark(ParkPhase.BackIn, now);
+                // Along the road past the opening, straight for a while before stopping.
+                var along = Vector2.Normalize(_pullPoint - _mouth);
+                var r = _follower.Follow(pose, [_mouth - along * s.bayPullPast * 0.5f, _pullPoint], reverse: false, stopAtEnd: true);
+                if (r.Remaining <= 1.5f && standing)
+                {
+                    SetPark(ParkPhase.BackIn, now);
+                    _backStart = _trailer.Alive() ? TrailerBacking.AxlePoint(_trailer!) : _pullPoint;
+                }
+                return r;
+            }
+            case ParkPhase.BackIn when _trailer.Alive():
+            {
+                SetPhase("backing the trailer in");
+                // The trailer's axle goes deep into the bay, which brings the tractor into it too.
+                var path = new List<Vector2> { _backStart, b - f * straight, b + f * (depth / 2f - 5f) };
+                var r = _backing.Back(pose, _player!.Transform, _trailer!, path);
+                if (MathF.Abs(TrailerBacking.HitchAngle(_player.Transform, _trailer!.Transform)) > TrailerBacking.FoldingAngle)
+                {
+                    _engine.Log.Info("autopilot: the trailer is folding, pulling out to try again");
+                    SetPark(ParkPhase.PullPast, now);
+                    return r;
+                }
+                if (r.Remaining <= s.bayStopRadius && standing) SetPark(ParkPhase.Hold, now);
                 return r;
             }
             case ParkPhase.BackIn:
             {
                 SetPhase("backing in");
-                var path = new List<Vector2> { _pullPoint, b - f * s.bayStraight, b };
+                var path = new List<Vector2> { _pullPoint, b - f * straight, b };
                 var r = _follower.Follow(pose, path, reverse: true, stopAtEnd: true);
                 // Facing well off the bay's axis with little room left: pull out and try again.
                 float offAxis = MathF.Abs(VehiclePose.SignedAngle(-f, pose.Forward)) * 180f / MathF.PI;
-                if (r.Remaining < s.bayStraight * 0.5f && offAxis > 35f) { SetPark(ParkPhase.PullPast, now); return r; }
+                if (r.Remaining < straight * 0.5f && offAxis > 35f) { SetPark(ParkPhase.PullPast, now); return r; }
                 if (r.Remaining <= s.bayStopRadius && standing) SetPark(ParkPhase.Hold, now);
                 return r;
             }

@@ -15,6 +15,8 @@ public sealed class AutopilotSettings
     public float lateralAcceleration = 2f;
     /// <summary>Deceleration planned for stopping, m/s².</summary>
     public float braking = 1.2f;
+    /// <summary>Speed when passing a checkpoint, m/s.</summary>
+    public float checkpointSpeed = 5f;
     /// <summary>Speed while backing, m/s.</summary>
     public float reverseSpeed = 2f;
     /// <summary>Speed for the last metres into the bay, m/s.</summary>
@@ -32,11 +34,13 @@ public sealed class AutopilotSettings
     public float obstacleGap = 4f;
 
     /// <summary>How far from the bay's centre, against its forward axis, the road is assumed to pass (m).</summary>
-    public float bayApproach = 14f;
+    public float bayApproach = 16f;
     /// <summary>How far past the bay's opening the truck pulls up before backing in (m).</summary>
-    public float bayPullPast = 14f;
+    public float bayPullPast = 16f;
     /// <summary>Length of the straight last part of the way into the bay (m).</summary>
-    public float bayStraight = 9f;
+    public float bayStraight = 12f;
+    /// <summary>How much further out from a bay the way back begins when a trailer is coupled (m).</summary>
+    public float trailerClearance = 12f;
     /// <summary>Within this distance of the bay's centre the truck stops (m).</summary>
     public float bayStopRadius = 0.8f;
 }

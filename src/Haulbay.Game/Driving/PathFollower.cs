@@ -58,6 +58,21 @@ public sealed class PathFollower
         return new FollowResult(pedals with { Steer = steer }, remaining, reverse ? -target : target);
     }
 
+    /// <summary>
+    /// Pure pursuit for a point that moves along <paramref name="motion"/> (a trailer's axle while
+    /// backing): the curvature its path needs, positive bending right, and the distance left to the path's end.
+    /// </summary>
+    public (float Curvature, float Remaining) Aim(Vector2 point, Vector2 motion, float lookAhead, IReadOnlyList<Vector2> path)
+    {
+        var pts = WithStart(path, point);
+        var (seg, t) = Nearest(pts, point);
+        var aim = PointAlong(pts, seg, t, lookAhead);
+        var toAim = aim - point;
+        float alpha = VehiclePose.SignedAngle(motion, toAim);
+        float curvature = 2f * MathF.Sin(alpha) / MathF.Max(toAim.Length(), 0.1f);
+        return (curvature, Remaining(pts, point));
+    }
+
     /// <summary>The pedals that move the signed speed towards the wanted one (negative: backwards).</summary>
     public PadCommand Pedals(float speed, float wanted)
     {
@@ -91,11 +106,16 @@ public sealed class PathFollower
         return PadCommand.Idle;
     }
 
+    /// <summary>
+    /// The path as driven from where the vehicle is: a single point, or a path whose start still
+    /// lies ahead, is reached first along the straight line from the vehicle.
+    /// </summary>
     private static List<Vector2> WithStart(IReadOnlyList<Vector2> path, Vector2 from)
     {
         var pts = new List<Vector2>(path.Count + 1);
-        // A single point: the way there is the straight line from where the vehicle stands.
-        if (path.Count == 1) pts.Add(from);
+        bool before = path.Count == 1
+            || (Vector2.Dot(from - path[0], path[1] - path[0]) < 0f && Vector2.Distance(from, path[0]) > 3f);
+        if (before) pts.Add(from);
         pts.AddRange(path);
         return pts;
     }

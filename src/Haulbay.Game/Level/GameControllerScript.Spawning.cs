@@ -16,6 +16,7 @@ public partial class GameControllerScript
     public void instPlayer(int index)
     {
         playerRef = Engine.Instantiate(truckArray[index], instPoint!.Transform.Position, instPoint.Transform.Rotation);
+        Menu.TruckPaint.Apply(Engine, playerRef, index); // the colour picked in the showroom
         playerLights = playerRef.GetComponent<LightController>();
         vehicleController = playerRef.GetComponent<VehicleController>();
         var body = playerRef.GetComponent<Rigidbody>();

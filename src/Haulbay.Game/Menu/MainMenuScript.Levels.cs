@@ -19,13 +19,14 @@ public partial class MainMenuScript
 
     /// <summary>
     /// Opens the covers of levels 1 to "LevelsCleared" and preselects the highest open level. A
-    /// count past the end of the list (after the last level was cleared) opens every level and
-    /// preselects the last one.
+    /// count past the last level (after it was cleared) opens every level and preselects the last
+    /// one. Levels of the list that the build has no scene for stay locked.
     /// </summary>
     private void updateLevels()
     {
+        int playable = PlayableLevels;
         int k = 0;
-        while (k < Store.GetInt(ProgressKeys.LevelsCleared) && k < levelObjects.Length)
+        while (k < Store.GetInt(ProgressKeys.LevelsCleared) && k < playable)
         {
             levelObjects[k].SetActive(false);
             k++;
@@ -37,6 +38,10 @@ public partial class MainMenuScript
         updateLevelLabel(selectedLevel);
         starsCalculate();
     }
+
+    /// <summary>Levels of the list that have a scene in the build (level n is scene n).</summary>
+    private int PlayableLevels =>
+        Engine.Scenes.Source is null ? levelObjects.Length : Math.Min(levelObjects.Length, Engine.Scenes.SceneCount - 1);
 
     public void selectLevel(int clickedLevel)
     {

@@ -54,7 +54,7 @@ public class FinalDestination : Component
     protected override void OnTriggerEntered(Collider other)
     {
         if (Checkpoints.checkpointCount != 1) return;
-        var entering = other.Owner;
+        var entering = ColliderIdentity.Of(other);
         if (entering.Tag != desiredTag) return;
         float angle = Rotations.AngleBetween(-Transform.Forward, entering.Transform.Forward);
         Log.Info(angle.ToString(CultureInfo.InvariantCulture));
@@ -67,7 +67,7 @@ public class FinalDestination : Component
 
     protected override void OnTriggerExited(Collider other)
     {
-        if (other.Owner.Tag != desiredTag) return;
+        if (ColliderIdentity.Of(other).Tag != desiredTag) return;
         timer = 0f;
         startTimer = false;
     }

@@ -8,6 +8,7 @@ public class ParkingHurdles : Component
 {
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Owner.Tag == "Player") Destroy(other.Owner);
+        var entering = ColliderIdentity.Of(other);
+        if (entering.Tag == "Player") Destroy(entering);
     }
 }

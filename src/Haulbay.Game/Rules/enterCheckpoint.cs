@@ -75,7 +75,7 @@ public class enterCheckpoint : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Owner.Tag != "Player" || passed) return;
+        if (ColliderIdentity.Of(other).Tag != "Player" || passed) return;
         passed = true;
         child?.Hide();
         Destroy(Owner, 0.1f);

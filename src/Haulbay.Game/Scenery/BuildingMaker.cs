@@ -105,9 +105,10 @@ internal sealed class BuildingMaker
 
         // Shop fronts on the ground floor, then a band of windows on each floor above.
         float y0 = _c.RoadY;
-        Band(g, r, y0 + 0.5f, y0 + 3.0f, Sink.M(SceneryMaterials.ShopWindow), 0.05f);
-        for (float y = y0 + FloorHeight + 0.9f; y + 1.5f < y0 + h - 1.0f; y += FloorHeight)
-            Band(g, r, y, y + 1.5f, Sink.M(SceneryMaterials.Window), 0.04f);
+        Band(g, r, y0 + 0.7f, y0 + 2.9f, Sink.M(SceneryMaterials.ShopWindow), 0.05f);
+        for (float y = y0 + FloorHeight + 1.0f; y + 1.3f < y0 + h - 1.0f; y += FloorHeight)
+            Band(g, r, y, y + 1.3f, Sink.M(SceneryMaterials.Window), 0.04f);
+        Piers(g, r, street, y0 + 3.1f, y0 + h - 0.5f, wall, 7f, 0.7f);
         Cap(g, r, y0 + h, Sink.M(SceneryMaterials.Roof));
         if (_c.Chance(0.4f)) Awning(g, r, street, y0 + 3.3f);
         RooftopExtras(g, r, y0 + h);
@@ -142,20 +143,40 @@ internal sealed class BuildingMaker
     private void Tower(SceneObject g, RectXZ r, float centreness)
     {
         float h = Height(MathF.Max(centreness, 0.7f), 1.3f);
-        var glass = Sink.M(SceneryMaterials.Glass);
-        Body(g, "Tower", r, h, glass);
         var frame = _c.Pick(_c.Walls);
         float y0 = _c.RoadY;
-        // Floor slabs show as light bands across the glass.
-        Band(g, r, y0, y0 + 4.2f, frame, 0.05f);
-        for (float y = y0 + 4.2f + 2f * FloorHeight; y < y0 + h - 2f; y += 2f * FloorHeight)
-            Band(g, r, y, y + 0.7f, frame, 0.04f);
-        Cap(g, r, y0 + h, frame);
+        // Tall towers often step back for their top floors.
+        float stepAt = h > 30f && _c.Chance(0.5f) ? MathF.Round(h * _c.Range(0.55f, 0.75f) / FloorHeight) * FloorHeight : h;
+        TowerStage(g, r, y0, y0 + stepAt, frame, lobby: true);
+        var top = r;
+        if (stepAt < h)
+        {
+            float inset = MathF.Min(_c.Range(2.5f, 4f), MathF.Min(r.SizeX, r.SizeZ) / 4f);
+            top = r.Inflate(-inset);
+            TowerStage(g, top, y0 + stepAt, y0 + h, frame, lobby: false);
+        }
         if (_c.Chance(0.6f))
         {
-            float w = r.SizeX * _c.Range(0.35f, 0.55f), d = r.SizeZ * _c.Range(0.35f, 0.55f), ph = _c.Range(3f, 6f);
-            Sink.Shape(g, "Roof Plant", MeshShape.Box, Sink.M(SceneryMaterials.RooftopUnit), new Vector3(r.CentreX, y0 + h + ph / 2f, r.CentreZ), new Vector3(w, ph, d));
+            float w = top.SizeX * _c.Range(0.35f, 0.55f), d = top.SizeZ * _c.Range(0.35f, 0.55f), ph = _c.Range(3f, 6f);
+            Sink.Shape(g, "Roof Plant", MeshShape.Box, Sink.M(SceneryMaterials.RooftopUnit), new Vector3(top.CentreX, y0 + h + ph / 2f, top.CentreZ), new Vector3(w, ph, d));
         }
+    }
+
+    /// <summary>One stage of a tower: glass with light floor slabs every second floor and mullions, capped by a parapet.</summary>
+    private void TowerStage(SceneObject g, RectXZ r, float yFrom, float yTo, Material frame, bool lobby)
+    {
+        Sink.SolidBox(g, "Tower", Sink.M(SceneryMaterials.Glass), new Vector3(r.CentreX, (yFrom + yTo) / 2f, r.CentreZ), new Vector3(r.SizeX, yTo - yFrom, r.SizeZ));
+        float first = yFrom;
+        if (lobby)
+        {
+            Band(g, r, yFrom, yFrom + 4.2f, frame, 0.05f);
+            first = yFrom + 4.2f;
+        }
+        for (float y = first + 2f * FloorHeight; y < yTo - 2f; y += 2f * FloorHeight)
+            Band(g, r, y, y + 0.7f, frame, 0.04f);
+        Piers(g, r, CompassSide.South, first, yTo - 0.4f, frame, 6f, 0.35f);
+        Piers(g, r, CompassSide.East, first, yTo - 0.4f, frame, 6f, 0.35f);
+        Cap(g, r, yTo, frame);
     }
 
     private void PlazaTrees(SceneObject g, RectXZ cell)
@@ -186,7 +207,7 @@ internal sealed class BuildingMaker
             House(g, new RectXZ(i.MaxX - setback - depth, a, i.MaxX - setback, b), ridgeAlongX: false);
         }
         // Garden trees in the middle.
-        for (int n = 0; n < 5; n++)
+        for (int n = 0; n < 3; n++)
             _c.Tree(g, _c.Range(i.MinX + 20f, i.MaxX - 20f), _c.WalkY, _c.Range(i.MinZ + 20f, i.MaxZ - 20f), _c.Range(0.9f, 1.4f));
     }
 
@@ -242,6 +263,30 @@ internal sealed class BuildingMaker
     private void Band(SceneObject g, RectXZ r, float yBottom, float yTop, Material m, float proud) =>
         Sink.Shape(g, "Windows", MeshShape.Box, m, new Vector3(r.CentreX, (yBottom + yTop) / 2f, r.CentreZ),
             new Vector3(r.SizeX + 2f * proud, yTop - yBottom, r.SizeZ + 2f * proud), castShadow: false);
+
+    /// <summary>
+    /// Upright strips that split the window bands into windows. Each runs right through the
+    /// building, so one strip shows on the street face and on the face opposite it.
+    /// </summary>
+    private void Piers(SceneObject g, RectXZ r, CompassSide street, float yBottom, float yTop, Material m, float spacing, float width)
+    {
+        if (yTop - yBottom < 1f) return;
+        bool acrossX = street is CompassSide.North or CompassSide.South; // strips stand along the X faces
+        float length = acrossX ? r.SizeX : r.SizeZ;
+        int n = (int)(length / spacing);
+        if (n < 1) return;
+        float gap = length / (n + 1);
+        for (int k = 1; k <= n; k++)
+        {
+            var centre = acrossX
+                ? new Vector3(r.MinX + k * gap, (yBottom + yTop) / 2f, r.CentreZ)
+                : new Vector3(r.CentreX, (yBottom + yTop) / 2f, r.MinZ + k * gap);
+            var size = acrossX
+                ? new Vector3(width, yTop - yBottom, r.SizeZ + 0.16f)
+                : new Vector3(r.SizeX + 0.16f, yTop - yBottom, width);
+            Sink.Shape(g, "Piers", MeshShape.Box, m, centre, size, castShadow: false);
+        }
+    }
 
     private void Cap(SceneObject g, RectXZ r, float top, Material m) =>
         Sink.Shape(g, "Roof", MeshShape.Box, m, new Vector3(r.CentreX, top - 0.15f, r.CentreZ), new Vector3(r.SizeX + 0.5f, 0.7f, r.SizeZ + 0.5f));

@@ -59,6 +59,10 @@ internal sealed class CityBuilder
                     BuildPlatform(blocks, block);
                     parkMaker.Build(parks, block);
                     break;
+                case BlockKind.Plaza:
+                    BuildPlatform(blocks, block);
+                    parkMaker.Plaza(parks, block);
+                    break;
                 default:
                     BuildPlatform(blocks, block);
                     buildingMaker.Build(buildings, block);
@@ -122,15 +126,16 @@ internal sealed class CityBuilder
         yield return (b.MaxX - r, b.MaxZ - r);
     }
 
-    /// <summary>A tree: cylinder trunk with a collider and a round crown, its foot at <paramref name="baseY"/>.</summary>
-    public void Tree(SceneObject group, float x, float baseY, float z, float scale)
+    /// <summary>A tree: a slim trunk with a collider and a round crown, its foot at <paramref name="baseY"/>.</summary>
+    public void Tree(SceneObject group, float x, float baseY, float z, float scale, bool castShadow = true)
     {
         float trunkH = 2.6f * scale, trunkD = 0.32f * scale;
-        var trunk = Sink.Shape(group, "Tree", MeshShape.Cylinder, Sink.M(SceneryMaterials.Trunk),
+        // A square trunk: at this size it reads as round and costs a twentieth of a cylinder to draw.
+        var trunk = Sink.Shape(group, "Tree", MeshShape.Box, Sink.M(SceneryMaterials.Trunk),
             new Vector3(x, baseY + trunkH / 2f, z), new Vector3(trunkD, trunkH, trunkD));
         trunk.AddComponent(new Haulbay.Platform.Physics.BoxCollider());
         var leaves = Pick(new[] { SceneryMaterials.Leaves, SceneryMaterials.LeavesLight, SceneryMaterials.LeavesDark });
         float crownW = Range(3.0f, 4.0f) * scale, crownH = crownW * Range(0.85f, 1.15f);
-        Sink.Shape(group, "Crown", MeshShape.Sphere, Sink.M(leaves), new Vector3(x, baseY + trunkH + crownH * 0.38f, z), new Vector3(crownW, crownH, crownW));
+        Sink.Shape(group, "Crown", MeshShape.Sphere, Sink.M(leaves), new Vector3(x, baseY + trunkH + crownH * 0.38f, z), new Vector3(crownW, crownH, crownW), castShadow: castShadow);
     }
 }

@@ -44,7 +44,9 @@ public sealed class CityGrid : Component
         new() { across = 1, along = 3 },
         new() { across = 3, along = 0 },
     ];
-    public CityParkingLotSpec[] parkingLots =
+    /// <summary>Paved squares left open for landmarks that the scene places by hand.</summary>
+    public CityBlockRef[] plazas = [new() { across = 2, along = 3 }];
+    public CityParkingLotPlan[] parkingLots =
     [
         new() { name = "West Lot", across = 0, along = 3, entrance = CompassSide.East },
         new() { name = "East Lot", across = 4, along = 1, entrance = CompassSide.West, forReversing = true },
@@ -59,9 +61,9 @@ public sealed class CityGrid : Component
     public bool streetTrees = true;
     public bool zebraCrossings = true;
     /// <summary>Trees scattered on the grass around the city.</summary>
-    public int countryTrees = 140;
+    public int countryTrees = 70;
     /// <summary>Low hills on the horizon (drawn only, no colliders).</summary>
-    public int hills = 12;
+    public int hills = 9;
 
     private CityLayout? _layout;
 
@@ -78,5 +80,5 @@ public sealed class CityGrid : Component
     }
 
     private CityLayout MakeLayout() => new(Transform.Position, blocksAcross, blocksAlong, blockSize, roadWidth, sidewalkWidth,
-        kerbHeight, cornerRadius, parks, parkingLots, entranceWidth);
+        kerbHeight, cornerRadius, parks, parkingLots, entranceWidth, plazas);
 }

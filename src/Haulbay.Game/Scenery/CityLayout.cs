@@ -22,8 +22,8 @@ public sealed class CityLayout
     private readonly List<ParkingLot> _lots = new();
 
     public CityLayout(Vector3 origin, int blocksAcross, int blocksAlong, float blockSize, float roadWidth, float sidewalkWidth,
-        float kerbHeight, float cornerRadius, IEnumerable<CityBlockRef>? parks = null, IEnumerable<CityParkingLotSpec>? lots = null,
-        float entranceWidth = 20f)
+        float kerbHeight, float cornerRadius, IEnumerable<CityBlockRef>? parks = null, IEnumerable<CityParkingLotPlan>? lots = null,
+        float entranceWidth = 20f, IEnumerable<CityBlockRef>? plazas = null)
     {
         if (blocksAcross < 1 || blocksAlong < 1) throw new ArgumentOutOfRangeException(nameof(blocksAcross), "a city needs at least one block each way");
         if (roadWidth <= 0f || blockSize <= 2f * sidewalkWidth + 2f * cornerRadius)
@@ -82,23 +82,27 @@ public sealed class CityLayout
                 _segments.Add(new RoadSegment($"{_streets[j].Name} {AvenueLetter(i)}-{AvenueLetter(i + 1)}", _streets[j], _crossings[i, j], _crossings[i + 1, j], LaneWidth, straightFrom));
 
         var parkSet = new HashSet<(int, int)>((parks ?? []).Select(p => (p.across, p.along)));
-        var lotSpecs = new Dictionary<(int, int), CityParkingLotSpec>();
+        var plazaSet = new HashSet<(int, int)>((plazas ?? []).Select(p => (p.across, p.along)));
+        var lotPlans = new Dictionary<(int, int), CityParkingLotPlan>();
         foreach (var l in lots ?? [])
         {
             if (l.across < 0 || l.across >= blocksAcross || l.along < 0 || l.along >= blocksAlong)
                 throw new ArgumentOutOfRangeException(nameof(lots), $"parking lot \"{l.name}\" is at block ({l.across}, {l.along}), outside the city");
-            lotSpecs[(l.across, l.along)] = l;
+            lotPlans[(l.across, l.along)] = l;
         }
 
         _blocks = new CityBlock[blocksAcross, blocksAlong];
         for (int i = 0; i < blocksAcross; i++)
             for (int j = 0; j < blocksAlong; j++)
             {
-                var kind = lotSpecs.ContainsKey((i, j)) ? BlockKind.ParkingLot : parkSet.Contains((i, j)) ? BlockKind.Park : BlockKind.Buildings;
+                var kind = lotPlans.ContainsKey((i, j)) ? BlockKind.ParkingLot
+                    : parkSet.Contains((i, j)) ? BlockKind.Park
+                    : plazaSet.Contains((i, j)) ? BlockKind.Plaza
+                    : BlockKind.Buildings;
                 var bounds = new RectXZ(AvenueX(i) + roadWidth / 2f, StreetZ(j) + roadWidth / 2f, AvenueX(i + 1) - roadWidth / 2f, StreetZ(j + 1) - roadWidth / 2f);
                 var block = new CityBlock($"Block {CrossingName(i, j)}", i, j, kind, bounds, bounds.Inflate(-sidewalkWidth));
                 _blocks[i, j] = block;
-                if (lotSpecs.TryGetValue((i, j), out var spec)) _lots.Add(MakeLot(spec, block));
+                if (lotPlans.TryGetValue((i, j), out var plan)) _lots.Add(MakeLot(plan, block));
             }
     }
 
@@ -192,6 +196,47 @@ public sealed class CityLayout
         return new SpawnSpot($"{s.Name} {(towardsTo ? "to " + s.To.Name : "to " + s.From.Name)} lane {lane}", p, s.Yaw(towardsTo));
     }
 
+    /// <summary>
+    /// Waypoints of a loop round a block on a lane, keeping right and so turning right at every corner
+    /// (clockwise seen from above): westwards along the block's south side, north up its west side,
+    /// east along the north side and south down the east side, round each corner on an arc about
+    /// the kerb's rounding. Points lie at most <paramref name="spacing"/> apart; the loop closes on
+    /// its first point.
+    /// </summary>
+    public List<Vector3> LoopAround(CityBlock block, int lane = 1, float spacing = 10f)
+    {
+        var b = block.Bounds;
+        float r = CornerRadius, reach = r + (1.5f - lane) * LaneWidth;
+        var centres = new[]
+        {
+            (X: b.MinX + r, Z: b.MinZ + r, From: -90f),  // south-west, turning from the south side to the west side
+            (X: b.MinX + r, Z: b.MaxZ - r, From: 180f),  // north-west
+            (X: b.MaxX - r, Z: b.MaxZ - r, From: 90f),   // north-east
+            (X: b.MaxX - r, Z: b.MinZ + r, From: 0f),    // south-east
+        };
+        var points = new List<Vector3>();
+        for (int k = 0; k < 4; k++)
+        {
+            var c = centres[k];
+            var arcStart = Around(c.X, c.Z, reach, c.From);
+            // The straight leading into this corner, from the end of the previous corner's arc.
+            var p = centres[(k + 3) % 4];
+            var from = Around(p.X, p.Z, reach, p.From - 90f);
+            float length = Vector3.Distance(from, arcStart);
+            int steps = Math.Max(1, (int)MathF.Ceiling(length / spacing));
+            for (int n = 1; n < steps; n++) points.Add(Vector3.Lerp(from, arcStart, n / (float)steps));
+            int arcSteps = Math.Max(2, (int)MathF.Ceiling(reach * MathF.PI / 2f / spacing));
+            for (int n = 0; n <= arcSteps; n++) points.Add(Around(c.X, c.Z, reach, c.From - 90f * n / arcSteps));
+        }
+        return points;
+    }
+
+    private Vector3 Around(float x, float z, float radius, float degrees)
+    {
+        float a = degrees * MathF.PI / 180f;
+        return new Vector3(x + radius * MathF.Cos(a), Origin.Y, z + radius * MathF.Sin(a));
+    }
+
     /// <summary>The right-hand side of a direction of travel on the ground.</summary>
     public static Vector3 RightOf(Vector3 travel) => Vector3.Normalize(new Vector3(travel.Z, 0f, -travel.X));
 
@@ -211,12 +256,12 @@ public sealed class CityLayout
         _ => -Vector3.UnitX,
     };
 
-    private ParkingLot MakeLot(CityParkingLotSpec spec, CityBlock block)
+    private ParkingLot MakeLot(CityParkingLotPlan plan, CityBlock block)
     {
         var inner = block.Inner;
-        var outward = DirectionOf(spec.entrance);
+        var outward = DirectionOf(plan.entrance);
         var inward = -outward;
-        bool entranceEastWest = spec.entrance is CompassSide.East or CompassSide.West;
+        bool entranceEastWest = plan.entrance is CompassSide.East or CompassSide.West;
         // Across the lot: the axis along the entrance side.
         var across = entranceEastWest ? Vector3.UnitZ : Vector3.UnitX;
         float innerAlong = entranceEastWest ? inner.SizeX : inner.SizeZ;
@@ -245,7 +290,7 @@ public sealed class CityLayout
                 // Bays are numbered from the entrance side inwards.
                 var c = centre - inward * (count * bayWidth / 2f - bayWidth / 2f) + inward * (k * bayWidth)
                         + facing * (innerAcross / 2f - bayLength / 2f);
-                bays.Add(new ParkingBay($"{spec.name} {row} {k + 1}", c, YawOf(facing), bayWidth, bayLength));
+                bays.Add(new ParkingBay($"{plan.name} {row} {k + 1}", c, YawOf(facing), bayWidth, bayLength));
             }
         }
         float aisleHalf = innerAcross / 2f - bayLength;
@@ -259,7 +304,7 @@ public sealed class CityLayout
             new Vector3(b.MinX + r, Origin.Y, b.MinZ + r), new Vector3(b.MaxX - r, Origin.Y, b.MinZ + r),
             new Vector3(b.MinX + r, Origin.Y, b.MaxZ - r), new Vector3(b.MaxX - r, Origin.Y, b.MaxZ - r),
         };
-        return new ParkingLot(spec.name, spec.forReversing, block, inner, spec.entrance, entrance, entrancePoint, YawOf(inward), aisle, bays, islands, r);
+        return new ParkingLot(plan.name, plan.forReversing, block, inner, plan.entrance, entrance, entrancePoint, YawOf(inward), aisle, bays, islands, r);
     }
 
     private static string RowName(Vector3 facing) =>

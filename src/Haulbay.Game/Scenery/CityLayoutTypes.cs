@@ -9,7 +9,7 @@ public enum CompassSide { North, East, South, West }
 public enum RoadAxis { Avenue, Street }
 
 /// <summary>What fills a city block.</summary>
-public enum BlockKind { Buildings, Park, ParkingLot }
+public enum BlockKind { Buildings, Park, ParkingLot, Plaza }
 
 /// <summary>The roads that leave a crossing.</summary>
 [Flags]
@@ -115,7 +115,7 @@ public sealed record ParkingLot(
 /// <summary>A place to start a vehicle: on a lane centre of a straight road, facing along it.</summary>
 public sealed record SpawnSpot(string Name, Vector3 Position, float Yaw);
 
-/// <summary>Which block (by column from the west and row from the south) is a park.</summary>
+/// <summary>A block by its column from the west and row from the south (a park or a plaza).</summary>
 public sealed class CityBlockRef
 {
     public int across;
@@ -123,7 +123,7 @@ public sealed class CityBlockRef
 }
 
 /// <summary>A block that is a parking lot, the side its entrance opens onto, and what it is for.</summary>
-public sealed class CityParkingLotSpec
+public sealed class CityParkingLotPlan
 {
     public string name = "Parking Lot";
     public int across;

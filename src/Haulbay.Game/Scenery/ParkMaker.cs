@@ -48,13 +48,44 @@ internal sealed class ParkMaker
 
         // Trees anywhere on the lawn except on the paths and the middle.
         int trees = 0;
-        for (int attempt = 0; attempt < 200 && trees < 26; attempt++)
+        for (int attempt = 0; attempt < 200 && trees < 18; attempt++)
         {
             float x = _c.Range(i.MinX + 3f, i.MaxX - 3f), z = _c.Range(i.MinZ + 3f, i.MaxZ - 3f);
             if (MathF.Abs(x - i.CentreX) < pathW / 2f + 2.5f || MathF.Abs(z - i.CentreZ) < pathW / 2f + 2.5f) continue;
             if (!fountain && MathF.Abs(x - (i.CentreX + i.SizeX / 4f)) < 14f && MathF.Abs(z - (i.CentreZ + i.SizeZ / 4f)) < 11f) continue;
-            _c.Tree(g, x, y, z, _c.Range(0.9f, 1.6f));
+            _c.Tree(g, x, y, z, _c.Range(1.1f, 1.8f));
             trees++;
+        }
+    }
+
+    /// <summary>
+    /// A paved square with a ring of trees and benches round its edge; the middle (all but the outer
+    /// 8 m) stays empty for a landmark placed by the scene.
+    /// </summary>
+    public void Plaza(SceneObject group, CityBlock block)
+    {
+        var g = Sink.Group(group, $"Plaza {block.Name["Block ".Length..]}");
+        var i = block.Inner;
+        float y = _c.WalkY;
+        Sink.Paint(g, "Paving", Sink.M(SceneryMaterials.Plaza), i.CentreX, y + 0.004f, i.CentreZ, i.SizeX, i.SizeZ);
+        Sink.Paint(g, "Paving", Sink.M(SceneryMaterials.Path), i.CentreX, y + 0.008f, i.CentreZ, i.SizeX - 12f, i.SizeZ - 12f);
+        var bench = Sink.M(SceneryMaterials.Bench);
+        const float edge = 3f;
+        for (float t = -30f; t <= 30f; t += 15f)
+        {
+            if (MathF.Abs(t) > 1f)
+            {
+                // The middle of each side stays open: the way in to the landmark.
+                _c.Tree(g, i.CentreX + t, y, i.MinZ + edge, _c.Range(1.0f, 1.2f));
+                _c.Tree(g, i.CentreX + t, y, i.MaxZ - edge, _c.Range(1.0f, 1.2f));
+                _c.Tree(g, i.MinX + edge, y, i.CentreZ + t, _c.Range(1.0f, 1.2f));
+                _c.Tree(g, i.MaxX - edge, y, i.CentreZ + t, _c.Range(1.0f, 1.2f));
+            }
+            if (t < 29f)
+            {
+                Bench(g, bench, new Vector3(i.CentreX + t + 7.5f, y, i.MinZ + edge), alongX: true);
+                Bench(g, bench, new Vector3(i.CentreX + t + 7.5f, y, i.MaxZ - edge), alongX: true);
+            }
         }
     }
 

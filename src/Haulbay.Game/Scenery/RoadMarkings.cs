@@ -14,7 +14,7 @@ internal sealed class RoadMarkings
     private const float PaintHeight = 0.006f;
     private const float LineWidth = 0.15f;
     private const float DashLength = 3f;
-    private const float DashPeriod = 9f;
+    private const float DashPeriod = 12f;
 
     private readonly CityBuilder _c;
 
@@ -68,7 +68,7 @@ internal sealed class RoadMarkings
     {
         var (near, far) = L.ZebraSpan;
         var side = CityLayout.RightOf(u);
-        const float stripe = 0.6f, period = 1.3f;
+        const float stripe = 0.7f, period = 1.6f;
         float half = L.RoadWidth / 2f - 0.6f;
         int count = (int)((2f * half - stripe) / period) + 1;
         float start = -(count - 1) * period / 2f;

@@ -57,7 +57,7 @@ internal sealed class ScenerySink
     /// <summary>A box that is also a static collider of its own size.</summary>
     public SceneObject SolidBox(SceneObject parent, string name, Material material, Vector3 centre, Vector3 size, float yaw = 0f, string? tag = null)
     {
-        var o = Shape(parent, name, MeshShape.Box, material, centre, size, yaw);
+        var o = Shape(parent, name, MeshShape.Box, material, centre, size, yaw, castShadow: !IsGround(name));
         if (tag is not null) o.Tag = tag;
         o.AddComponent(new BoxCollider());
         return o;
@@ -66,22 +66,14 @@ internal sealed class ScenerySink
     /// <summary>An upright cylinder that is also a static collider of its own size.</summary>
     public SceneObject SolidCylinder(SceneObject parent, string name, Material material, Vector3 centre, float diameter, float height, string? tag = null)
     {
-        var o = Shape(parent, name, MeshShape.Cylinder, material, centre, new Vector3(diameter, height, diameter));
+        var o = Shape(parent, name, MeshShape.Cylinder, material, centre, new Vector3(diameter, height, diameter), castShadow: !IsGround(name));
         if (tag is not null) o.Tag = tag;
         o.AddComponent(new CylinderCollider());
         return o;
     }
 
-    /// <summary>A collider with no drawing (a box of world size at a world centre).</summary>
-    public SceneObject ColliderBox(SceneObject parent, string name, Vector3 centre, Vector3 size, string? tag = null)
-    {
-        Count++;
-        var o = _engine.CreateObject(name, parent);
-        o.Transform.LocalPosition = centre - _origin;
-        if (tag is not null) o.Tag = tag;
-        o.AddComponent(new BoxCollider { size = size });
-        return o;
-    }
+    /// <summary>Ground, roads and sidewalks: so low that a shadow of them would only darken what lies on them.</summary>
+    private static bool IsGround(string name) => name == CityGrid.RoadObjectName;
 
     /// <summary>A flat mark painted on the ground (no shadow, no collider).</summary>
     public SceneObject Paint(SceneObject parent, string name, Material material, float x, float y, float z, float sizeX, float sizeZ, float yaw = 0f) =>

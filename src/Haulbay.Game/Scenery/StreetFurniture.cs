@@ -75,8 +75,8 @@ internal sealed class StreetFurniture
         const float height = 7.8f;
         var foot = kerb + inward * 0.7f;
         float y = _c.WalkY;
-        var pole = Sink.Shape(group, "Street Lamp", MeshShape.Cylinder, Sink.M(SceneryMaterials.LampPost),
-            foot with { Y = y + height / 2f }, new Vector3(0.2f, height, 0.2f));
+        var pole = Sink.Shape(group, "Street Lamp", MeshShape.Box, Sink.M(SceneryMaterials.LampPost),
+            foot with { Y = y + height / 2f }, new Vector3(0.18f, height, 0.18f));
         pole.AddComponent(new BoxCollider());
         // The head reaches out over the road's edge.
         var head = foot - inward * 0.8f;

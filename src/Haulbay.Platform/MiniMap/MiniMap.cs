@@ -22,6 +22,8 @@ public sealed class MiniMap : Component
     public MiniMapCorner corner = MiniMapCorner.TopRight;
     /// <summary>Gap to the screen edges in reference pixels.</summary>
     public float margin = 16f;
+    /// <summary>Moves the map away from its corner, in reference pixels (x towards the middle, y downwards from a top corner or upwards from a bottom one); by default it sits below the top row of HUD buttons.</summary>
+    public Vector2 offset = new(0f, 70f);
     public MiniMapShape shape = MiniMapShape.Round;
     /// <summary>True: the view turns with the target; false: north (+Z) stays up.</summary>
     public bool rotateWithTarget = true;
@@ -68,7 +70,8 @@ public sealed class MiniMap : Component
         float s = size * scale, m = margin * scale;
         bool left = corner is MiniMapCorner.TopLeft or MiniMapCorner.BottomLeft;
         bool top = corner is MiniMapCorner.TopLeft or MiniMapCorner.TopRight;
-        return new MiniMapRect(left ? m : screenWidth - m - s, top ? m : screenHeight - m - s, s, s);
+        float ox = offset.X * scale, oy = offset.Y * scale;
+        return new MiniMapRect(left ? m + ox : screenWidth - m - s - ox, top ? m + oy : screenHeight - m - s - oy, s, s);
     }
 
     /// <summary>

@@ -51,6 +51,8 @@ public class LaunchOptionsTests
     [InlineData("--size needs WIDTHxHEIGHT from 160x120 up, not \"big\"", "--size", "big")]
     [InlineData("--screenshot needs a window; it cannot be used with --headless", "--headless", "--screenshot", "a.png")]
     [InlineData("--scene and --level both choose the first scene; give one of them", "--scene", "demo", "--level", "2")]
+    [InlineData("--autopilot drives a level: give --level N", "--autopilot")]
+    [InlineData("--autopilot drives a level, not the demo scene", "--autopilot", "--scene", "demo")]
     public void BadArguments_AreRejectedWithAClearMessage(string message, params string[] args)
     {
         var (o, error) = LaunchOptions.Parse(args);

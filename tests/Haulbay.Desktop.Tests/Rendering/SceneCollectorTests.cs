@@ -237,3 +237,20 @@ public class TransparentOrderTests
         Assert.Equal(new[] { 30f, 15f, 5f }, frame.Transparent.Select(t => t.Position.Z));
     }
 }
+
+public class LightOrderTests
+{
+    [Fact]
+    public void ChosenLights_ComeNearestFirst_EvenWhenFewerThanTheLimit()
+    {
+        var all = new List<LightInfo>
+        {
+            new(LightKind.Point, new Vector3(0, 0, 50), Vector3.UnitZ, Vector3.One, 5, 60),
+            new(LightKind.Spot, new Vector3(0, 0, 3), Vector3.UnitZ, Vector3.One, 20, 40),
+            new(LightKind.Point, new Vector3(0, 0, 20), Vector3.UnitZ, Vector3.One, 5, 60),
+        };
+        var chosen = new List<LightInfo>();
+        SceneCollector.ChooseLights(all, Vector3.Zero, chosen);
+        Assert.Equal(new[] { 3f, 20f, 50f }, chosen.Select(l => l.Position.Z));
+    }
+}

@@ -145,7 +145,7 @@ public class LevelOneContentTests
     }
 
     [Fact]
-    public void Level1_ClearedThenNext_PaysAndReturnsToTheMenuAfterTheLastLevel()
+    public void Level1_ClearedThenNext_PaysAndOpensLevel2()
     {
         Press(Key.Enter);
         Press(Key.Digit1);
@@ -157,7 +157,7 @@ public class LevelOneContentTests
         Assert.Equal(2, _engine.Store.GetInt("LevelsCleared"));
 
         Press(Key.Enter);
-        Assert.Equal("Main Menu", _engine.Scenes.ActiveScene.Name);
+        Assert.Equal("Level 2", _engine.Scenes.ActiveScene.Name);
     }
 
     [Fact]

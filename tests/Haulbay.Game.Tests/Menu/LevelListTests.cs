@@ -37,6 +37,21 @@ public sealed class LevelListTests
         Assert.Equal(new[] { selected }, Enumerable.Range(0, f.Levels).Where(i => f.Shown(f.Highlights[i])));
     }
 
+    [Theory]
+    [InlineData(2, 2, 1)]
+    [InlineData(3, 3, 2)]
+    [InlineData(9, 3, 2)]
+    public void LevelsWithoutAScene_StayLocked(int cleared, int open, int selected)
+    {
+        var f = MenuFixture.Start(s => { MenuFixture.SecondRun(s); s.SetInt(ProgressKeys.LevelsCleared, cleared); }, levels: 5, levelScenes: 3);
+        f.Menu.playScreenOptions(4);
+
+        for (int i = 0; i < 5; i++)
+            Assert.Equal(i >= open, f.Shown(f.Covers[i]));
+        Assert.Equal(selected, f.Menu.selectedLevel);
+        Assert.Equal($"Level NO: {selected + 1}", f.LevelNumber.text);
+    }
+
     [Fact]
     public void PastTheEnd_ConfirmingLoadsTheLastLevel()
     {

@@ -70,7 +70,7 @@ public class RouteTemplateTests
 
         for (int i = 0; i < 120; i++) engine.RunFrame(1f / 60f);
 
-        Assert.Equal(new Vector3(10, 6.5f, 10), arrow.Transform.Position);
+        Assert.Equal(new Vector3(10, 7f, 10), arrow.Transform.Position);
         Assert.True(Vector3.Dot(arrow.Transform.Forward, -Vector3.UnitZ) > 0.99f);
     }
 

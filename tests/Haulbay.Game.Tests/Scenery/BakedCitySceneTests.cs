@@ -8,19 +8,32 @@ using Haulbay.Platform.Rendering;
 
 namespace Haulbay.Game.Tests.Scenery;
 
-/// <summary>The shipped "Baked City" scene, loaded from the content folder: the coordinates that content/CITY.md gives level designers.</summary>
-public class BakedCitySceneTests
+/// <summary>The shipped "Baked City" scene, loaded once from the content folder with the game's types and assets.</summary>
+public sealed class BakedCityScene
+{
+    public BakedCityScene()
+    {
+        Engine = GameSetup.CreateBareEngine();
+        Engine.Scenes.Source = new JsonSceneSource(ContentFolder.Find());
+        Engine.Scenes.BackgroundLoading = false;
+        Engine.Scenes.LoadNow("Baked City");
+        Grid = Engine.FindComponent<CityGrid>()!;
+    }
+
+    public Engine Engine { get; }
+    public CityGrid Grid { get; }
+}
+
+/// <summary>The shipped city has the coordinates that content/CITY.md gives level designers.</summary>
+public class BakedCitySceneTests : IClassFixture<BakedCityScene>
 {
     private readonly Engine _engine;
     private readonly CityGrid _grid;
 
-    public BakedCitySceneTests()
+    public BakedCitySceneTests(BakedCityScene scene)
     {
-        _engine = GameSetup.CreateBareEngine();
-        _engine.Scenes.Source = new JsonSceneSource(ContentFolder.Find());
-        _engine.Scenes.BackgroundLoading = false;
-        _engine.Scenes.LoadNow("Baked City");
-        _grid = _engine.FindComponent<CityGrid>()!;
+        _engine = scene.Engine;
+        _grid = scene.Grid;
     }
 
     private CityLayout L => _grid.Layout;
@@ -48,7 +61,35 @@ public class BakedCitySceneTests
         Assert.Equal(0.15f, L.SidewalkHeight, 4);
         Assert.Equal(new[] { "Block B4", "Block C3", "Block D1" }, L.Blocks.Where(b => b.Kind == BlockKind.Park).Select(b => b.Name).Order());
         Assert.Equal(new[] { "Block A4", "Block E2" }, L.Blocks.Where(b => b.Kind == BlockKind.ParkingLot).Select(b => b.Name).Order());
+        Assert.Equal("Block C4", L.Blocks.Single(b => b.Kind == BlockKind.Plaza).Name);
         Assert.NotNull(_engine.FindByName("Fountain"));
+    }
+
+    [Fact]
+    public void HandPlacedLandmarks_StandClearOfRoadsAndSidewalks()
+    {
+        var outerWalk = new[]
+        {
+            new RectXZ(L.Footprint.MinX, L.Footprint.MinZ, L.Footprint.MaxX, L.CitySurface.MinZ),
+            new RectXZ(L.Footprint.MinX, L.CitySurface.MaxZ, L.Footprint.MaxX, L.Footprint.MaxZ),
+            new RectXZ(L.Footprint.MinX, L.CitySurface.MinZ, L.CitySurface.MinX, L.CitySurface.MaxZ),
+            new RectXZ(L.CitySurface.MaxX, L.CitySurface.MinZ, L.Footprint.MaxX, L.CitySurface.MaxZ),
+        };
+        var keepClear = L.Roads.Select(r => r.Surface).Concat(L.Blocks.SelectMany(L.SidewalkStrips)).Concat(outerWalk).ToList();
+        var landmarks = _engine.FindComponents<Collider>().Where(c => !c.Transform.IsChildOf(_grid.Transform)).ToList();
+        Assert.True(landmarks.Count >= 10, $"{landmarks.Count} landmark colliders");
+        foreach (var c in landmarks)
+        {
+            var f = Haulbay.Game.Tests.TestKit.CityFixture.Footprint(c);
+            Assert.All(keepClear, r => Assert.False(f.Overlaps(r), $"{c.Owner.Path} {f} stands on {r}"));
+        }
+        // The town hall stands in the middle of its plaza.
+        var plaza = L.Blocks.Single(b => b.Kind == BlockKind.Plaza).Inner.Inflate(-8f);
+        foreach (var c in landmarks.Where(c => c.Transform.IsChildOf(_engine.FindByName("Town Hall")!.Transform)))
+        {
+            var f = Haulbay.Game.Tests.TestKit.CityFixture.Footprint(c);
+            Assert.True(plaza.Contains(f.MinX, f.MinZ) && plaza.Contains(f.MaxX, f.MaxZ), $"{c.Owner.Path} {f} leaves the plaza's open middle");
+        }
     }
 
     [Theory]

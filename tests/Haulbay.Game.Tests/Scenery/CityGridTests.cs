@@ -43,6 +43,26 @@ public class CityGridTests : IClassFixture<CityFixture>
     }
 
     [Fact]
+    public void CityAwayFromTheOrigin_StandsWhereItsLayoutSays()
+    {
+        var origin = new Vector3(1000f, 5f, -300f);
+        using var city = CityFixture.With(g => { g.blocksAcross = 3; g.blocksAlong = 2; g.parks = []; g.parkingLots = [new() { name = "Lot", across = 2, along = 1, entrance = CompassSide.South }]; }, origin);
+        var l = city.Layout;
+        Assert.Equal(origin.X - 150f, l.AvenueX(0), 3);
+        Assert.Equal(origin.Z - 100f, l.StreetZ(0), 3);
+        foreach (var s in l.Segments)
+        {
+            var p = s.LanePoint(s.Length / 2f, 1);
+            var hit = city.Down(p.X, p.Z);
+            Assert.Equal(CityGrid.CityRoadTag, hit.Object.Tag);
+            Assert.Equal(5f, hit.Point.Y, 3);
+        }
+        foreach (var bay in l.ParkingLot("Lot").Bays) Assert.Equal(5f, city.Down(bay.Centre.X, bay.Centre.Z).Point.Y, 3);
+        var b = l.BlockAt(0, 0).Bounds;
+        Assert.Equal(5.15f, city.Down(b.CentreX, b.MinZ + 1f).Point.Y, 3);
+    }
+
+    [Fact]
     public void EveryLane_HasRoadUnderIt_AtRoadHeight_WithNothingInTheWay()
     {
         foreach (var s in L.Segments)
@@ -142,6 +162,9 @@ public class CityGridTests : IClassFixture<CityFixture>
     public void Paint_IsWhereTheLayoutSaysAndFloatsAboveTheAsphalt()
     {
         var markings = _city.Group("Markings");
+        var ring = L.Segments.First(s => s.From.IsFourWay != s.To.IsFourWay); // one zebra end only
+        int zebraStripes = markings.Transform.Find(ring.Name)!.Children.Count(t => t.Owner.Name == "Zebra");
+        Assert.InRange(zebraStripes, 6, 20);
         foreach (var s in L.Segments)
         {
             var g = markings.Transform.Find(s.Name)!.Owner;
@@ -158,7 +181,9 @@ public class CityGridTests : IClassFixture<CityFixture>
 
             int zebraEnds = (s.From.IsFourWay ? 1 : 0) + (s.To.IsFourWay ? 1 : 0);
             var zebra = parts.Where(p => p.Name == "Zebra").ToList();
-            Assert.Equal(zebraEnds * 10, zebra.Count);
+            // Zebras: the same number of stripes at every four-way end, spread across the road inside its kerbs.
+            Assert.True(zebraEnds == 0 ? zebra.Count == 0 : zebra.Count == zebraEnds * zebraStripes, $"{s.Name}: {zebra.Count} zebra stripes");
+            Assert.All(zebra, z => Assert.True(Vector3.Dot(z.Transform.Position - s.Start, CityLayout.RightOf(s.Direction)) is var off && MathF.Abs(off) < L.RoadWidth / 2f - 0.5f));
             var (near, far) = L.ZebraSpan;
             Assert.All(zebra, z =>
             {

@@ -6,7 +6,7 @@ namespace Haulbay.Game.Tests.Scenery;
 /// <summary>The layout worked out from the generator's numbers: grid, crossings, lanes and parking lots.</summary>
 public class CityLayoutTests
 {
-    private static CityLayout Make(Vector3 origin, int across = 5, int along = 5, params CityParkingLotSpec[] lots) =>
+    private static CityLayout Make(Vector3 origin, int across = 5, int along = 5, params CityParkingLotPlan[] lots) =>
         new(origin, across, along, blockSize: 86f, roadWidth: 14f, sidewalkWidth: 4f, kerbHeight: 0.15f, cornerRadius: 7f, lots: lots);
 
     [Theory]
@@ -96,7 +96,7 @@ public class CityLayoutTests
     [InlineData(CompassSide.West)]
     public void ParkingLot_BaysFitTheLot_ClearOfTheAisleAndTheEntrance(CompassSide side)
     {
-        var l = Make(Vector3.Zero, 5, 5, new CityParkingLotSpec { name = "Lot", across = 1, along = 2, entrance = side });
+        var l = Make(Vector3.Zero, 5, 5, new CityParkingLotPlan { name = "Lot", across = 1, along = 2, entrance = side });
         var lot = l.ParkingLot("Lot");
         var block = l.BlockAt(1, 2);
         Assert.Equal(BlockKind.ParkingLot, block.Kind);
@@ -126,10 +126,57 @@ public class CityLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void LoopAroundABlock_StaysOnItsLane_KeepingRight_AndCloses(int lane)
+    {
+        var l = Make(Vector3.Zero);
+        var block = l.BlockAt(2, 1);
+        var loop = l.LoopAround(block, lane, spacing: 10f);
+        Assert.True(loop.Count > 30);
+        float offset = (1.5f - lane) * l.LaneWidth;
+        for (int i = 0; i < loop.Count; i++)
+        {
+            var p = loop[i];
+            var next = loop[(i + 1) % loop.Count];
+            Assert.False(OnBlock(l, block, p.X, p.Z), $"point {i} {p} is on the block's sidewalk");
+            Assert.InRange(Vector3.Distance(p, next), 0.5f, 10.01f);
+            // The block is always on the right of the way of travel.
+            var travel = Vector3.Normalize(next - p);
+            var toBlock = new Vector3(block.Bounds.CentreX, 0, block.Bounds.CentreZ) - p;
+            Assert.True(Vector3.Dot(CityLayout.RightOf(travel), toBlock) > 0f, $"point {i}: the block is not on the right");
+            // Everywhere, straights and corners alike, the lane centre keeps its distance from the kerb.
+            Assert.Equal(offset, Vector2.Distance(new Vector2(p.X, p.Z), NearestKerb(l, block, p)), 2);
+        }
+        // It sets off westwards along the south side.
+        Assert.True(loop[1].X < loop[0].X && MathF.Abs(loop[0].Z - (block.Bounds.MinZ - offset)) < 0.01f);
+    }
+
+    /// <summary>Inside the block's kerb outline, corners rounded.</summary>
+    private static bool OnBlock(CityLayout l, CityBlock block, float x, float z)
+    {
+        var b = block.Bounds;
+        if (!b.Contains(x, z)) return false;
+        float r = l.CornerRadius;
+        float cx = Math.Clamp(x, b.MinX + r, b.MaxX - r), cz = Math.Clamp(z, b.MinZ + r, b.MaxZ - r);
+        return (x - cx) * (x - cx) + (z - cz) * (z - cz) <= r * r;
+    }
+
+    /// <summary>The nearest point of the block's kerb outline.</summary>
+    private static Vector2 NearestKerb(CityLayout l, CityBlock block, Vector3 p)
+    {
+        var b = block.Bounds;
+        float r = l.CornerRadius;
+        var c = new Vector2(Math.Clamp(p.X, b.MinX + r, b.MaxX - r), Math.Clamp(p.Z, b.MinZ + r, b.MaxZ - r));
+        var d = new Vector2(p.X, p.Z) - c;
+        return c + Vector2.Normalize(d) * r;
+    }
+
     [Fact]
     public void ParkingLot_OutsideTheCity_IsRefused()
     {
-        var e = Assert.Throws<ArgumentOutOfRangeException>(() => Make(Vector3.Zero, 2, 2, new CityParkingLotSpec { name = "Far", across = 2, along = 0 }));
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => Make(Vector3.Zero, 2, 2, new CityParkingLotPlan { name = "Far", across = 2, along = 0 }));
         Assert.Contains("Far", e.Message);
     }
 }

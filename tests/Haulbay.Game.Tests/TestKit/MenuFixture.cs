@@ -22,14 +22,14 @@ public sealed class MenuFixture
     public const string DeveloperPage = "https://haulbay.example/developer";
     public static readonly string[] Prices = { "0", "5000", "10000", "20000", "40000", "80000" };
 
-    private MenuFixture(int levels)
+    private MenuFixture(int levels, int levelScenes)
     {
         Levels = levels;
         Log = new Log();
         Store = new KeyValueStore(null, Log);
         Engine = new Engine(Store, Log);
         Host = new HeadlessHost(Engine);
-        Scenes = new MenuTestScenes("Main Menu", Build, levels);
+        Scenes = new MenuTestScenes("Main Menu", Build, levelScenes);
         Engine.Scenes.Source = Scenes;
         Engine.Scenes.BackgroundLoading = false;
     }
@@ -60,9 +60,10 @@ public sealed class MenuFixture
     public Color[] FactoryColors = null!;
 
     /// <summary>Builds the menu, lets <paramref name="before"/> prepare the store, opens the menu scene and runs its first frame.</summary>
-    public static MenuFixture Start(Action<KeyValueStore>? before = null, int levels = 5, bool runFirstFrame = true)
+    /// <param name="levelScenes">How many level scenes the build has; as many as the list by default.</param>
+    public static MenuFixture Start(Action<KeyValueStore>? before = null, int levels = 5, bool runFirstFrame = true, int? levelScenes = null)
     {
-        var f = new MenuFixture(levels);
+        var f = new MenuFixture(levels, levelScenes ?? levels);
         before?.Invoke(f.Store);
         f.Engine.Services.Set<Platform.Addresses.IAddressOpener>(f.Opener);
         f.Engine.Services.Set(new StorePages(MakerPage, GamePage));

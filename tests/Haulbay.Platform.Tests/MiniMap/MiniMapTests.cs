@@ -19,6 +19,7 @@ public class MiniMapTests
         _truck = _engine.CreateObject("Truck");
         _map.target = _truck;
         _map.viewRadius = 50f;
+        _map.offset = System.Numerics.Vector2.Zero;
     }
 
     private SceneObject Marked(string name, Vector3 at, bool clamp = false)
@@ -37,6 +38,16 @@ public class MiniMapTests
     public void ScreenRect_SitsInItsCorner(MiniMapCorner corner, float x, float y)
     {
         _map.corner = corner;
+        Assert.Equal(new MiniMapRect(x, y, 220f, 220f), _map.ScreenRect(1280, 720));
+    }
+
+    [Theory]
+    [InlineData(MiniMapCorner.TopRight, 1280f - 16f - 220f - 10f, 16f + 70f)]
+    [InlineData(MiniMapCorner.BottomLeft, 16f + 10f, 720f - 16f - 220f - 70f)]
+    public void Offset_MovesTheMapAwayFromItsCorner(MiniMapCorner corner, float x, float y)
+    {
+        _map.corner = corner;
+        _map.offset = new Vector2(10f, 70f);
         Assert.Equal(new MiniMapRect(x, y, 220f, 220f), _map.ScreenRect(1280, 720));
     }
 

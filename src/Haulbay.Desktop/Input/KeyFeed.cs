@@ -1,0 +1,30 @@
+using Haulbay.Platform.Input;
+using Raylib_cs;
+
+namespace Haulbay.Desktop.Input;
+
+/// <summary>
+/// How one frame's keyboard and mouse readings become input events. Keys Raylib queued since the
+/// last frame go down first, so a tap shorter than a frame still counts as went-down (and, being
+/// no longer held, as went-up in the same frame); then every key follows its held state.
+/// </summary>
+public static class KeyFeed
+{
+    public static void Keys(InputState input, IEnumerable<KeyboardKey> queued, Func<KeyboardKey, bool> isDown)
+    {
+        foreach (var k in queued)
+            if (KeyMap.FromRaylib.TryGetValue(k, out var key)) input.KeyDown(key);
+        foreach (var (key, rk) in KeyMap.ToRaylib)
+        {
+            if (isDown(rk)) input.KeyDown(key);
+            else if (input.IsHeld(key)) input.KeyUp(key);
+        }
+    }
+
+    /// <summary>A button pressed this frame counts even when it is already up again.</summary>
+    public static void Button(InputState input, PointerButton button, bool pressedThisFrame, bool down)
+    {
+        if (down || pressedThisFrame) input.PointerDown(button);
+        if (!down) input.PointerUp(button);
+    }
+}

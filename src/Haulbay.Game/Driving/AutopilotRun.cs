@@ -1,0 +1,120 @@
+using System.Globalization;
+using Haulbay.Game.Level;
+using Haulbay.Game.Rules;
+using Haulbay.Platform.Core;
+using Haulbay.Platform.Hosting;
+using Haulbay.Platform.UI;
+
+namespace Haulbay.Game.Driving;
+
+/// <summary>How an autopilot run ended: cleared (exit code 0) or failed with a reason (exit code 1).</summary>
+public sealed record AutopilotOutcome(bool Cleared, string Reason)
+{
+    public int ExitCode => Cleared ? 0 : 1;
+
+    public override string ToString() => Cleared ? "autopilot: " + Reason : "autopilot: failed: " + Reason;
+}
+
+/// <summary>
+/// One level played by the autopilot, judged from what the level shows: the run is over when the
+/// level-clear dialogue opens, or when the level fails. The host calls <see cref="BeforeFrame"/>
+/// once before every engine frame (after its own input); headless runs can use <see cref="RunHeadless"/>.
+/// </summary>
+public sealed class AutopilotRun
+{
+    private readonly Engine _engine;
+    private string? _failReason;
+    private SceneObject? _lastTarget;
+    private double _targetSince;
+    private bool _declined;
+
+    public AutopilotRun(Engine engine, AutopilotSettings? settings = null)
+    {
+        _engine = engine;
+        Pilot = new Autopilot(engine, settings);
+    }
+
+    public Autopilot Pilot { get; }
+
+    /// <summary>The result once the run has ended; null while it goes on.</summary>
+    public AutopilotOutcome? Outcome { get; private set; }
+
+    /// <summary>Game seconds without reaching the next target after which the run counts as stuck.</summary>
+    public double StuckAfter { get; set; } = 150.0;
+
+    /// <summary>Judges the last frame, then, while the run goes on, sets the autopilot's input for the next one.</summary>
+    public AutopilotOutcome? BeforeFrame()
+    {
+        if (Outcome is not null) return Outcome;
+        Outcome = Judge();
+        if (Outcome is not null)
+        {
+            _engine.Input.SetPad(false, default, default, 0f, 0f);
+            _engine.Log.Info(Outcome.ToString());
+            return Outcome;
+        }
+        Pilot.Update();
+        return null;
+    }
+
+    /// <summary>Steps a headless host until the run ends or <paramref name="maxFrames"/> have run.</summary>
+    public AutopilotOutcome RunHeadless(HeadlessHost host, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (BeforeFrame() is { } done) return done;
+            host.Step();
+        }
+        Outcome = BeforeFrame() ?? new AutopilotOutcome(false, string.Create(CultureInfo.InvariantCulture,
+            $"not finished after {maxFrames} frames ({Pilot.Phase})"));
+        return Outcome;
+    }
+
+    private AutopilotOutcome? Judge()
+    {
+        var gcs = _engine.FindComponent<GameControllerScript>();
+        if (gcs is null) return FinalDestination.reached ? new AutopilotOutcome(true, "parked") : WatchProgress();
+
+        if (gcs.currentState == GameState.isLevelClear)
+        {
+            bool dialogueOpen = gcs.levelClearDialogue is { } d ? d.ActiveInHierarchy : _engine.Time.TimeScale == 0f;
+            return dialogueOpen ? new AutopilotOutcome(true, LevelText(gcs) + " clear") : null;
+        }
+        if (gcs.currentState == GameState.isGameOver)
+            return new AutopilotOutcome(false, _failReason ?? FailureReason(gcs));
+
+        // The rewind offer: a player who cannot do better declines it, which fails the level.
+        if (gcs.rewindforESC && !_declined)
+        {
+            _failReason = "crashed, and the rewind offer was declined";
+            _declined = true;
+            var skip = _engine.FindComponents<Button>().FirstOrDefault(b => b.onClick?.Method == "skipbutn");
+            if (skip is null || !skip.Click()) gcs.skipbutn();
+            return null;
+        }
+        return WatchProgress();
+    }
+
+    private AutopilotOutcome? WatchProgress()
+    {
+        var target = _engine.FindComponent<lookAtDest>()?.Target;
+        double now = _engine.Time.GameClock;
+        if (target != _lastTarget) { _lastTarget = target; _targetSince = now; return null; }
+        if (now - _targetSince > StuckAfter && target.Alive())
+            return new AutopilotOutcome(false, string.Create(CultureInfo.InvariantCulture,
+                $"stuck: {StuckAfter:0} s without reaching {target!.Name} ({Pilot.Phase})"));
+        return null;
+    }
+
+    private string FailureReason(GameControllerScript gcs)
+    {
+        var player = gcs.playerRef;
+        if (!player.Alive()) return "the truck was destroyed";
+        if (gcs.presentLevelTimer <= 0f) return "the level clock ran out (" + Pilot.Phase + ")";
+        if (player!.Transform.Position.Y < -5f) return "the truck fell off the world";
+        return "the level was failed (" + Pilot.Phase + ")";
+    }
+
+    private string LevelText(GameControllerScript gcs) =>
+        "level " + (gcs.Owner.Scene?.BuildIndex ?? _engine.Scenes.ActiveScene.BuildIndex).ToString(CultureInfo.InvariantCulture);
+}

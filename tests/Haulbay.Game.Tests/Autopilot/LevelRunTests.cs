@@ -1,0 +1,58 @@
+using Haulbay.Game.Boot;
+using Haulbay.Game.Driving;
+using Haulbay.Game.Level;
+using Haulbay.Game.Tests.TestKit;
+using Haulbay.Platform.Content;
+using Haulbay.Platform.Hosting;
+using Xunit.Abstractions;
+
+namespace Haulbay.Game.Tests.Autopilot;
+
+/// <summary>The shipped levels, played headless from their start by the autopilot.</summary>
+[Collection(RouteStatics.Name)]
+public class LevelRunTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "haulbay-route-" + Guid.NewGuid().ToString("N"));
+    private readonly ITestOutputHelper _output;
+
+    public LevelRunTests(ITestOutputHelper output) => _output = output;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(1, 2)]   // with a box trailer
+    [InlineData(2, 0)]   // backed in
+    [InlineData(2, 2)]   // a trailer backed in
+    [InlineData(2, 5)]   // a tanker backed in
+    public void TheAutopilot_ClearsTheLevelWithinTheClock_AndTheRewardIsPaid(int level, int vehicle)
+    {
+        using var session = GameSetup.Start(new GameOptions
+        {
+            DataDir = _data,
+            ContentDir = ContentFolder.Find(),
+            Level = level,
+            Vehicle = vehicle,
+            LogToConsole = false,
+            BackgroundLoading = false,
+        });
+        var engine = session.Engine;
+        int cashBefore = engine.Store.GetInt(ProgressKeys.Cash);
+        var host = new HeadlessHost(engine, 1f / 60f);
+        var run = new AutopilotRun(engine);
+
+        var outcome = run.RunHeadless(host, maxFrames: 60 * 330);
+
+        foreach (var line in engine.Log.Lines.Where(l => l.Text.StartsWith("autopilot", StringComparison.Ordinal)))
+            _output.WriteLine(line.Text);
+        Assert.True(outcome.Cleared, outcome.ToString());
+        Assert.True(engine.Log.Contains($"level {level} clear"));
+        var gcs = engine.FindComponent<GameControllerScript>()!;
+        Assert.True(gcs.presentLevelTimer > 0f);
+        Assert.Equal(level + 1, engine.Store.GetInt(ProgressKeys.LevelsCleared));
+        Assert.True(engine.Store.GetInt(ProgressKeys.Cash) > cashBefore);
+    }
+}
