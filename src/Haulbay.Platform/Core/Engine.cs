@@ -20,6 +20,8 @@ public sealed class Engine
     private readonly List<Component> _physicsStep = new();
     private readonly List<Component> _overlay = new();
     private readonly List<Component> _toStart = new();
+    // The components in _toStart that still wait, so queueing stays cheap while thousands go live at once.
+    private readonly HashSet<Component> _queuedToStart = new(ReferenceEqualityComparer.Instance);
     private readonly List<SceneObject> _destroyAtFrameEnd = new();
     private readonly List<(SceneObject Target, double At)> _destroyLater = new();
     private double _physicsDebt;
@@ -182,17 +184,30 @@ public sealed class Engine
 
     internal void Unregister(Component c)
     {
+        // The hook lists skip destroyed components and drop them in one pass at the next frame:
+        // removing each from a long list would make unloading a big scene quadratic.
         var h = c.Hooks;
-        if (h.Frame) _frame.Remove(c);
-        if (h.LateFrame) _lateFrame.Remove(c);
-        if (h.PhysicsStep) _physicsStep.Remove(c);
-        if (h.Overlay) _overlay.Remove(c);
-        _toStart.Remove(c);
+        if (h.Frame || h.LateFrame || h.PhysicsStep || h.Overlay) _hookListsHoldDestroyed = true;
+        _queuedToStart.Remove(c); // its entry in _toStart is skipped: destroyed components never start
     }
+
+    private bool _hookListsHoldDestroyed;
+
+    private void DropDestroyedFromHookLists()
+    {
+        if (!_hookListsHoldDestroyed) return;
+        _hookListsHoldDestroyed = false;
+        _frame.RemoveAll(IsDestroyedComponent);
+        _lateFrame.RemoveAll(IsDestroyedComponent);
+        _physicsStep.RemoveAll(IsDestroyedComponent);
+        _overlay.RemoveAll(IsDestroyedComponent);
+    }
+
+    private static readonly Predicate<Component> IsDestroyedComponent = static c => c.IsDestroyed;
 
     internal void QueueStart(Component c)
     {
-        if (!_toStart.Contains(c)) _toStart.Add(c);
+        if (_queuedToStart.Add(c)) _toStart.Add(c);
     }
 
     /// <summary>Runs one hook, logging (or, when strict, rethrowing) what it throws.</summary>
@@ -228,6 +243,7 @@ public sealed class Engine
     {
         if (realDelta < 0f || float.IsNaN(realDelta)) throw new ArgumentOutOfRangeException(nameof(realDelta));
         Time.BeginFrame(realDelta);
+        DropDestroyedFromHookLists();
         RunStarts();
         RunPhysics();
         UI.Update();
@@ -252,6 +268,7 @@ public sealed class Engine
         {
             var batch = _toStart.ToArray();
             _toStart.Clear();
+            _queuedToStart.Clear();
             foreach (var c in batch)
             {
                 if (c.IsDestroyed || c.Started) continue;
