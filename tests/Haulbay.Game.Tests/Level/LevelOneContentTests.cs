@@ -145,6 +145,30 @@ public class LevelOneContentTests
     }
 
     [Fact]
+    public void Level1_HoldingR_BacksTheTruckUp_AndLettingGoStopsReversing()
+    {
+        Press(Key.Enter);
+        Press(Key.Digit1);
+        Press(Key.I);
+        _host.RunFor(3f); // the engine starts and the truck settles on the road
+        var truck = _gcs.playerRef!.Transform;
+        var start = truck.Position;
+        var forward = truck.Forward;
+        var pedals = _engine.FindComponent<OnScreenDriveInput>()!;
+
+        _host.Hold(Key.R);
+        _host.RunFor(4f);
+        Assert.True(pedals.Brake);
+        float moved = System.Numerics.Vector3.Dot(truck.Position - start, forward);
+        Assert.True(moved < -0.5f, $"the truck moved {moved} m along its heading");
+
+        _host.Release(Key.R);
+        _host.Step(2);
+        Assert.False(pedals.Brake);
+        Assert.NotNull(_gcs.playerRef!.Transform.Find("reverseSound"));
+    }
+
+    [Fact]
     public void Level1_ClearedThenNext_PaysAndOpensLevel2()
     {
         Press(Key.Enter);
