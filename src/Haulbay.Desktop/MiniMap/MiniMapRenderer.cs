@@ -20,6 +20,7 @@ public sealed class MiniMapRenderer : IDisposable
     private Vector3 _drawnCentre = new(float.NaN);
     private float _drawnHeading;
     private int _drawnFrames;
+    private readonly List<MiniMapMarkerView> _views = new();
 
     /// <summary>
     /// Renders and composites the first live mini-map of the open scenes, if any. Call it after the
@@ -35,7 +36,7 @@ public sealed class MiniMapRenderer : IDisposable
     /// <summary>Draws the ground around the map's target into the map's own render texture; false when there is no map to show.</summary>
     public bool Render(Engine engine, int screenWidth, int screenHeight)
     {
-        var map = engine.FindComponent<Map>();
+        var map = Map.FirstLive(engine);
         if (map is null || !map.visible) return false;
         int size = Math.Max(16, (int)MathF.Round(map.ScreenRect(screenWidth, screenHeight).Width));
         bool resized = size != _textureSize;
@@ -60,7 +61,7 @@ public sealed class MiniMapRenderer : IDisposable
     /// <summary>Puts the rendered map in its corner, round or square, with the north mark and the markers on top.</summary>
     public void Composite(Engine engine, int screenWidth, int screenHeight)
     {
-        var map = engine.FindComponent<Map>();
+        var map = Map.FirstLive(engine);
         if (map is null || !map.visible || _textureSize == 0) return;
         var rect = map.ScreenRect(screenWidth, screenHeight);
         Rlgl.DrawRenderBatchActive();
@@ -68,7 +69,8 @@ public sealed class MiniMapRenderer : IDisposable
         if (map.shape == MiniMapShape.Round) CompositeRound(rect, map.border);
         else CompositeSquare(rect, map.border);
         DrawNorth(map, rect);
-        foreach (var view in map.MarkerViews(rect)) DrawMarker(view);
+        map.MarkerViews(rect, _views);
+        foreach (var view in _views) DrawMarker(view);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }

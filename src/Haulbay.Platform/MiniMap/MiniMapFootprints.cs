@@ -41,7 +41,9 @@ public static class MiniMapFootprints
     public static List<MiniMapFootprint> Collect(MiniMap map, MiniMapRect rect)
     {
         var list = new List<MiniMapFootprint>();
-        var centre = map.Centre;
+        // The view's centre and heading are worked out once, not again for every corner of every shape.
+        var view = map.View();
+        var centre = view.Centre;
         float reach = map.VisibleRadius * 1.5f;
         foreach (var r in map.Engine.FindComponents<MeshRenderer>())
         {
@@ -58,7 +60,7 @@ public static class MiniMapFootprints
             for (int i = 0; i < local.Length; i++)
             {
                 var w = Vector3.Transform(new Vector3(local[i].X, 0f, local[i].Y), toWorld);
-                outline[i] = map.WorldToScreen(w, rect);
+                outline[i] = MiniMap.ToScreen(view.ToMap(w), rect);
             }
             float top = Vector3.Transform(new Vector3(0, 0.5f, 0), toWorld).Y;
             list.Add(new MiniMapFootprint(outline, r.EffectiveColor, top));
