@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.MiniMap;
+using Haulbay.Desktop.UI;
 using Raylib_cs;
 using GameColor = Haulbay.Platform.Rendering.Color;
 using Map = Haulbay.Platform.MiniMap.MiniMap;
@@ -87,10 +88,10 @@ public sealed class MiniMapRenderer : IDisposable
     private void DrawGround(Map map, int size)
     {
         Raylib.BeginTextureMode(_texture);
-        Raylib.ClearBackground(ToRaylib(map.background));
+        Raylib.ClearBackground(RaylibColors.ToRaylib(map.background));
         var local = new MiniMapRect(0, 0, size, size);
         foreach (var print in MiniMapFootprints.Collect(map, local))
-            Raylib.DrawTriangleFan(print.Outline, print.Outline.Length, ToRaylib(Shade(print.Color, print.Top)));
+            Raylib.DrawTriangleFan(print.Outline, print.Outline.Length, RaylibColors.ToRaylib(Shade(print.Color, print.Top)));
         Raylib.EndTextureMode();
     }
 
@@ -106,7 +107,7 @@ public sealed class MiniMapRenderer : IDisposable
         // Render textures are stored upside down: a negative source height flips them back.
         Raylib.DrawTexturePro(_texture.Texture, new Rectangle(0, 0, _textureSize, -_textureSize),
             new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0f, Color.White);
-        Raylib.DrawRectangleLinesEx(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), MathF.Max(2f, rect.Width / 80f), ToRaylib(border));
+        Raylib.DrawRectangleLinesEx(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), MathF.Max(2f, rect.Width / 80f), RaylibColors.ToRaylib(border));
     }
 
     private void CompositeRound(MiniMapRect rect, GameColor border)
@@ -127,7 +128,7 @@ public sealed class MiniMapRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         float w = MathF.Max(2f, r / 40f);
-        Raylib.DrawRing(c, r - w, r, 0f, 360f, RoundSegments, ToRaylib(border));
+        Raylib.DrawRing(c, r - w, r, 0f, 360f, RoundSegments, RaylibColors.ToRaylib(border));
     }
 
     // One vertex of the round composite: screen y grows downwards, the texture's v upwards.
@@ -153,7 +154,7 @@ public sealed class MiniMapRenderer : IDisposable
 
     private static void DrawMarker(MiniMapMarkerView v)
     {
-        var col = ToRaylib(v.Color);
+        var col = RaylibColors.ToRaylib(v.Color);
         float s = MathF.Max(2f, v.Size);
         switch (v.Shape)
         {
@@ -190,12 +191,6 @@ public sealed class MiniMapRenderer : IDisposable
         Raylib.DrawTriangle(tip, left, notch, col);
         Raylib.DrawTriangle(tip, notch, right, col);
     }
-
-    private static Color ToRaylib(GameColor c) => new(
-        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
 
     public void Dispose()
     {
