@@ -22,6 +22,7 @@ public sealed class MiniMapRenderer : IDisposable
     private float _drawnHeading;
     private int _drawnFrames;
     private readonly List<MiniMapMarkerView> _views = new();
+    private readonly MiniMapGround _ground = new();
 
     /// <summary>
     /// Renders and composites the first live mini-map of the open scenes, if any. Call it after the
@@ -90,7 +91,7 @@ public sealed class MiniMapRenderer : IDisposable
         Raylib.BeginTextureMode(_texture);
         Raylib.ClearBackground(RaylibColors.ToRaylib(map.background));
         var local = new MiniMapRect(0, 0, size, size);
-        foreach (var print in MiniMapFootprints.Collect(map, local))
+        foreach (var print in _ground.Collect(map, local))
             Raylib.DrawTriangleFan(print.Outline, print.Outline.Length, RaylibColors.ToRaylib(Shade(print.Color, print.Top)));
         Raylib.EndTextureMode();
     }
