@@ -76,41 +76,48 @@ public static class MeshGeometry
         return m;
     }
 
-    private static MeshData Sphere() => RoundedTube(0.5f, 0f);
+    private static MeshData Sphere() => RoundedTube(0.5f, 0f, Segments, 16);
 
-    private static MeshData Capsule() => RoundedTube(0.25f, 0.25f);
+    /// <summary>
+    /// The sphere with fewer facets (14 round, 10 rings; a third of the triangles), for spheres
+    /// small on screen: far tree crowns, and their shadows.
+    /// </summary>
+    public static MeshData CoarseSphere() => RoundedTube(0.5f, 0f, CoarseSegments, CoarseRings);
+
+    public const int CoarseSegments = 14, CoarseRings = 10;
+
+    private static MeshData Capsule() => RoundedTube(0.25f, 0.25f, Segments, 16);
 
     /// <summary>A sphere of the radius, split at the equator and pulled apart by ±halfStretch along Y (a capsule).</summary>
-    private static MeshData RoundedTube(float radius, float halfStretch)
+    private static MeshData RoundedTube(float radius, float halfStretch, int segments, int rings)
     {
         var m = new MeshData();
-        const int rings = 16;
         var rows = new List<int[]>();
         for (int r = 0; r <= rings; r++)
         {
             float phi = MathF.PI * r / rings; // 0 at the top
             float y = MathF.Cos(phi), ringR = MathF.Sin(phi);
             float shift = r <= rings / 2 ? halfStretch : -halfStretch;
-            var row = new int[Segments + 1];
-            for (int s = 0; s <= Segments; s++)
+            var row = new int[segments + 1];
+            for (int s = 0; s <= segments; s++)
             {
-                float a = 2 * MathF.PI * s / Segments;
+                float a = 2 * MathF.PI * s / segments;
                 var n = new Vector3(ringR * MathF.Cos(a), y, ringR * MathF.Sin(a));
                 if (n.LengthSquared() < 1e-8f) n = new Vector3(0, y, 0);
-                row[s] = m.AddVertex(n * radius + new Vector3(0, shift, 0), n, new Vector2((float)s / Segments, (float)r / rings));
+                row[s] = m.AddVertex(n * radius + new Vector3(0, shift, 0), n, new Vector2((float)s / segments, (float)r / rings));
             }
             rows.Add(row);
             // At the equator of a capsule the same ring appears twice: the band between them is the side.
             if (halfStretch > 0f && r == rings / 2)
             {
-                var lower = new int[Segments + 1];
-                for (int s = 0; s <= Segments; s++)
+                var lower = new int[segments + 1];
+                for (int s = 0; s <= segments; s++)
                     lower[s] = m.AddVertex(m.Positions[row[s]] - new Vector3(0, 2 * halfStretch, 0), m.Normals[row[s]], m.TexCoords[row[s]]);
                 rows.Add(lower);
             }
         }
         for (int r = 0; r + 1 < rows.Count; r++)
-            for (int s = 0; s < Segments; s++)
+            for (int s = 0; s < segments; s++)
             {
                 int a = rows[r][s], b = rows[r][s + 1], c = rows[r + 1][s + 1], d = rows[r + 1][s];
                 if (m.Positions[a] != m.Positions[b]) m.AddTriangle(a, b, c);

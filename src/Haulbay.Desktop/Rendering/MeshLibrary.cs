@@ -12,10 +12,15 @@ internal sealed unsafe class MeshLibrary : IDisposable
     {
         foreach (var shape in Enum.GetValues<MeshShape>()) _meshes[shape] = Upload(MeshGeometry.Build(shape));
         Billboard = Upload(MeshGeometry.Billboard());
+        CoarseSphere = Upload(MeshGeometry.CoarseSphere());
     }
 
     public Mesh this[MeshShape shape] => _meshes[shape];
     public Mesh Billboard { get; }
+    /// <summary>The sphere with fewer facets, for spheres small on screen.</summary>
+    public Mesh CoarseSphere { get; }
+
+    public Mesh For(SelectedBatch batch) => batch.Coarse && batch.Key.Shape == MeshShape.Sphere ? CoarseSphere : this[batch.Key.Shape];
 
     /// <summary>Copies the triangles to the GPU, reversed when the mirror into Raylib space needs it.</summary>
     public static Mesh Upload(MeshData data)
@@ -59,5 +64,6 @@ internal sealed unsafe class MeshLibrary : IDisposable
         foreach (var m in _meshes.Values) Raylib.UnloadMesh(m);
         _meshes.Clear();
         Raylib.UnloadMesh(Billboard);
+        Raylib.UnloadMesh(CoarseSphere);
     }
 }
