@@ -22,13 +22,15 @@ public static class CityBench
     public static int Run(string[] args)
     {
         int rounds = 10, level = 1;
+        bool explore = false;
         double seconds = 1.0;
         foreach (var a in args)
         {
             if (a.StartsWith("--rounds=", StringComparison.Ordinal)) rounds = int.Parse(a[9..], CultureInfo.InvariantCulture);
             else if (a.StartsWith("--seconds=", StringComparison.Ordinal)) seconds = double.Parse(a[10..], CultureInfo.InvariantCulture);
+            else if (a == "--explore") explore = true;
             else if (a.StartsWith("--level=", StringComparison.Ordinal)) level = int.Parse(a[8..], CultureInfo.InvariantCulture);
-            else { Console.Error.WriteLine($"bench city: unknown option {a} (use --rounds=N --seconds=S --level=N)"); return 2; }
+            else { Console.Error.WriteLine($"bench city: unknown option {a} (use --rounds=N --seconds=S --level=N --explore)"); return 2; }
         }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return Render.RenderBench.RelaunchUnderXvfb("city", args);
@@ -53,23 +55,31 @@ public static class CityBench
             }
             host.RunFrames(60);
 
-            var profiles = new (string Name, Action<RenderSettings> Apply)[]
+            var profiles = new List<(string Name, Action<RenderSettings> Apply)>
             {
                 ("full detail", s => s.UseFullDetail()),
                 ("default", s => { }),
             };
+            if (explore)
+            {
+                // What the rest of the frame costs: each part of the default profile taken away.
+                profiles.Add(("no shadows", s => s.PlanarShadows = false));
+                profiles.Add(("2 px cut", s => s.MinScreenRadius = 2f));
+                profiles.Add(("smooth round", s => s.CoarseBelow = 0f));
+            }
             var fps = profiles.Select(_ => new List<double>()).ToArray();
             var timings = profiles.Select(_ => new double[5]).ToArray();
-            var drawn = new string[profiles.Length];
+            var drawn = new string[profiles.Count];
             for (int r = 0; r < rounds; r++)
-                for (int p = 0; p < profiles.Length; p++)
+                for (int p = 0; p < profiles.Count; p++)
                 {
                     var settings = host.Settings;
                     var fresh = new RenderSettings();
                     settings.ShadowDistance = fresh.ShadowDistance;
                     settings.ShadowMinRadius = fresh.ShadowMinRadius;
                     settings.MinScreenRadius = fresh.MinScreenRadius;
-                    settings.CoarseSphereBelow = fresh.CoarseSphereBelow;
+                    settings.CoarseBelow = fresh.CoarseBelow;
+                    settings.PlanarShadows = fresh.PlanarShadows;
                     profiles[p].Apply(settings);
                     host.RunFrames(3);
                     host.Timings.Reset();
@@ -77,14 +87,16 @@ public static class CityBench
                     var t = host.Timings;
                     timings[p][0] += t.Engine; timings[p][1] += t.Collect; timings[p][2] += t.Scene; timings[p][3] += t.Ui; timings[p][4] += t.Frames;
                     var sel = host.Renderer.Selection;
+                    var perShape = string.Join(", ", sel.Batches.Where(b => b.Count + b.ShadowCount > 0)
+                        .Select(b => FormattableString.Invariant($"{b.Key.Shape}{(b.Coarse ? " (coarse)" : "")}{(b.Key.Emissive ? " (lit)" : "")} {b.Count}+{b.ShadowCount}")));
                     drawn[p] = FormattableString.Invariant(
-                        $"{sel.Drawn} instances in {sel.Batches.Count(b => b.Count > 0)} draws, {sel.ShadowsDrawn} planar shadows, {sel.OutOfView} out of view, {sel.TooSmall} too small; {host.Renderer.DrawCallsLastFrame} draw calls");
+                        $"[{perShape}]\n               {sel.Drawn} instances in {sel.Batches.Count(b => b.Count > 0)} draws, {sel.ShadowsDrawn} planar shadows, {sel.OutOfView} out of view, {sel.TooSmall} too small; {host.Renderer.DrawCallsLastFrame} draw calls");
                 }
 
             var frame = host.LastFrame;
             Console.WriteLine(FormattableString.Invariant($"city bench: level {level}, {Width}x{Height}, renderer {Rlgl.GetVersion()}, {frame.InstanceCount} renderers collected, {frame.Lights.Count} lights near"));
             var medians = fps.Select(Median).ToArray();
-            for (int p = 0; p < profiles.Length; p++)
+            for (int p = 0; p < profiles.Count; p++)
             {
                 var t = timings[p];
                 Console.WriteLine(FormattableString.Invariant(

@@ -7,7 +7,7 @@ namespace Haulbay.Desktop.Rendering;
 public sealed class SelectedBatch
 {
     public BatchKey Key { get; internal set; }
-    /// <summary>Draw with the coarse sphere instead of the smooth one.</summary>
+    /// <summary>Draw with the coarse variant of the round shape (see <see cref="MeshGeometry.HasCoarse"/>).</summary>
     public bool Coarse { get; internal set; }
     public Matrix4x4[] Models { get; private set; } = new Matrix4x4[64];
     public int Count { get; internal set; }
@@ -34,7 +34,7 @@ public sealed class SelectedBatch
 /// <summary>
 /// Decides, without touching Raylib, what a frame draws from a camera: opaque instances the view
 /// may see that are big enough on screen (nearest first, so hidden pixels fail the depth test
-/// early), smooth or coarse spheres by their size on screen, and planar shadows for casters near
+/// early), smooth or coarse round shapes by their size on screen, and planar shadows for casters near
 /// the camera and big enough to matter, fading out towards the shadow range. The arrays are
 /// reused from frame to frame.
 /// </summary>
@@ -90,10 +90,10 @@ public sealed class DrawSelection
         foreach (var (key, list) in frame.Batches)
         {
             if (list.Count == 0) continue;
-            bool lod = key.Shape == MeshShape.Sphere && settings.CoarseSphereBelow > 0f;
-            var smooth = Take(ref used, key, false, list.Count);
+            bool round = MeshGeometry.HasCoarse(key.Shape);
+            bool lod = round && settings.CoarseBelow > 0f && !float.IsPositiveInfinity(settings.CoarseBelow);
+            var smooth = Take(ref used, key, round && float.IsPositiveInfinity(settings.CoarseBelow), list.Count);
             var coarse = lod ? Take(ref used, key, true, list.Count) : null;
-            if (key.Shape == MeshShape.Sphere && !lod) smooth.Coarse = settings.CoarseSphereBelow > 0f;
 
             for (int i = 0; i < list.Count; i++)
             {
@@ -103,7 +103,7 @@ public sealed class DrawSelection
                 float distance = Vector3.Distance(centre, eye);
                 float onScreen = ScreenRadius(radius, distance, focal);
                 if (onScreen < settings.MinScreenRadius) { TooSmall++; continue; }
-                var target = lod && onScreen < settings.CoarseSphereBelow ? coarse! : smooth;
+                var target = lod && onScreen < settings.CoarseBelow ? coarse! : smooth;
 
                 if (frustum.MaySee(centre, radius))
                 {

@@ -13,18 +13,35 @@ namespace Haulbay.Desktop.Rendering;
 /// </summary>
 public static class MeshGeometry
 {
-    private const int Segments = 24;
+    private const int Segments = 24, Rings = 16;
 
-    public static MeshData Build(MeshShape shape) => shape switch
+    /// <summary>Facets round and rings of the coarse round shapes (about a third of the triangles).</summary>
+    public const int CoarseSegments = 12, CoarseRings = 8;
+
+    /// <summary>Shapes with a coarse variant, for when they are small on screen.</summary>
+    public static bool HasCoarse(MeshShape shape) => shape is MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Capsule;
+
+    /// <summary>The shape; <paramref name="coarse"/> gives round shapes fewer facets (see <see cref="HasCoarse"/>).</summary>
+    public static MeshData Build(MeshShape shape, bool coarse = false)
+    {
+        int segments = coarse && HasCoarse(shape) ? CoarseSegments : Segments;
+        int rings = coarse && HasCoarse(shape) ? CoarseRings : Rings;
+        return shape switch
+        {
+            MeshShape.Cylinder => Cylinder(segments),
+            MeshShape.Sphere => RoundedTube(0.5f, 0f, segments, rings),
+            MeshShape.Capsule => RoundedTube(0.25f, 0.25f, segments, rings),
+            _ => BuildAngular(shape),
+        };
+    }
+
+    private static MeshData BuildAngular(MeshShape shape) => shape switch
     {
         MeshShape.Box => Box(),
-        MeshShape.Cylinder => Cylinder(),
-        MeshShape.Sphere => Sphere(),
         MeshShape.Plane => Plane(),
         MeshShape.Wedge => Wedge(),
         MeshShape.Ring => Ring(),
         MeshShape.Arrow => Arrow(),
-        MeshShape.Capsule => Capsule(),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "no mesh for this shape"),
     };
 
@@ -57,12 +74,12 @@ public static class MeshGeometry
         return m;
     }
 
-    private static MeshData Cylinder()
+    private static MeshData Cylinder(int segments)
     {
         var m = new MeshData();
-        AddTube(m, 0.5f, -0.5f, 0.5f, outward: true);
-        AddDisc(m, 0f, 0.5f, 0.5f, up: true);
-        AddDisc(m, 0f, 0.5f, -0.5f, up: false);
+        AddTube(m, 0.5f, -0.5f, 0.5f, outward: true, segments);
+        AddDisc(m, 0f, 0.5f, 0.5f, up: true, segments);
+        AddDisc(m, 0f, 0.5f, -0.5f, up: false, segments);
         return m;
     }
 
@@ -75,18 +92,6 @@ public static class MeshGeometry
         AddDisc(m, 0.4f, 0.5f, -0.05f, up: false);
         return m;
     }
-
-    private static MeshData Sphere() => RoundedTube(0.5f, 0f, Segments, 16);
-
-    /// <summary>
-    /// The sphere with fewer facets (14 round, 10 rings; a third of the triangles), for spheres
-    /// small on screen: far tree crowns, and their shadows.
-    /// </summary>
-    public static MeshData CoarseSphere() => RoundedTube(0.5f, 0f, CoarseSegments, CoarseRings);
-
-    public const int CoarseSegments = 14, CoarseRings = 10;
-
-    private static MeshData Capsule() => RoundedTube(0.25f, 0.25f, Segments, 16);
 
     /// <summary>A sphere of the radius, split at the equator and pulled apart by ±halfStretch along Y (a capsule).</summary>
     private static MeshData RoundedTube(float radius, float halfStretch, int segments, int rings)
@@ -180,19 +185,19 @@ public static class MeshGeometry
     }
 
     /// <summary>The side wall of a tube around Y, facing out or in.</summary>
-    private static void AddTube(MeshData m, float radius, float bottom, float top, bool outward)
+    private static void AddTube(MeshData m, float radius, float bottom, float top, bool outward, int segments = Segments)
     {
-        var lower = new int[Segments + 1];
-        var upper = new int[Segments + 1];
-        for (int s = 0; s <= Segments; s++)
+        var lower = new int[segments + 1];
+        var upper = new int[segments + 1];
+        for (int s = 0; s <= segments; s++)
         {
-            float a = 2 * MathF.PI * s / Segments;
+            float a = 2 * MathF.PI * s / segments;
             var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
             var n = outward ? dir : -dir;
-            lower[s] = m.AddVertex(dir * radius + new Vector3(0, bottom, 0), n, new((float)s / Segments, 0));
-            upper[s] = m.AddVertex(dir * radius + new Vector3(0, top, 0), n, new((float)s / Segments, 1));
+            lower[s] = m.AddVertex(dir * radius + new Vector3(0, bottom, 0), n, new((float)s / segments, 0));
+            upper[s] = m.AddVertex(dir * radius + new Vector3(0, top, 0), n, new((float)s / segments, 1));
         }
-        for (int s = 0; s < Segments; s++)
+        for (int s = 0; s < segments; s++)
         {
             m.AddTriangle(lower[s], lower[s + 1], upper[s + 1]);
             m.AddTriangle(lower[s], upper[s + 1], upper[s]);
@@ -200,12 +205,12 @@ public static class MeshGeometry
     }
 
     /// <summary>A flat disc (inner radius 0) or band in the plane y, facing up or down.</summary>
-    private static void AddDisc(MeshData m, float inner, float outer, float y, bool up)
+    private static void AddDisc(MeshData m, float inner, float outer, float y, bool up, int segments = Segments)
     {
         var n = up ? Vector3.UnitY : -Vector3.UnitY;
-        for (int s = 0; s < Segments; s++)
+        for (int s = 0; s < segments; s++)
         {
-            float a0 = 2 * MathF.PI * s / Segments, a1 = 2 * MathF.PI * (s + 1) / Segments;
+            float a0 = 2 * MathF.PI * s / segments, a1 = 2 * MathF.PI * (s + 1) / segments;
             var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
             var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
             var yv = new Vector3(0, y, 0);

@@ -24,10 +24,11 @@ public sealed class RenderSettings
     /// </summary>
     public float MinScreenRadius { get; set; } = 0.75f;
     /// <summary>
-    /// Spheres covering less than this radius on screen (pixels) use the coarse sphere; bigger ones
-    /// (near tree crowns, hills) keep the smooth one. Infinity: always coarse; 0: always smooth.
+    /// Spheres, cylinders and capsules covering less than this radius on screen (pixels) use their
+    /// coarse mesh; bigger ones (near tree crowns, hills) keep the smooth one. Infinity: always
+    /// coarse; 0: always smooth.
     /// </summary>
-    public float CoarseSphereBelow { get; set; } = 90f;
+    public float CoarseBelow { get; set; } = 60f;
     /// <summary>Point and spot lights (headlights, lamps); off leaves the sun and the sky alone.</summary>
     public bool PointLights { get; set; } = true;
     /// <summary>
@@ -38,12 +39,12 @@ public sealed class RenderSettings
     /// <summary>Bloom and sun shafts where the camera asks for them; off skips them whatever the camera says.</summary>
     public bool ImageEffects { get; set; } = true;
 
-    /// <summary>Everything drawn at full detail: every shadow, every small object, smooth spheres (for comparisons).</summary>
+    /// <summary>Everything drawn at full detail: every shadow, every small object, smooth round shapes (for comparisons).</summary>
     public void UseFullDetail()
     {
         ShadowDistance = float.PositiveInfinity;
         ShadowMinRadius = 0f;
         MinScreenRadius = 0f;
-        CoarseSphereBelow = 0f;
+        CoarseBelow = 0f;
     }
 }
