@@ -73,14 +73,7 @@ public static class CityBench
             for (int r = 0; r < rounds; r++)
                 for (int p = 0; p < profiles.Count; p++)
                 {
-                    var settings = host.Settings;
-                    var fresh = new RenderSettings();
-                    settings.ShadowDistance = fresh.ShadowDistance;
-                    settings.ShadowMinRadius = fresh.ShadowMinRadius;
-                    settings.MinScreenRadius = fresh.MinScreenRadius;
-                    settings.CoarseBelow = fresh.CoarseBelow;
-                    settings.PlanarShadows = fresh.PlanarShadows;
-                    profiles[p].Apply(settings);
+                    Use(host.Settings, profiles[p].Apply);
                     host.RunFrames(3);
                     host.Timings.Reset();
                     fps[p].Add(Measure(seconds, n => host.RunFrames(n)));
@@ -108,10 +101,15 @@ public static class CityBench
             double pair = Median(fps[1].Zip(fps[0], (a, b) => a / b).ToList());
             Console.WriteLine(FormattableString.Invariant($"  speed-up default / full detail: {pair:0.00} (median of {rounds} back-to-back pairs)"));
             Console.WriteLine($"  machine load average at the end: {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
-            var picture = Path.GetFullPath(Path.Combine("out", "bench", "city.png"));
-            engine.Services.Get<Haulbay.Platform.Rendering.IScreenshotService>().Capture(picture);
-            host.RunFrames(1);
-            Console.WriteLine($"  last frame saved to {picture}");
+            // A picture of each profile, to compare by eye.
+            for (int p = 0; p < profiles.Count; p++)
+            {
+                Use(host.Settings, profiles[p].Apply);
+                var picture = Path.GetFullPath(Path.Combine("out", "bench", $"city-{profiles[p].Name.Replace(' ', '-')}.png"));
+                engine.Services.Get<Haulbay.Platform.Rendering.IScreenshotService>().Capture(picture);
+                host.RunFrames(2);
+                Console.WriteLine($"  {profiles[p].Name} picture: {picture}");
+            }
             return 0;
         }
         finally
@@ -119,6 +117,18 @@ public static class CityBench
             DesktopWindow.Close();
             try { Directory.Delete(dataDir, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>The default settings, then the profile's changes.</summary>
+    private static void Use(RenderSettings settings, Action<RenderSettings> profile)
+    {
+        var fresh = new RenderSettings();
+        settings.PlanarShadows = fresh.PlanarShadows;
+        settings.ShadowDistance = fresh.ShadowDistance;
+        settings.ShadowMinRadius = fresh.ShadowMinRadius;
+        settings.MinScreenRadius = fresh.MinScreenRadius;
+        settings.CoarseBelow = fresh.CoarseBelow;
+        profile(settings);
     }
 
     private static double Measure(double seconds, Func<int, int> runFrames)
