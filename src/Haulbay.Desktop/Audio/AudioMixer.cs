@@ -99,7 +99,7 @@ public sealed unsafe class AudioMixer : IDisposable
             var sound = pool.Next();
             Raylib.SetSoundVolume(sound, audio.VolumeOf(shot.Source) * Math.Clamp(shot.VolumeScale, 0f, 1f));
             Raylib.SetSoundPan(sound, MixerMath.RaylibPan(audio.PanOf(shot.Source)));
-            Raylib.SetSoundPitch(sound, MathF.Max(0.01f, shot.Source.pitch));
+            Raylib.SetSoundPitch(sound, MixerMath.Pitch(shot.Source.pitch));
             Raylib.PlaySound(sound);
         }
     }
@@ -200,7 +200,7 @@ public sealed unsafe class AudioMixer : IDisposable
 
         private void Apply(AudioSource s, AudioSystem audio)
         {
-            float volume = audio.VolumeOf(s), pan = audio.PanOf(s), pitch = MathF.Max(0.01f, s.pitch);
+            float volume = audio.VolumeOf(s), pan = audio.PanOf(s), pitch = MixerMath.Pitch(s.pitch);
             if (_loop is not null)
             {
                 _loop.SetVolumePan(volume, pan);

@@ -93,13 +93,23 @@ internal sealed class LoopVoice
     public bool Playing { get; set; }
     public float GainLeft { get; set; }
     public float GainRight { get; set; }
-    public float Pitch { get; set; } = 1f;
+    private float _pitch = 1f;
+
+    /// <summary>Playback rate; a value that is not a finite number plays at the normal rate (this is mixed on the audio thread).</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set => _pitch = float.IsFinite(value) ? value : 1f;
+    }
 
     public void Restart() => _position = 0;
 
     /// <summary>Equal-power pan: −1 all left, +1 all right, the centre at 0.707 on each side.</summary>
     public void SetVolumePan(float volume, float pan)
     {
+        // Values that are not finite numbers go silent (volume) or to the centre (pan) instead of filling the stream with NaN.
+        if (!float.IsFinite(volume)) volume = 0f;
+        if (!float.IsFinite(pan)) pan = 0f;
         float a = (Math.Clamp(pan, -1f, 1f) + 1f) * MathF.PI * 0.25f;
         GainLeft = volume * MathF.Cos(a);
         GainRight = volume * MathF.Sin(a);

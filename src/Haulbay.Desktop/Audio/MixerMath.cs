@@ -17,6 +17,9 @@ public static class MixerMath
     /// </summary>
     public static float RaylibPan(float pan) => 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f);
 
+    /// <summary>A source's pitch as the device gets it: at least 0.01, and the normal rate for a value that is not a finite number.</summary>
+    public static float Pitch(float pitch) => float.IsFinite(pitch) ? MathF.Max(0.01f, pitch) : 1f;
+
     /// <summary>
     /// Compares the engine's truth about a source with the voice: a new play (or a new clip or
     /// loop setting) starts the voice from the beginning, a source that stopped stops it, and a

@@ -17,6 +17,9 @@ public sealed class MiniMapRenderer : IDisposable
     private const int RoundSegments = 72;
     private RenderTexture2D _texture;
     private int _textureSize;
+    private Vector3 _drawnCentre = new(float.NaN);
+    private float _drawnHeading;
+    private int _drawnFrames;
 
     /// <summary>
     /// Renders and composites the first live mini-map of the open scenes, if any. Call it after the
@@ -35,7 +38,17 @@ public sealed class MiniMapRenderer : IDisposable
         var map = engine.FindComponent<Map>();
         if (map is null || !map.visible) return false;
         int size = Math.Max(16, (int)MathF.Round(map.ScreenRect(screenWidth, screenHeight).Width));
+        bool resized = size != _textureSize;
         EnsureTexture(size);
+        // The ground only changes as the view moves: redraw it when it has moved or turned a little.
+        var centre = map.Centre;
+        float heading = map.HeadingDegrees;
+        float pixel = 2f * map.VisibleRadius / size;
+        if (!resized && Vector3.DistanceSquared(centre, _drawnCentre) < pixel * pixel * 0.25f
+            && MathF.Abs(heading - _drawnHeading) < 0.25f && _drawnFrames++ < 30) return true;
+        _drawnCentre = centre;
+        _drawnHeading = heading;
+        _drawnFrames = 0;
         // Footprints are drawn as fans in whatever winding their transform gives them.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();

@@ -128,6 +128,7 @@ internal sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         _renderer!.Draw(_frame, _particles, w, h, null);
+        _miniMap.Draw(_engine, w, h);
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         _uiAudio.Draw(w, h);
         Timings.Scene += System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
@@ -149,9 +150,8 @@ internal sealed class DesktopHost : IDisposable
     {
         _renderer!.Draw(_frame, _particles, width, height, target);
         // The mini-map renders into its own texture, which cannot happen inside the screenshot's
-        // texture mode: there the one rendered for this frame on screen is reused.
-        if (target is null) _miniMap.Draw(_engine, width, height);
-        else _miniMap.Composite(_engine, width, height);
+        // texture mode: the one rendered for this frame on screen is reused.
+        _miniMap.Composite(_engine, width, height);
         _uiAudio.Draw(width, height);
     }
 

@@ -25,6 +25,15 @@ public class AdsManager : Component
         Engine.Scenes.KeepAcrossLoads(Owner);
     }
 
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary><see cref="instance"/> when it is alive and belongs to <paramref name="engine"/>; another engine's manager never serves this one.</summary>
+    public static AdsManager? For(Engine engine) =>
+        instance is { } m && m.Alive() && m.Engine == engine ? m : null;
+
     protected override void OnStart()
     {
         Videos?.Initialize(videoAdGameId);

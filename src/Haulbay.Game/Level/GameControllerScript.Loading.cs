@@ -1,4 +1,5 @@
 using System.Collections;
+using Haulbay.Game.Ads;
 using Haulbay.Platform.Rendering;
 
 namespace Haulbay.Game.Level;
@@ -11,6 +12,13 @@ public partial class GameControllerScript
         currentState = GameState.isLoading;
         loadingProgress = Engine.Scenes.LoadAsync(index);
         StartRoutine(showProgress());
+    }
+
+    /// <summary>Starts the load, then asks the ad manager for an ad.</summary>
+    private void LoadSceneWithAd(int index)
+    {
+        LoadScene(index);
+        AdsManager.For(Engine)?.ShowADS();
     }
 
     /// <summary>Shows the loading screen and moves the bar once per frame, whatever the time scale.</summary>

@@ -43,7 +43,7 @@ public partial class GameControllerScript
     {
         buttonClick();
         if (currentState == GameState.isWaitForStart) return;
-        AdsManager.instance?.ShowADS();
+        AdsManager.For(Engine)?.ShowADS();
         SetShown(pauseDialogue, true);
         SetWheelAnimation(false);
         currentState = GameState.isPause;
@@ -69,12 +69,10 @@ public partial class GameControllerScript
                 if (Store.GetInt(ProgressKeys.Sound) == 0) Engine.Audio.ListenerVolume = 1f;
                 break;
             case 1:
-                LoadScene(SceneIndex);
-                AdsManager.instance?.ShowADS();
+                LoadSceneWithAd(SceneIndex);
                 break;
             case 0:
-                LoadScene(0);
-                AdsManager.instance?.ShowADS();
+                LoadSceneWithAd(0);
                 break;
         }
     }
@@ -152,8 +150,7 @@ public partial class GameControllerScript
         switch (action)
         {
             case 2:
-                LoadScene(NextLevelIndex());
-                AdsManager.instance?.ShowADS();
+                LoadSceneWithAd(NextLevelIndex());
                 break;
             case 1:
                 LoadScene(SceneIndex);
@@ -171,12 +168,10 @@ public partial class GameControllerScript
         switch (action)
         {
             case 1:
-                LoadScene(SceneIndex);
-                AdsManager.instance?.ShowADS();
+                LoadSceneWithAd(SceneIndex);
                 break;
             case 0:
-                LoadScene(0);
-                AdsManager.instance?.ShowADS();
+                LoadSceneWithAd(0);
                 break;
         }
     }

@@ -83,5 +83,5 @@ public partial class GameControllerScript
     }
 
     /// <summary>The offer's ad button: an ad, and nothing else changes.</summary>
-    public void WatchAds() => AdsManager.instance?.ShowADS();
+    public void WatchAds() => AdsManager.For(Engine)?.ShowADS();
 }

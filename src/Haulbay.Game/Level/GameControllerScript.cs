@@ -129,7 +129,8 @@ public partial class GameControllerScript : Component
         if (Store.GetInt(ProgressKeys.Music) == 1) bgMusic?.Stop();
         else bgMusic?.Play();
         Engine.Audio.ListenerVolume = Store.GetInt(ProgressKeys.Sound) == 1 ? 0f : 1f;
-        presentLevelTimer = gameTimer[n];
+        // The table covers scenes 0 to 20; a scene beyond it (or outside the build list) takes the nearest entry.
+        presentLevelTimer = gameTimer.Length > 0 ? gameTimer[Math.Clamp(n, 0, gameTimer.Length - 1)] : 0f;
         instPlayer(Store.GetInt(ProgressKeys.SelectedVehicle));
         if (vehicleController is not null)
         {
@@ -195,7 +196,7 @@ public partial class GameControllerScript : Component
         if (currentState != GameState.isControlSelection) return;
         SetShown(controlDialogue, false);
         ShowControls(_ => true);
-        var settings = VehicleInputSettings.Shared;
+        var settings = VehicleInputSettings.For(Engine);
         switch (typeOfControl)
         {
             case 0:

@@ -35,6 +35,8 @@ public class LightController : Component
     internal bool isLightOn;
     internal int radioChatterCounter;
     internal bool breakStart;
+    // Counts releases of the brake, so a routine knows whether its hold is still going on.
+    private int brakeHold;
 
     // The source last made for each sound; one whose object was destroyed counts as empty.
     internal AudioSource? reverseSource, brakeSource, windShieldSource, hornSource, radioChatter, indicatorSource, lightsOnSource, parkSource;
@@ -67,16 +69,19 @@ public class LightController : Component
         else
         {
             breakStart = false;
+            brakeHold++; // routines from the hold that just ended must not mark the next one
             SetShown(breakLights, false);
             SetShown(reverseLights, false);
         }
     }
 
-    // One of these starts in every braking frame; a second later it marks the brake as held.
+    // One of these starts in every braking frame; a second later it marks the brake as held,
+    // unless the brake was let go meanwhile.
     private IEnumerator BrakeHeld()
     {
+        int hold = brakeHold;
         yield return Wait.Seconds(1f);
-        breakStart = true;
+        if (hold == brakeHold) breakStart = true;
     }
 
     // ---- Indicators ----

@@ -64,7 +64,8 @@ public sealed class AudioSystem
     /// <summary>Advances every playing source by the frame's scaled time.</summary>
     public void Advance(float seconds)
     {
-        foreach (var s in _sources.ToArray()) s.Advance(seconds);
+        // Advancing a source never adds or removes one, so the list is walked as it stands.
+        for (int i = 0; i < _sources.Count; i++) _sources[i].Advance(seconds);
     }
 
     /// <summary>
@@ -77,11 +78,15 @@ public sealed class AudioSystem
         if (s.mute || !s.IsLive) return 0f;
         float v = Math.Clamp(s.volume, 0f, 1f) * _listenerVolume;
         float blend = Math.Clamp(s.spatialBlend, 0f, 1f);
-        if (blend <= 0f) return v;
+        if (blend <= 0f) return Finite(v, 0f);
         float d = Vector3.Distance(s.Transform.Position, ListenerPosition);
         float att = Attenuation(d, s.minDistance, s.maxDistance);
-        return v * (1f - blend + blend * att);
+        return Finite(v * (1f - blend + blend * att), 0f);
     }
+
+    // A source or listener that went to a position or volume that is not a number (a body whose
+    // physics blew up) is heard as silent and centred rather than passing NaN to the sound device.
+    private static float Finite(float value, float otherwise) => float.IsFinite(value) ? value : otherwise;
 
     public static float Attenuation(float distance, float minDistance, float maxDistance)
     {
@@ -96,6 +101,6 @@ public sealed class AudioSystem
         float blend = Math.Clamp(s.spatialBlend, 0f, 1f);
         var offset = s.Transform.Position - ListenerPosition;
         if (blend <= 0f || offset.LengthSquared() < 1e-6f) return 0f;
-        return blend * Math.Clamp(Vector3.Dot(Vector3.Normalize(offset), Vector3.Normalize(ListenerRight)), -1f, 1f);
+        return Finite(blend * Math.Clamp(Vector3.Dot(Vector3.Normalize(offset), Vector3.Normalize(ListenerRight)), -1f, 1f), 0f);
     }
 }

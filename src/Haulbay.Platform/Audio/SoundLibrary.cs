@@ -76,19 +76,31 @@ public static class SoundLibrary
         return list;
     }
 
-    /// <summary>Makes one clip by name.</summary>
-    public static AudioClip Make(string name)
-    {
-        foreach (var (n, make) in Recipes)
-            if (n == name) return new AudioClip(n, make(), Synth.Rate);
-        throw new KeyNotFoundException($"no sound named \"{name}\"");
-    }
+    // The clips are made once per process: they depend on nothing but their seeded recipes and no one
+    // writes to their samples, so every engine (each test, each scene reload) shares the same ones.
+    private static readonly Lazy<AudioClip[]> Clips = new(MakeAll, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    /// <summary>Makes every clip (in parallel: they are independent) and adds them to the library by name.</summary>
-    public static void RegisterAll(AssetLibrary assets)
+    /// <summary>Every clip, in the order of <see cref="Recipes"/>, made on first use (in parallel: they are independent).</summary>
+    public static IReadOnlyList<AudioClip> All => Clips.Value;
+
+    private static AudioClip[] MakeAll()
     {
         var clips = new AudioClip[Recipes.Count];
         Parallel.For(0, Recipes.Count, i => clips[i] = new AudioClip(Recipes[i].Name, Recipes[i].Make(), Synth.Rate));
-        foreach (var c in clips) assets.Add(c.Name, c);
+        return clips;
+    }
+
+    /// <summary>One clip by name (the shared one).</summary>
+    public static AudioClip Make(string name)
+    {
+        foreach (var c in Clips.Value)
+            if (c.Name == name) return c;
+        throw new KeyNotFoundException($"no sound named \"{name}\"");
+    }
+
+    /// <summary>Adds every clip to the library by name.</summary>
+    public static void RegisterAll(AssetLibrary assets)
+    {
+        foreach (var c in Clips.Value) assets.Add(c.Name, c);
     }
 }

@@ -22,12 +22,13 @@ public sealed class CameraRig : Component
     public SceneObject? driverView;
     public SceneObject? bonnetView;
 
-    public float distance = 11f;
+    public float distance = 13f;
     /// <summary>Added to the distance when the vehicle pulls a trailer.</summary>
     public float trailerDistance = 9f;
-    public float height = 4.5f;
+    /// <summary>High enough to see the road over a box body: parking needs the ground around the truck.</summary>
+    public float height = 7f;
     /// <summary>Height above the vehicle's origin the chase view looks at.</summary>
-    public float lookHeight = 2f;
+    public float lookHeight = 3f;
     /// <summary>How quickly the chase view catches up (per second).</summary>
     public float followSharpness = 5f;
     public float turnSharpness = 3f;

@@ -20,6 +20,8 @@ public sealed class Engine
     private readonly List<Component> _physicsStep = new();
     private readonly List<Component> _overlay = new();
     private readonly List<Component> _toStart = new();
+    // The components in _toStart that still wait, so queueing stays cheap while thousands go live at once.
+    private readonly HashSet<Component> _queuedToStart = new(ReferenceEqualityComparer.Instance);
     private readonly List<SceneObject> _destroyAtFrameEnd = new();
     private readonly List<(SceneObject Target, double At)> _destroyLater = new();
     private double _physicsDebt;
@@ -182,29 +184,44 @@ public sealed class Engine
 
     internal void Unregister(Component c)
     {
+        // The hook lists skip destroyed components and drop them in one pass at the next frame:
+        // removing each from a long list would make unloading a big scene quadratic.
         var h = c.Hooks;
-        if (h.Frame) _frame.Remove(c);
-        if (h.LateFrame) _lateFrame.Remove(c);
-        if (h.PhysicsStep) _physicsStep.Remove(c);
-        if (h.Overlay) _overlay.Remove(c);
-        _toStart.Remove(c);
+        if (h.Frame || h.LateFrame || h.PhysicsStep || h.Overlay) _hookListsHoldDestroyed = true;
+        _queuedToStart.Remove(c); // its entry in _toStart is skipped: destroyed components never start
     }
+
+    private bool _hookListsHoldDestroyed;
+
+    private void DropDestroyedFromHookLists()
+    {
+        if (!_hookListsHoldDestroyed) return;
+        _hookListsHoldDestroyed = false;
+        _frame.RemoveAll(IsDestroyedComponent);
+        _lateFrame.RemoveAll(IsDestroyedComponent);
+        _physicsStep.RemoveAll(IsDestroyedComponent);
+        _overlay.RemoveAll(IsDestroyedComponent);
+    }
+
+    private static readonly Predicate<Component> IsDestroyedComponent = static c => c.IsDestroyed;
 
     internal void QueueStart(Component c)
     {
-        if (!_toStart.Contains(c)) _toStart.Add(c);
+        if (_queuedToStart.Add(c)) _toStart.Add(c);
     }
 
     /// <summary>Runs one hook, logging (or, when strict, rethrowing) what it throws.</summary>
     internal void RunHook(Component c, string hook, Action call)
     {
         try { call(); }
-        catch (Exception e)
-        {
-            var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-            Log.Error($"{c.GetType().Name} on \"{c.Owner?.Name}\" failed in {hook}: {inner.Message}");
-            if (StrictHooks) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(inner).Throw();
-        }
+        catch (Exception e) { HookFailed(c, hook, e); }
+    }
+
+    private void HookFailed(Component c, string hook, Exception e)
+    {
+        var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+        Log.Error($"{c.GetType().Name} on \"{c.Owner?.Name}\" failed in {hook}: {inner.Message}");
+        if (StrictHooks) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(inner).Throw();
     }
 
     /// <summary>
@@ -226,6 +243,7 @@ public sealed class Engine
     {
         if (realDelta < 0f || float.IsNaN(realDelta)) throw new ArgumentOutOfRangeException(nameof(realDelta));
         Time.BeginFrame(realDelta);
+        DropDestroyedFromHookLists();
         RunStarts();
         RunPhysics();
         UI.Update();
@@ -250,6 +268,7 @@ public sealed class Engine
         {
             var batch = _toStart.ToArray();
             _toStart.Clear();
+            _queuedToStart.Clear();
             foreach (var c in batch)
             {
                 if (c.IsDestroyed || c.Started) continue;
@@ -281,13 +300,26 @@ public sealed class Engine
 
     private void RunList(List<Component> list, Action<Component> hook, string name)
     {
-        if (list.Count == 0) return;
-        // A copy, so hooks may create and destroy components freely.
-        var copy = list.ToArray();
-        foreach (var c in copy)
+        int count = list.Count;
+        if (count == 0) return;
+        // A copy, so hooks may create and destroy components freely. The copy is a pooled array and
+        // the hook is called directly, so a frame allocates nothing per component.
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        list.CopyTo(copy);
+        try
         {
-            if (!c.Started || !c.IsLive) continue;
-            RunHook(c, name, () => hook(c));
+            for (int i = 0; i < count; i++)
+            {
+                var c = copy[i];
+                if (!c.Started || !c.IsLive) continue;
+                try { hook(c); }
+                catch (Exception e) { HookFailed(c, name, e); }
+            }
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            System.Buffers.ArrayPool<Component>.Shared.Return(copy);
         }
     }
 
@@ -317,7 +349,26 @@ public sealed class Engine
     public void Dispatch(SceneObject target, Action<Component> hook, string name)
     {
         if (!target.Alive()) return;
-        foreach (var c in target.Components.ToArray())
-            if (c.IsLive) RunHook(c, name, () => hook(c));
+        var components = target.Components;
+        int count = components.Count;
+        if (count == 0) return;
+        // Physics events come every step for every overlap: a pooled copy, and no closure per component.
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        for (int i = 0; i < count; i++) copy[i] = components[i];
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var c = copy[i];
+                if (!c.IsLive) continue;
+                try { hook(c); }
+                catch (Exception e) { HookFailed(c, name, e); }
+            }
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            System.Buffers.ArrayPool<Component>.Shared.Return(copy);
+        }
     }
 }

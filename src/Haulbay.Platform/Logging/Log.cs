@@ -25,7 +25,8 @@ public sealed class Log
         foreach (var sink in _sinks)
         {
             try { sink(line); }
-            catch (IOException) { /* a full disk or closed console must not stop the game */ }
+            // A full disk, a closed console or a log file already closed at shutdown must not stop the game.
+            catch (Exception e) when (e is IOException or ObjectDisposedException) { }
         }
     }
 

@@ -6,6 +6,8 @@ namespace Haulbay.Platform.Scenes;
 public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
+    // The same roots as a set, so adding one stays cheap while a scene of thousands is built.
+    private readonly HashSet<SceneObject> _rootSet = new(ReferenceEqualityComparer.Instance);
 
     internal Scene(string name, int buildIndex)
     {
@@ -20,17 +22,25 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject o)
     {
-        if (!_roots.Contains(o)) _roots.Add(o);
+        if (_rootSet.Add(o)) _roots.Add(o);
     }
 
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    /// <summary>Empties the root list at once and returns what it held (a scene closing destroys them all).</summary>
+    internal SceneObject[] TakeRoots()
+    {
+        var roots = _roots.ToArray();
+        _roots.Clear();
+        _rootSet.Clear();
+        return roots;
+    }
+
+    internal void RemoveRoot(SceneObject o)
+    {
+        if (_rootSet.Remove(o)) _roots.Remove(o);
+    }
 
     /// <summary>Every object of the scene, depth-first in child order.</summary>
-    public IEnumerable<SceneObject> AllObjects()
-    {
-        foreach (var root in _roots.ToArray())
-            foreach (var o in root.SelfAndDescendants()) yield return o;
-    }
+    public IEnumerable<SceneObject> AllObjects() => SceneObject.DepthFirst(_roots);
 
     public override string ToString() => $"{Name} ({BuildIndex})";
 }

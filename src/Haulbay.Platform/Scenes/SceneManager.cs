@@ -97,7 +97,8 @@ public sealed class SceneManager
     {
         if (!_open.Remove(scene)) return;
         scene.IsOpen = false;
-        foreach (var root in scene.Roots.ToArray()) _engine.DestroyImmediate(root);
+        // The roots are taken in one go rather than removed one by one from the front of the list.
+        foreach (var root in scene.TakeRoots()) _engine.DestroyImmediate(root);
     }
 
     /// <summary>Moves a root object into the scene kept across loads.</summary>

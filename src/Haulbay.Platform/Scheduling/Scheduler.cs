@@ -17,6 +17,10 @@ public sealed class Scheduler
     private readonly Engine _engine;
     private readonly List<ScheduledCall> _calls = new();
     private readonly List<Routine> _routines = new();
+    private readonly List<ScheduledCall> _due = new();
+    private readonly List<Routine> _routineSnapshot = new();
+    private static readonly Comparison<ScheduledCall> ByDueTime = (a, b) =>
+        a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Sequence.CompareTo(b.Sequence);
     private long _sequence;
 
     internal Scheduler(Engine engine) => _engine = engine;
@@ -37,6 +41,7 @@ public sealed class Scheduler
     private void Add(Component target, string method, float delay, float period)
     {
         var info = Resolve(target.GetType(), method);
+        if (target.IsDestroyed) return; // it would never run, and nothing would ever remove it
         _calls.Add(new ScheduledCall(target, info, _engine.Time.GameClock + Math.Max(0f, delay), period, ++_sequence));
     }
 
@@ -90,8 +95,12 @@ public sealed class Scheduler
         var clock = _engine.Time;
         if (_calls.Count > 0)
         {
-            var due = _calls.Where(c => c.DueAt <= clock.GameClock).OrderBy(c => c.DueAt).ThenBy(c => c.Sequence).ToList();
-            foreach (var call in due)
+            // Most frames nothing is due: gather the due calls into a reused list and sort only those.
+            _due.Clear();
+            foreach (var c in _calls)
+                if (c.DueAt <= clock.GameClock) _due.Add(c);
+            if (_due.Count > 1) _due.Sort(ByDueTime);
+            foreach (var call in _due)
             {
                 // A repeating call that fell behind fires once per elapsed period, in time order.
                 while (_calls.Contains(call) && call.DueAt <= clock.GameClock && !call.Target.IsDestroyed)
@@ -102,12 +111,14 @@ public sealed class Scheduler
                     if (call.Period <= 0f) break;
                 }
             }
+            _due.Clear();
         }
 
         if (_routines.Count > 0)
         {
-            var snapshot = _routines.ToArray();
-            foreach (var r in snapshot)
+            _routineSnapshot.Clear(); // a hook that threw in a strict run may have left the last one
+            _routineSnapshot.AddRange(_routines);
+            foreach (var r in _routineSnapshot)
             {
                 if (!r.IsRunning) continue;
                 if (r.Until is not null)
@@ -120,7 +131,8 @@ public sealed class Scheduler
                 else if (!r.IsDue(clock)) continue;
                 Step(r);
             }
-            _routines.RemoveAll(r => !r.IsRunning);
+            _routineSnapshot.Clear();
+            _routines.RemoveAll(static r => !r.IsRunning);
         }
     }
 

@@ -13,6 +13,7 @@ public sealed class KeyValueStore
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
     private bool _changed;
+    private bool _failing;
 
     /// <param name="filePath">The progress file, or null to keep values in memory only.</param>
     public KeyValueStore(string? filePath, Log log)
@@ -69,10 +70,14 @@ public sealed class KeyValueStore
             }
             File.Move(temp, FilePath, overwrite: true);
             _changed = false;
+            if (_failing) _log.Info($"progress saved again to {FilePath}");
+            _failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"progress could not be saved to {FilePath}: {e.Message}");
+            // Retried at every flush (each frame while something changed): one line per spell of failures.
+            if (!_failing) _log.Error($"progress could not be saved to {FilePath}: {e.Message}; retrying");
+            _failing = true;
         }
     }
 

@@ -57,9 +57,29 @@ public static class UiLayout
     {
         into.Clear();
         var screen = new UiRect(0, 0, screenWidth, screenHeight);
-        foreach (var c in canvases.Where(c => c.IsLive).OrderBy(c => c.sortOrder))
-            Walk(c.Owner, c, screen, c.ScaleFor(screenWidth, screenHeight), into, isRoot: true);
+        // This runs several times a frame: the live canvases go into a reused list, sorted by an
+        // insertion sort that keeps ties in creation order, and the walk below uses index loops.
+        var live = _liveCanvases ??= new List<Canvas>();
+        live.Clear();
+        foreach (var c in canvases)
+        {
+            if (!c.IsLive) continue;
+            int at = live.Count;
+            while (at > 0 && live[at - 1].sortOrder > c.sortOrder) at--;
+            live.Insert(at, c);
+        }
+        try
+        {
+            for (int i = 0; i < live.Count; i++)
+            {
+                var c = live[i];
+                Walk(c.Owner, c, screen, c.ScaleFor(screenWidth, screenHeight), into, isRoot: true);
+            }
+        }
+        finally { live.Clear(); }
     }
+
+    [ThreadStatic] private static List<Canvas>? _liveCanvases;
 
     private static void Walk(SceneObject o, Canvas canvas, UiRect parent, float scale, List<UiDrawItem> into, bool isRoot)
     {
@@ -67,14 +87,16 @@ public static class UiLayout
         if (!isRoot && o.GetComponent<Canvas>() is not null) return; // drawn as a canvas of its own
         var own = parent;
         bool first = true;
-        foreach (var comp in o.Components)
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (comp is not UiElement e || e.IsDestroyed) continue;
+            if (components[i] is not UiElement e || e.IsDestroyed) continue;
             var r = Place(e, parent, scale);
             if (first) { own = r; first = false; }
             if (e.Enabled) into.Add(new UiDrawItem(e, r, scale, canvas));
         }
-        foreach (var child in o.Transform.Children) Walk(child.Owner, canvas, own, scale, into, isRoot: false);
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).Owner, canvas, own, scale, into, isRoot: false);
     }
 
     /// <summary>The topmost raycast target under a screen point in a built list, or null.</summary>

@@ -73,8 +73,8 @@ public class VehicleController : Component
     private float _screenWidth = 1280f;
     private AudioSource? _hum;
 
-    /// <summary>Input settings shared by every vehicle.</summary>
-    public VehicleInputSettings InputSettings => VehicleInputSettings.Shared;
+    /// <summary>Input settings shared by every vehicle of this engine.</summary>
+    public VehicleInputSettings InputSettings => VehicleInputSettings.For(Engine);
 
     public bool EngineRunning { get; protected set; }
 

@@ -1,9 +1,17 @@
+using Haulbay.Platform.Core;
+
 namespace Haulbay.Platform.Vehicles;
 
-/// <summary>Input settings shared by every vehicle controller: how the player steers.</summary>
+/// <summary>Input settings shared by every vehicle controller of one engine: how the player steers.</summary>
 public sealed class VehicleInputSettings
 {
-    public static VehicleInputSettings Shared { get; } = new();
+    /// <summary>The engine's settings, made on first use. Each engine has its own, so a second engine (or a test) starts from the defaults.</summary>
+    public static VehicleInputSettings For(Engine engine)
+    {
+        var s = engine.Services.Find<VehicleInputSettings>();
+        if (s is null) engine.Services.Set(s = new VehicleInputSettings());
+        return s;
+    }
 
     /// <summary>Steer by tilting; on the desktop, by the pointer's horizontal position across the screen.</summary>
     public bool useTilt;

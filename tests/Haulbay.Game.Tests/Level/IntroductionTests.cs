@@ -65,8 +65,8 @@ public class IntroductionTests
         f.Gcs.selectControls(type);
 
         Assert.Equal(GameState.isWaitForStart, f.State);
-        Assert.Equal(tilt, VehicleInputSettings.Shared.useTilt);
-        Assert.Equal(wheel, VehicleInputSettings.Shared.useSteeringWheel);
+        Assert.Equal(tilt, VehicleInputSettings.For(f.Engine).useTilt);
+        Assert.Equal(wheel, VehicleInputSettings.For(f.Engine).useSteeringWheel);
         Assert.Equal(cameraFollows ? f.Vehicle : null, f.Rig.target);
         Assert.False(f.Shown(f.ControlDialogue));
         Assert.All(f.Controls, c => Assert.True(f.Shown(c)));
@@ -79,7 +79,7 @@ public class IntroductionTests
         var f = LevelFixture.Start(new LevelOptions { Ads = false });
         f.Gcs.selectControls(1);
         Assert.Equal(GameState.isObjective, f.State);
-        Assert.False(VehicleInputSettings.Shared.useSteeringWheel);
+        Assert.False(VehicleInputSettings.For(f.Engine).useSteeringWheel);
         Assert.Null(f.Rig.target);
         Assert.Equal(1, f.Clicks);
     }

@@ -78,7 +78,7 @@ public class LevelOneContentTests
 
         Press(Key.Digit2);
         Assert.Equal(GameState.isWaitForStart, _gcs.currentState);
-        Assert.True(VehicleInputSettings.Shared.useSteeringWheel);
+        Assert.True(VehicleInputSettings.For(_gcs.Engine).useSteeringWheel);
         Assert.True(Shown(_gcs.controls[13]));
 
         Press(Key.I);

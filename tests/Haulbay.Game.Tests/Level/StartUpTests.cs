@@ -28,8 +28,8 @@ public class StartUpTests
         Assert.Equal(GameState.isObjective, f.State);
         Assert.Equal(300f, f.Gcs.presentLevelTimer);
         Assert.Same(f.Wheel, f.Gcs.steeringWheelUI);
-        Assert.False(VehicleInputSettings.Shared.useTilt);
-        Assert.False(VehicleInputSettings.Shared.useSteeringWheel);
+        Assert.False(VehicleInputSettings.For(f.Engine).useTilt);
+        Assert.False(VehicleInputSettings.For(f.Engine).useSteeringWheel);
     }
 
     [Fact]

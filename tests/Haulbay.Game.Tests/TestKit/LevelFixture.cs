@@ -108,8 +108,8 @@ public sealed class LevelFixture
     public static LevelFixture Start(LevelOptions? options = null, Action<LevelFixture>? beforeLoad = null)
     {
         var f = new LevelFixture(options ?? new LevelOptions());
-        VehicleInputSettings.Shared.useTilt = true;
-        VehicleInputSettings.Shared.useSteeringWheel = true;
+        VehicleInputSettings.For(f.Engine).useTilt = true;
+        VehicleInputSettings.For(f.Engine).useSteeringWheel = true;
         AdsManager.instance = null;
         foreach (var (k, v) in f.Options.Stored) f.Engine.Store.SetInt(k, v);
         if (f.Options.Ads) f.InstallAds();

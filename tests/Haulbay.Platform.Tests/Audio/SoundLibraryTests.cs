@@ -82,7 +82,7 @@ public class SoundLibraryTests
     {
         var clips = Enumerable.Range(1, 5).Select(i => Library.Value.Get<AudioClip>(SoundNames.Radio(i))).ToList();
         Assert.Equal(5, clips.Select(c => c.Samples.Length).Distinct().Count());
-        Assert.Equal(SoundLibrary.Make("radio-3").Samples, clips[2].Samples);
+        Assert.Equal(SoundLibrary.Recipes.Single(r => r.Name == "radio-3").Make(), clips[2].Samples);
         Assert.Throws<KeyNotFoundException>(() => SoundLibrary.Make("radio-6"));
     }
 

@@ -36,7 +36,7 @@ public class CameraRigTests
         var cam = rig.Transform.Position;
         var p = truck.Root.Transform.Position;
         Assert.InRange(p.Z - cam.Z, 8f, 14f);
-        Assert.InRange(cam.Y - p.Y, 3f, 6f);
+        Assert.InRange(cam.Y - p.Y, 5f, 9f);
         var toTruck = Vector3.Normalize(p + Vector3.UnitY * rig.lookHeight - cam);
         Assert.True(Vector3.Dot(rig.Transform.Forward, toTruck) > 0.999f);
     }
