@@ -70,6 +70,20 @@ public class MiniMapRosterTests
     }
 
     [Fact]
+    public void UnloadingTheScene_EmptiesTheRoster()
+    {
+        var level = _engine.Scenes.CreateScene("Level");
+        var marker = _engine.CreateObjectIn(level, "checkpoint").AddComponent<MiniMapMarker>();
+        Assert.Contains(marker, MiniMapRoster.For(_engine).Markers);
+
+        _engine.Scenes.Unload(level);
+        _engine.Scenes.Unload(_map.Owner.Scene!);
+
+        Assert.Empty(MiniMapRoster.For(_engine).Markers);
+        Assert.Null(Map.FirstLive(_engine));
+    }
+
+    [Fact]
     public void MarkerViewsIntoAKeptList_AllocateNothingHoweverBigTheScene()
     {
         for (int i = 0; i < 5000; i++) _engine.CreateObject("scenery " + i);
