@@ -6,6 +6,7 @@ public static class BenchProgram
     private static readonly Dictionary<string, (string About, Func<string[], int> Run)> Modes = new()
     {
         ["render"] = ("frames per second of the city scene beside a bare Raylib loop (1280x720, under Xvfb)", Render.RenderBench.Run),
+        ["city"] = ("frames per second of level 1 in the real city from the chase camera, full detail beside the default renderer (1280x720, under Xvfb)", City.CityBench.Run),
         ["physics"] = ("cost of one physics step: 600 static blocks, 40 dynamic cars, a tractor, its trailer and eight crates", Physics.PhysicsBench.Run),
         ["scenes"] = ("building, starting and unloading scenes of 5000 to 20000 objects", Scenes.SceneBench.Run),
     };

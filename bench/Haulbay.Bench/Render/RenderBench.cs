@@ -34,7 +34,7 @@ public static class RenderBench
             else if (a.StartsWith("--seconds=", StringComparison.Ordinal)) seconds = double.Parse(a[10..], CultureInfo.InvariantCulture);
             else { Console.Error.WriteLine($"bench render: unknown option {a} (use --rounds=N --seconds=S --no-shadows --no-lights --effects)"); return 2; }
         }
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return RelaunchUnderXvfb(args);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return RelaunchUnderXvfb("render", args);
 
         var log = new Log();
         if (!DesktopWindow.Open(Width, Height, vsync: false, log)) return 3;
@@ -105,14 +105,15 @@ public static class RenderBench
         return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
     }
 
-    private static int RelaunchUnderXvfb(string[] args)
+    /// <summary>Runs this bench mode again under xvfb-run at 1280x720 and returns its exit code.</summary>
+    public static int RelaunchUnderXvfb(string mode, string[] args)
     {
         var self = Environment.ProcessPath ?? "dotnet";
         var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
         foreach (var a in new[] { "-a", "-s", $"-screen 0 {Width}x{Height}x24", self })
             psi.ArgumentList.Add(a);
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(RenderBench).Assembly.Location);
-        psi.ArgumentList.Add("render");
+        psi.ArgumentList.Add(mode);
         foreach (var a in args) psi.ArgumentList.Add(a);
         try
         {
@@ -122,7 +123,7 @@ public static class RenderBench
         }
         catch (System.ComponentModel.Win32Exception)
         {
-            Console.Error.WriteLine("bench render: no DISPLAY and no xvfb-run; install xvfb or run under a desktop session");
+            Console.Error.WriteLine($"bench {mode}: no DISPLAY and no xvfb-run; install xvfb or run under a desktop session");
             return 3;
         }
     }

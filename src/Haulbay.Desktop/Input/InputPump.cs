@@ -46,7 +46,7 @@ internal sealed class InputPump
                 KeyMap.Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)),
                 KeyMap.TriggerValue(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger), true),
                 KeyMap.TriggerValue(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger), true));
-            foreach (var (b, rb) in KeyMap.Pad)
+            foreach (var (b, rb) in KeyMap.PadPairs)
             {
                 if (Raylib.IsGamepadButtonDown(0, rb)) input.PadDown(b);
                 else if (input.PadHeld(b)) input.PadUp(b);
@@ -55,7 +55,7 @@ internal sealed class InputPump
         else if (input.PadConnected)
         {
             input.SetPad(false, Vector2.Zero, Vector2.Zero, 0f, 0f);
-            foreach (var b in KeyMap.Pad.Keys) input.PadUp(b);
+            foreach (var (b, _) in KeyMap.PadPairs) input.PadUp(b);
         }
     }
 

@@ -10,12 +10,15 @@ namespace Haulbay.Desktop.Input;
 /// </summary>
 public static class KeyFeed
 {
-    public static void Keys(InputState input, IEnumerable<KeyboardKey> queued, Func<KeyboardKey, bool> isDown)
+    /// <remarks>Index loops over lists and arrays: this runs every frame, and walking through the interfaces allocated each time.</remarks>
+    public static void Keys(InputState input, IReadOnlyList<KeyboardKey> queued, Func<KeyboardKey, bool> isDown)
     {
-        foreach (var k in queued)
-            if (KeyMap.FromRaylib.TryGetValue(k, out var key)) input.KeyDown(key);
-        foreach (var (key, rk) in KeyMap.ToRaylib)
+        for (int i = 0; i < queued.Count; i++)
+            if (KeyMap.FromRaylib.TryGetValue(queued[i], out var key)) input.KeyDown(key);
+        var pairs = KeyMap.KeyPairs;
+        for (int i = 0; i < pairs.Length; i++)
         {
+            var (key, rk) = pairs[i];
             if (isDown(rk)) input.KeyDown(key);
             else if (input.IsHeld(key)) input.KeyUp(key);
         }

@@ -11,6 +11,9 @@ public static class KeyMap
     public static readonly IReadOnlyDictionary<KeyboardKey, Key> FromRaylib =
         ToRaylib.ToDictionary(kv => kv.Value, kv => kv.Key);
 
+    /// <summary>The same pairs as <see cref="ToRaylib"/> in an array: read every frame, and an array walk allocates nothing.</summary>
+    internal static readonly (Key Key, KeyboardKey Raylib)[] KeyPairs = ToRaylib.Select(kv => (kv.Key, kv.Value)).ToArray();
+
     private static Dictionary<Key, KeyboardKey> Build()
     {
         var map = new Dictionary<Key, KeyboardKey>();
@@ -63,6 +66,9 @@ public static class KeyMap
         [PadButton.LeftStick] = GamepadButton.LeftThumb,
         [PadButton.RightStick] = GamepadButton.RightThumb,
     };
+
+    /// <summary>The same pairs as <see cref="Pad"/> in an array, for the every-frame read.</summary>
+    internal static readonly (PadButton Button, GamepadButton Raylib)[] PadPairs = Pad.Select(kv => (kv.Key, kv.Value)).ToArray();
 
     /// <summary>Raylib's trigger axes rest at −1 and reach 1; the game reads 0 to 1.</summary>
     public static float TriggerValue(float raylibAxis, bool connected) =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.MiniMap;
+using Haulbay.Desktop.UI;
 using Raylib_cs;
 using GameColor = Haulbay.Platform.Rendering.Color;
 using Map = Haulbay.Platform.MiniMap.MiniMap;
@@ -20,6 +21,8 @@ public sealed class MiniMapRenderer : IDisposable
     private Vector3 _drawnCentre = new(float.NaN);
     private float _drawnHeading;
     private int _drawnFrames;
+    private readonly List<MiniMapMarkerView> _views = new();
+    private readonly MiniMapGround _ground = new();
 
     /// <summary>
     /// Renders and composites the first live mini-map of the open scenes, if any. Call it after the
@@ -35,7 +38,7 @@ public sealed class MiniMapRenderer : IDisposable
     /// <summary>Draws the ground around the map's target into the map's own render texture; false when there is no map to show.</summary>
     public bool Render(Engine engine, int screenWidth, int screenHeight)
     {
-        var map = engine.FindComponent<Map>();
+        var map = Map.FirstLive(engine);
         if (map is null || !map.visible) return false;
         int size = Math.Max(16, (int)MathF.Round(map.ScreenRect(screenWidth, screenHeight).Width));
         bool resized = size != _textureSize;
@@ -60,7 +63,7 @@ public sealed class MiniMapRenderer : IDisposable
     /// <summary>Puts the rendered map in its corner, round or square, with the north mark and the markers on top.</summary>
     public void Composite(Engine engine, int screenWidth, int screenHeight)
     {
-        var map = engine.FindComponent<Map>();
+        var map = Map.FirstLive(engine);
         if (map is null || !map.visible || _textureSize == 0) return;
         var rect = map.ScreenRect(screenWidth, screenHeight);
         Rlgl.DrawRenderBatchActive();
@@ -68,7 +71,8 @@ public sealed class MiniMapRenderer : IDisposable
         if (map.shape == MiniMapShape.Round) CompositeRound(rect, map.border);
         else CompositeSquare(rect, map.border);
         DrawNorth(map, rect);
-        foreach (var view in map.MarkerViews(rect)) DrawMarker(view);
+        map.MarkerViews(rect, _views);
+        foreach (var view in _views) DrawMarker(view);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -85,10 +89,10 @@ public sealed class MiniMapRenderer : IDisposable
     private void DrawGround(Map map, int size)
     {
         Raylib.BeginTextureMode(_texture);
-        Raylib.ClearBackground(ToRaylib(map.background));
+        Raylib.ClearBackground(RaylibColors.ToRaylib(map.background));
         var local = new MiniMapRect(0, 0, size, size);
-        foreach (var print in MiniMapFootprints.Collect(map, local))
-            Raylib.DrawTriangleFan(print.Outline, print.Outline.Length, ToRaylib(Shade(print.Color, print.Top)));
+        foreach (var print in _ground.Collect(map, local))
+            Raylib.DrawTriangleFan(print.Outline, print.Outline.Length, RaylibColors.ToRaylib(Shade(print.Color, print.Top)));
         Raylib.EndTextureMode();
     }
 
@@ -104,7 +108,7 @@ public sealed class MiniMapRenderer : IDisposable
         // Render textures are stored upside down: a negative source height flips them back.
         Raylib.DrawTexturePro(_texture.Texture, new Rectangle(0, 0, _textureSize, -_textureSize),
             new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0f, Color.White);
-        Raylib.DrawRectangleLinesEx(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), MathF.Max(2f, rect.Width / 80f), ToRaylib(border));
+        Raylib.DrawRectangleLinesEx(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), MathF.Max(2f, rect.Width / 80f), RaylibColors.ToRaylib(border));
     }
 
     private void CompositeRound(MiniMapRect rect, GameColor border)
@@ -125,7 +129,7 @@ public sealed class MiniMapRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         float w = MathF.Max(2f, r / 40f);
-        Raylib.DrawRing(c, r - w, r, 0f, 360f, RoundSegments, ToRaylib(border));
+        Raylib.DrawRing(c, r - w, r, 0f, 360f, RoundSegments, RaylibColors.ToRaylib(border));
     }
 
     // One vertex of the round composite: screen y grows downwards, the texture's v upwards.
@@ -151,7 +155,7 @@ public sealed class MiniMapRenderer : IDisposable
 
     private static void DrawMarker(MiniMapMarkerView v)
     {
-        var col = ToRaylib(v.Color);
+        var col = RaylibColors.ToRaylib(v.Color);
         float s = MathF.Max(2f, v.Size);
         switch (v.Shape)
         {
@@ -188,12 +192,6 @@ public sealed class MiniMapRenderer : IDisposable
         Raylib.DrawTriangle(tip, left, notch, col);
         Raylib.DrawTriangle(tip, notch, right, col);
     }
-
-    private static Color ToRaylib(GameColor c) => new(
-        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
 
     public void Dispose()
     {

@@ -13,18 +13,35 @@ namespace Haulbay.Desktop.Rendering;
 /// </summary>
 public static class MeshGeometry
 {
-    private const int Segments = 24;
+    private const int Segments = 24, Rings = 16;
 
-    public static MeshData Build(MeshShape shape) => shape switch
+    /// <summary>Facets round and rings of the coarse round shapes (about a third of the triangles).</summary>
+    public const int CoarseSegments = 12, CoarseRings = 8;
+
+    /// <summary>Shapes with a coarse variant, for when they are small on screen.</summary>
+    public static bool HasCoarse(MeshShape shape) => shape is MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Capsule;
+
+    /// <summary>The shape; <paramref name="coarse"/> gives round shapes fewer facets (see <see cref="HasCoarse"/>).</summary>
+    public static MeshData Build(MeshShape shape, bool coarse = false)
+    {
+        int segments = coarse && HasCoarse(shape) ? CoarseSegments : Segments;
+        int rings = coarse && HasCoarse(shape) ? CoarseRings : Rings;
+        return shape switch
+        {
+            MeshShape.Cylinder => Cylinder(segments),
+            MeshShape.Sphere => RoundedTube(0.5f, 0f, segments, rings),
+            MeshShape.Capsule => RoundedTube(0.25f, 0.25f, segments, rings),
+            _ => BuildAngular(shape),
+        };
+    }
+
+    private static MeshData BuildAngular(MeshShape shape) => shape switch
     {
         MeshShape.Box => Box(),
-        MeshShape.Cylinder => Cylinder(),
-        MeshShape.Sphere => Sphere(),
         MeshShape.Plane => Plane(),
         MeshShape.Wedge => Wedge(),
         MeshShape.Ring => Ring(),
         MeshShape.Arrow => Arrow(),
-        MeshShape.Capsule => Capsule(),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "no mesh for this shape"),
     };
 
@@ -57,12 +74,12 @@ public static class MeshGeometry
         return m;
     }
 
-    private static MeshData Cylinder()
+    private static MeshData Cylinder(int segments)
     {
         var m = new MeshData();
-        AddTube(m, 0.5f, -0.5f, 0.5f, outward: true);
-        AddDisc(m, 0f, 0.5f, 0.5f, up: true);
-        AddDisc(m, 0f, 0.5f, -0.5f, up: false);
+        AddTube(m, 0.5f, -0.5f, 0.5f, outward: true, segments);
+        AddDisc(m, 0f, 0.5f, 0.5f, up: true, segments);
+        AddDisc(m, 0f, 0.5f, -0.5f, up: false, segments);
         return m;
     }
 
@@ -76,41 +93,36 @@ public static class MeshGeometry
         return m;
     }
 
-    private static MeshData Sphere() => RoundedTube(0.5f, 0f);
-
-    private static MeshData Capsule() => RoundedTube(0.25f, 0.25f);
-
     /// <summary>A sphere of the radius, split at the equator and pulled apart by ±halfStretch along Y (a capsule).</summary>
-    private static MeshData RoundedTube(float radius, float halfStretch)
+    private static MeshData RoundedTube(float radius, float halfStretch, int segments, int rings)
     {
         var m = new MeshData();
-        const int rings = 16;
         var rows = new List<int[]>();
         for (int r = 0; r <= rings; r++)
         {
             float phi = MathF.PI * r / rings; // 0 at the top
             float y = MathF.Cos(phi), ringR = MathF.Sin(phi);
             float shift = r <= rings / 2 ? halfStretch : -halfStretch;
-            var row = new int[Segments + 1];
-            for (int s = 0; s <= Segments; s++)
+            var row = new int[segments + 1];
+            for (int s = 0; s <= segments; s++)
             {
-                float a = 2 * MathF.PI * s / Segments;
+                float a = 2 * MathF.PI * s / segments;
                 var n = new Vector3(ringR * MathF.Cos(a), y, ringR * MathF.Sin(a));
                 if (n.LengthSquared() < 1e-8f) n = new Vector3(0, y, 0);
-                row[s] = m.AddVertex(n * radius + new Vector3(0, shift, 0), n, new Vector2((float)s / Segments, (float)r / rings));
+                row[s] = m.AddVertex(n * radius + new Vector3(0, shift, 0), n, new Vector2((float)s / segments, (float)r / rings));
             }
             rows.Add(row);
             // At the equator of a capsule the same ring appears twice: the band between them is the side.
             if (halfStretch > 0f && r == rings / 2)
             {
-                var lower = new int[Segments + 1];
-                for (int s = 0; s <= Segments; s++)
+                var lower = new int[segments + 1];
+                for (int s = 0; s <= segments; s++)
                     lower[s] = m.AddVertex(m.Positions[row[s]] - new Vector3(0, 2 * halfStretch, 0), m.Normals[row[s]], m.TexCoords[row[s]]);
                 rows.Add(lower);
             }
         }
         for (int r = 0; r + 1 < rows.Count; r++)
-            for (int s = 0; s < Segments; s++)
+            for (int s = 0; s < segments; s++)
             {
                 int a = rows[r][s], b = rows[r][s + 1], c = rows[r + 1][s + 1], d = rows[r + 1][s];
                 if (m.Positions[a] != m.Positions[b]) m.AddTriangle(a, b, c);
@@ -173,19 +185,19 @@ public static class MeshGeometry
     }
 
     /// <summary>The side wall of a tube around Y, facing out or in.</summary>
-    private static void AddTube(MeshData m, float radius, float bottom, float top, bool outward)
+    private static void AddTube(MeshData m, float radius, float bottom, float top, bool outward, int segments = Segments)
     {
-        var lower = new int[Segments + 1];
-        var upper = new int[Segments + 1];
-        for (int s = 0; s <= Segments; s++)
+        var lower = new int[segments + 1];
+        var upper = new int[segments + 1];
+        for (int s = 0; s <= segments; s++)
         {
-            float a = 2 * MathF.PI * s / Segments;
+            float a = 2 * MathF.PI * s / segments;
             var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
             var n = outward ? dir : -dir;
-            lower[s] = m.AddVertex(dir * radius + new Vector3(0, bottom, 0), n, new((float)s / Segments, 0));
-            upper[s] = m.AddVertex(dir * radius + new Vector3(0, top, 0), n, new((float)s / Segments, 1));
+            lower[s] = m.AddVertex(dir * radius + new Vector3(0, bottom, 0), n, new((float)s / segments, 0));
+            upper[s] = m.AddVertex(dir * radius + new Vector3(0, top, 0), n, new((float)s / segments, 1));
         }
-        for (int s = 0; s < Segments; s++)
+        for (int s = 0; s < segments; s++)
         {
             m.AddTriangle(lower[s], lower[s + 1], upper[s + 1]);
             m.AddTriangle(lower[s], upper[s + 1], upper[s]);
@@ -193,12 +205,12 @@ public static class MeshGeometry
     }
 
     /// <summary>A flat disc (inner radius 0) or band in the plane y, facing up or down.</summary>
-    private static void AddDisc(MeshData m, float inner, float outer, float y, bool up)
+    private static void AddDisc(MeshData m, float inner, float outer, float y, bool up, int segments = Segments)
     {
         var n = up ? Vector3.UnitY : -Vector3.UnitY;
-        for (int s = 0; s < Segments; s++)
+        for (int s = 0; s < segments; s++)
         {
-            float a0 = 2 * MathF.PI * s / Segments, a1 = 2 * MathF.PI * (s + 1) / Segments;
+            float a0 = 2 * MathF.PI * s / segments, a1 = 2 * MathF.PI * (s + 1) / segments;
             var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
             var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
             var yv = new Vector3(0, y, 0);

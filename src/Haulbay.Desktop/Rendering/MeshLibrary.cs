@@ -7,15 +7,20 @@ namespace Haulbay.Desktop.Rendering;
 internal sealed unsafe class MeshLibrary : IDisposable
 {
     private readonly Dictionary<MeshShape, Mesh> _meshes = new();
+    private readonly Dictionary<MeshShape, Mesh> _coarse = new();
 
     public MeshLibrary()
     {
         foreach (var shape in Enum.GetValues<MeshShape>()) _meshes[shape] = Upload(MeshGeometry.Build(shape));
         Billboard = Upload(MeshGeometry.Billboard());
+        foreach (var shape in Enum.GetValues<MeshShape>())
+            if (MeshGeometry.HasCoarse(shape)) _coarse[shape] = Upload(MeshGeometry.Build(shape, coarse: true));
     }
 
     public Mesh this[MeshShape shape] => _meshes[shape];
     public Mesh Billboard { get; }
+    /// <summary>The mesh a selected batch draws with: the coarse variant of a round shape when it asks for it.</summary>
+    public Mesh For(SelectedBatch batch) => batch.Coarse && _coarse.TryGetValue(batch.Key.Shape, out var m) ? m : this[batch.Key.Shape];
 
     /// <summary>Copies the triangles to the GPU, reversed when the mirror into Raylib space needs it.</summary>
     public static Mesh Upload(MeshData data)
@@ -59,5 +64,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
         foreach (var m in _meshes.Values) Raylib.UnloadMesh(m);
         _meshes.Clear();
         Raylib.UnloadMesh(Billboard);
+        foreach (var m in _coarse.Values) Raylib.UnloadMesh(m);
+        _coarse.Clear();
     }
 }

@@ -9,6 +9,26 @@ public sealed class RenderSettings
     public float ShadowGroundHeight { get; set; } = 0.02f;
     /// <summary>Darkness of planar and blob shadows (alpha).</summary>
     public float ShadowStrength { get; set; } = 0.35f;
+    /// <summary>
+    /// Casters farther than this from the camera (metres) drop their planar shadow; the last
+    /// <see cref="ShadowFade"/> of the range fades it out so that nothing pops. Infinity: every caster.
+    /// </summary>
+    public float ShadowDistance { get; set; } = 110f;
+    /// <summary>Share of <see cref="ShadowDistance"/> over which planar shadows fade out (0 to 1).</summary>
+    public float ShadowFade { get; set; } = 0.3f;
+    /// <summary>Casters whose bounding radius (metres) is smaller than this cast no planar shadow (bollards, window bands).</summary>
+    public float ShadowMinRadius { get; set; } = 0.3f;
+    /// <summary>
+    /// Objects whose bounding sphere would cover less than this radius on screen (pixels) are not
+    /// drawn: a lane dash or a bench far down the street. 0 draws everything in view.
+    /// </summary>
+    public float MinScreenRadius { get; set; } = 0.75f;
+    /// <summary>
+    /// Spheres, cylinders and capsules covering less than this radius on screen (pixels) use their
+    /// coarse mesh; bigger ones (near tree crowns, hills) keep the smooth one. Infinity: always
+    /// coarse; 0: always smooth.
+    /// </summary>
+    public float CoarseBelow { get; set; } = 60f;
     /// <summary>Point and spot lights (headlights, lamps); off leaves the sun and the sky alone.</summary>
     public bool PointLights { get; set; } = true;
     /// <summary>
@@ -18,4 +38,13 @@ public sealed class RenderSettings
     public int MaxPointLights { get; set; } = 4;
     /// <summary>Bloom and sun shafts where the camera asks for them; off skips them whatever the camera says.</summary>
     public bool ImageEffects { get; set; } = true;
+
+    /// <summary>Everything drawn at full detail: every shadow, every small object, smooth round shapes (for comparisons).</summary>
+    public void UseFullDetail()
+    {
+        ShadowDistance = float.PositiveInfinity;
+        ShadowMinRadius = 0f;
+        MinScreenRadius = 0f;
+        CoarseBelow = 0f;
+    }
 }

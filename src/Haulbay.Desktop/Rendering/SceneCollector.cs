@@ -18,6 +18,7 @@ public sealed class SceneCollector
 
     private readonly List<(Camera Camera, Matrix4x4 World)> _cameras = new();
     private readonly List<LightInfo> _allLights = new();
+    private readonly Stack<Dictionary<BatchKey, int>> _countsPool = new();
 
     public FrameScene Collect(Engine engine, FrameScene? reuse = null)
     {
@@ -75,7 +76,11 @@ public sealed class SceneCollector
         var children = t.Children;
         for (int i = 0; i < children.Count; i++) Visit(children[i].Owner, world, frame, ref sunFound);
 
-        if (body is not null && boundsBefore is not null) AddBlob(frame, boundsBefore, world);
+        if (body is not null && boundsBefore is not null)
+        {
+            AddBlob(frame, boundsBefore, world);
+            _countsPool.Push(boundsBefore);
+        }
     }
 
     private static void AddRenderer(MeshRenderer r, in Matrix4x4 world, FrameScene frame)
@@ -126,16 +131,27 @@ public sealed class SceneCollector
     public static void ChooseLights(List<LightInfo> all, Vector3 cameraPosition, List<LightInfo> chosen)
     {
         chosen.Clear();
-        // A stable order: lights equally near keep their scene order.
-        var ordered = all.Select((l, i) => (l, i)).OrderBy(x => Reach(x.l)).ThenBy(x => x.i);
-        foreach (var (l, _) in ordered.Take(MaxLights)) chosen.Add(l);
-
-        float Reach(LightInfo l) => Vector3.Distance(l.Position, cameraPosition) - l.Range;
+        // The nearest few by insertion into a short list; lights equally near keep their scene order.
+        Span<float> reach = stackalloc float[MaxLights];
+        Span<int> index = stackalloc int[MaxLights];
+        int n = 0;
+        for (int i = 0; i < all.Count; i++)
+        {
+            float r = Vector3.Distance(all[i].Position, cameraPosition) - all[i].Range;
+            if (n == MaxLights && r >= reach[n - 1]) continue;
+            int at = n < MaxLights ? n++ : n - 1;
+            while (at > 0 && reach[at - 1] > r) { reach[at] = reach[at - 1]; index[at] = index[at - 1]; at--; }
+            reach[at] = r;
+            index[at] = i;
+        }
+        for (int i = 0; i < n; i++) chosen.Add(all[index[i]]);
     }
 
-    private static Dictionary<BatchKey, int> SnapshotCounts(FrameScene frame)
+    private Dictionary<BatchKey, int> SnapshotCounts(FrameScene frame)
     {
-        var counts = new Dictionary<BatchKey, int>(frame.Batches.Count);
+        // Reused across frames: a vehicle's snapshot is returned to the pool once its blob is made.
+        var counts = _countsPool.Count > 0 ? _countsPool.Pop() : new Dictionary<BatchKey, int>();
+        counts.Clear();
         foreach (var (k, v) in frame.Batches) counts[k] = v.Count;
         return counts;
     }

@@ -21,8 +21,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _white;
     private readonly Texture2D _blob;
     private readonly Texture2D _puff;
+    private readonly DrawSelection _selection = new();
     private Matrix4x4[] _scratch = new Matrix4x4[1024];
-    private float[] _depth = new float[1024];
 
     private readonly int _locViewPos, _locSunDir, _locSunColor, _locSky, _locGround, _locFogColor, _locFogDensity,
         _locUnlit, _locLightCount, _locLightPos, _locLightColor, _locLightDir, _locDepthBias;
@@ -71,6 +71,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public RenderSettings Settings { get; }
     public int DrawCallsLastFrame { get; private set; }
+    /// <summary>What the last frame chose to draw (counts of drawn, culled and shadowed instances).</summary>
+    public DrawSelection Selection => _selection;
 
     /// <summary>Draws the scene into the current target (the screen, or <paramref name="outer"/> when it is a render texture).</summary>
     public void Draw(FrameScene frame, ParticleSystems particles, int width, int height, RenderTexture2D? outer)
@@ -111,21 +113,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetFrameUniforms(frame, camera.Position, frustum);
 
         // Opaque batches: what the camera can see, nearest first so that hidden pixels fail the depth test early.
-        SetUnlit(false, 0f);
-        foreach (var (key, list) in frame.Batches)
+        _selection.Select(frame, Settings, Rlgl.GetFramebufferWidth() / (float)Math.Max(1, Rlgl.GetFramebufferHeight()), Rlgl.GetFramebufferHeight());
+        foreach (var b in _selection.Batches)
         {
-            int count = Visible(list, frustum, camera.Position);
-            if (count == 0) continue;
-            SetUnlit(key.Emissive, 0f);
-            if (key.Mirrored) Rlgl.SetCullFace(CullFront);
-            DrawInstanced(_meshes[key.Shape], key.Texture, count);
-            if (key.Mirrored) Rlgl.SetCullFace(CullBack);
+            if (b.Count == 0) continue;
+            SetUnlit(b.Key.Emissive, 0f);
+            if (b.Key.Mirrored) Rlgl.SetCullFace(CullFront);
+            DrawInstanced(_meshes.For(b), b.Key.Texture, b.Models, b.Count);
+            if (b.Key.Mirrored) Rlgl.SetCullFace(CullBack);
         }
 
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
-        if (Settings.PlanarShadows) DrawPlanarShadows(frame, frustum);
+        DrawPlanarShadows();
         DrawBlobs(frame);
         DrawTransparent(frame);
         DrawParticles(frame, particles);
@@ -167,49 +168,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Copies the batch's instances the camera may see into the scratch array, nearest first.</summary>
-    private int Visible(List<DrawInstance> list, in Frustum frustum, Vector3 eye)
+    private void DrawPlanarShadows()
     {
-        EnsureScratch(list.Count);
-        if (_depth.Length < list.Count) _depth = new float[_scratch.Length];
-        int count = 0;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var m = list[i].Model;
-            var (centre, radius) = Frustum.Bounds(m);
-            if (!frustum.MaySee(centre, radius)) continue;
-            _depth[count] = Vector3.DistanceSquared(centre, eye);
-            _scratch[count++] = m;
-        }
-        Array.Sort(_depth, _scratch, 0, count);
-        return count;
-    }
-
-    private void DrawPlanarShadows(FrameScene frame, in Frustum frustum)
-    {
-        if (ShadowMathRaylib.FlattenRaylib(frame.SunDirection, Settings.ShadowGroundHeight) is not { } flatten) return;
         SetUnlit(true, 0.0004f);
-        var shade = new Vector4(0, 0, 0, Settings.ShadowStrength);
-        foreach (var (key, list) in frame.Batches)
+        foreach (var b in _selection.Batches)
         {
-            int count = 0;
-            EnsureScratch(list.Count);
-            for (int i = 0; i < list.Count; i++)
-            {
-                if (!list[i].CastShadow) continue;
-                var m = list[i].Model;
-                m.M41 = 0; m.M42 = 0; m.M43 = 0; m.M44 = 1;
-                var shadow = flatten * m;
-                // The caster and its shadow on the ground, in one sphere.
-                var (c, r) = Frustum.Bounds(m);
-                var onGround = new Vector3(shadow.M14, shadow.M24, shadow.M34);
-                if (!frustum.MaySee((c + onGround) * 0.5f, r + Vector3.Distance(c, onGround) * 0.5f)) continue;
-                _scratch[count++] = Coordinates.PackColour(shadow, shade);
-            }
-            if (count == 0) continue;
-            if (key.Mirrored) Rlgl.SetCullFace(CullFront);
-            DrawInstanced(_meshes[key.Shape], null, count);
-            if (key.Mirrored) Rlgl.SetCullFace(CullBack);
+            if (b.ShadowCount == 0) continue;
+            if (b.Key.Mirrored) Rlgl.SetCullFace(CullFront);
+            DrawInstanced(_meshes.For(b), null, b.Shadows, b.ShadowCount);
+            if (b.Key.Mirrored) Rlgl.SetCullFace(CullBack);
         }
     }
 
@@ -276,11 +243,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawInstanced(Mesh mesh, Haulbay.Platform.Rendering.Texture? texture, int count)
+    private void DrawInstanced(Mesh mesh, Haulbay.Platform.Rendering.Texture? texture, int count) =>
+        DrawInstanced(mesh, texture, _scratch, count);
+
+    private void DrawInstanced(Mesh mesh, Haulbay.Platform.Rendering.Texture? texture, Matrix4x4[] models, int count)
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? _white : _textures.Get(texture);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
-        fixed (Matrix4x4* p = _scratch) Raylib.DrawMeshInstanced(mesh, _material, p, count);
+        fixed (Matrix4x4* p = models) Raylib.DrawMeshInstanced(mesh, _material, p, count);
         DrawCallsLastFrame++;
     }
 

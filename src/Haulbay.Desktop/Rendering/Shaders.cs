@@ -28,9 +28,13 @@ internal static class Shaders
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             vec4 world = m * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            mat3 nm = mat3(m);
-            float det = determinant(nm);
-            fragNormal = abs(det) > 1e-12 ? normalize(transpose(inverse(nm)) * vertexNormal) : vec3(0.0, 1.0, 0.0);
+            // Normals go through the inverse transpose; its direction is the cofactor matrix's
+            // (the inverse transpose times the determinant), which needs no division per vertex.
+            vec3 c0 = m[0].xyz, c1 = m[1].xyz, c2 = m[2].xyz;
+            vec3 c = mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1)) * vertexNormal;
+            float side = dot(c0, cross(c1, c2)) < 0.0 ? -1.0 : 1.0;
+            float len2 = dot(c, c);
+            fragNormal = len2 > 1e-24 ? c * (side * inversesqrt(len2)) : vec3(0.0, 1.0, 0.0);
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * world;
             gl_Position.z -= depthBias * gl_Position.w;

@@ -24,11 +24,20 @@ internal static unsafe class ScreenshotWriter
         int w = width * superSize, h = height * superSize;
         var rt = Raylib.LoadRenderTexture(w, h);
         if (rt.Id == 0) { log.Error($"screenshot \"{path}\": no {w}x{h} render texture"); return; }
-        Raylib.BeginTextureMode(rt);
-        draw(w, h, rt);
-        Raylib.EndTextureMode();
-        var image = Raylib.LoadImageFromTexture(rt.Texture);
-        Raylib.UnloadRenderTexture(rt);
+        Image image;
+        // A drawing that throws must still leave texture mode and give the texture back: a
+        // supersized texture is tens of megabytes of video memory.
+        try
+        {
+            Raylib.BeginTextureMode(rt);
+            try { draw(w, h, rt); }
+            finally { Raylib.EndTextureMode(); }
+            image = Raylib.LoadImageFromTexture(rt.Texture);
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(rt);
+        }
         Raylib.ImageFlipVertical(ref image); // render textures are upside down
         Save(image, path, log);
     }

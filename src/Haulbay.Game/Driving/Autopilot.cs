@@ -37,6 +37,8 @@ public sealed class Autopilot
     private double _unstickUntil = double.NaN;
     private bool _unstickBackwards;
     private string _phase = "";
+    private readonly LiveLookup<GameControllerScript> _level;
+    private readonly LiveLookup<lookAtDest> _arrow;
 
     public Autopilot(Engine engine, AutopilotSettings? settings = null)
     {
@@ -45,6 +47,8 @@ public sealed class Autopilot
         _follower = new PathFollower(Settings);
         _watch = new ObstacleWatch(engine, Settings);
         _backing = new TrailerBacking(_follower);
+        _level = new LiveLookup<GameControllerScript>(engine);
+        _arrow = new LiveLookup<lookAtDest>(engine);
     }
 
     public AutopilotSettings Settings { get; }
@@ -71,7 +75,7 @@ public sealed class Autopilot
 
     public void Update()
     {
-        var level = _engine.FindComponent<GameControllerScript>();
+        var level = _level.Get();
         PressStartButtons(level);
         // With a level controller, the truck is driven only while the level is being played.
         var command = level is null || level.currentState == GameState.isGamePlay ? Drive() : Parked();
@@ -112,7 +116,7 @@ public sealed class Autopilot
         float speed = _gauge.Sample(now, pos, fwd);
         var pose = new VehiclePose(pos, fwd, speed);
 
-        var target = _engine.FindComponent<lookAtDest>()?.Target;
+        var target = _arrow.Get()?.Target;
         if (!target.Alive()) { SetPhase("no target"); return _follower.Stop(speed); }
         if (target != _goal)
         {

@@ -27,11 +27,16 @@ public sealed class AutopilotRun
     private SceneObject? _lastTarget;
     private double _targetSince;
     private bool _declined;
+    private FinalDestination? _bay;
+    private readonly LiveLookup<GameControllerScript> _level;
+    private readonly LiveLookup<lookAtDest> _arrow;
 
     public AutopilotRun(Engine engine, AutopilotSettings? settings = null)
     {
         _engine = engine;
         Pilot = new Autopilot(engine, settings);
+        _level = new LiveLookup<GameControllerScript>(engine);
+        _arrow = new LiveLookup<lookAtDest>(engine);
     }
 
     public Autopilot Pilot { get; }
@@ -72,8 +77,8 @@ public sealed class AutopilotRun
 
     private AutopilotOutcome? Judge()
     {
-        var gcs = _engine.FindComponent<GameControllerScript>();
-        if (gcs is null) return FinalDestination.reached ? new AutopilotOutcome(true, "parked") : WatchProgress();
+        var gcs = _level.Get();
+        if (gcs is null) return Parked() ? new AutopilotOutcome(true, "parked") : WatchProgress();
 
         if (gcs.currentState == GameState.isLevelClear)
         {
@@ -95,9 +100,20 @@ public sealed class AutopilotRun
         return WatchProgress();
     }
 
+    /// <summary>
+    /// A level without a controller is done once its bay has completed. The completion flag is shared
+    /// by the class and outlives the engine that set it, so it counts only after a bay of this run's
+    /// engine was seen and has since gone (a completed bay removes itself).
+    /// </summary>
+    private bool Parked()
+    {
+        _bay ??= _engine.FindComponent<FinalDestination>();
+        return _bay is not null && !_bay.Alive() && FinalDestination.reached;
+    }
+
     private AutopilotOutcome? WatchProgress()
     {
-        var target = _engine.FindComponent<lookAtDest>()?.Target;
+        var target = _arrow.Get()?.Target;
         double now = _engine.Time.GameClock;
         if (target != _lastTarget) { _lastTarget = target; _targetSince = now; return null; }
         if (now - _targetSince > StuckAfter && target.Alive())

@@ -35,23 +35,30 @@ public class CarColorPicker : Component
     /// <summary>Loads the sliders and the control from the paint of the vehicle on display.</summary>
     public void setCurrentCarColor()
     {
-        var paint = CarMats[Shown].Color;
-        SetSliders(paint);
-        PresetColorPicker.CurrentHsv = ColorPickerControl.RgbToHsv(paint);
-        PresetColorPicker.Refresh();
+        if (ShownPaint() is { } paint) LoadColour(paint.Color);
     }
 
     /// <summary>The default button: back to the factory colour of the vehicle on display.</summary>
     public void Default()
     {
-        var factory = defaultColors[Shown];
-        SetSliders(factory);
-        PresetColorPicker.CurrentHsv = ColorPickerControl.RgbToHsv(factory);
-        PresetColorPicker.Refresh();
+        if ((uint)Shown < (uint)defaultColors.Length) LoadColour(defaultColors[Shown]);
     }
 
-    protected override void OnFrame() =>
-        CarMats[Shown].Color = ColorPickerControl.HsvToRgb(PresetColorPicker.CurrentHsv);
+    protected override void OnFrame()
+    {
+        if (ShownPaint() is { } paint) paint.Color = ColorPickerControl.HsvToRgb(PresetColorPicker.CurrentHsv);
+    }
+
+    // A vehicle the scene gave no paint material (or factory colour) has nothing to paint or load:
+    // the picker leaves it alone rather than failing every frame while the paint screen is open.
+    private Material? ShownPaint() => (uint)Shown < (uint)CarMats.Length ? CarMats[Shown] : null;
+
+    private void LoadColour(Color c)
+    {
+        SetSliders(c);
+        PresetColorPicker.CurrentHsv = ColorPickerControl.RgbToHsv(c);
+        PresetColorPicker.Refresh();
+    }
 
     private static void SetSliders(Color c)
     {

@@ -39,9 +39,19 @@ public partial class MainMenuScript
         starsCalculate();
     }
 
-    /// <summary>Levels of the list that have a scene in the build (level n is scene n).</summary>
-    private int PlayableLevels =>
-        Engine.Scenes.Source is null ? levelObjects.Length : Math.Min(levelObjects.Length, Engine.Scenes.SceneCount - 1);
+    /// <summary>
+    /// Levels of the list that have a scene in the build (level n is scene n) and a cover, a
+    /// highlight and an objective in the menu; a list that falls short keeps the levels past it locked
+    /// instead of failing to open the level list.
+    /// </summary>
+    private int PlayableLevels
+    {
+        get
+        {
+            int listed = Math.Min(levelObjects.Length, Math.Min(selectedTextures.Length, missionObjectives.Length));
+            return Engine.Scenes.Source is null ? listed : Math.Min(listed, Engine.Scenes.SceneCount - 1);
+        }
+    }
 
     public void selectLevel(int clickedLevel)
     {

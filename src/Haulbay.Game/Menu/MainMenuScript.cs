@@ -69,8 +69,8 @@ public partial class MainMenuScript : Component
 
         if (Store.HasKey(ProgressKeys.FirstTime))
         {
-            soundStatus = Store.GetInt(ProgressKeys.Sound);
-            musicStatus = Store.GetInt(ProgressKeys.Music);
+            soundStatus = StatusOf(Store.GetInt(ProgressKeys.Sound));
+            musicStatus = StatusOf(Store.GetInt(ProgressKeys.Music));
         }
         else
         {
@@ -87,6 +87,13 @@ public partial class MainMenuScript : Component
             musicSource.loop = true;
         }
     }
+
+    /// <summary>
+    /// A stored "Sound" or "Music" as the index of its mark: 0 is on and anything else off, as the
+    /// switches read it. A hand-edited progress file can hold other numbers, which must not index
+    /// past the two marks when the settings open.
+    /// </summary>
+    private static int StatusOf(int stored) => stored == 0 ? ON : OFF;
 
     /// <summary>Hides the cover that hides the menu while it opens.</summary>
     private void startPanel()

@@ -30,14 +30,19 @@ public class Checkpoints : Component
     /// <summary>
     /// Called by the current checkpoint as the vehicle passes it. That checkpoint is still the
     /// first child at this moment (it goes 0.1 s later), so the new target is the second child.
+    /// A checkpoint passed within the last 0.1 s is still there too: two checkpoints passed that
+    /// quickly one after the other would otherwise aim the arrow back at the second, which then
+    /// vanishes and leaves the route without a target. Passed checkpoints are stepped over.
     /// </summary>
     public void changeTarget()
     {
+        int next = counter + 1;
+        while (next < Transform.ChildCount && Transform.GetChild(next).Owner.GetComponent<enterCheckpoint>() is { Passed: true }) next++;
         // With no child after the current one there is nothing to advance to.
-        if (counter + 1 >= Transform.ChildCount) return;
+        if (next >= Transform.ChildCount) return;
         checkpointCount--;
-        var next = Transform.GetChild(counter + 1).Owner;
-        if (arrowScript is not null) arrowScript.Target = next;
-        next.SetActive(true);
+        var target = Transform.GetChild(next).Owner;
+        if (arrowScript is not null) arrowScript.Target = target;
+        target.SetActive(true);
     }
 }

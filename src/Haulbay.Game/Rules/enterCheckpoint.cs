@@ -36,6 +36,9 @@ public class enterCheckpoint : Component
     // 0.1 s before the checkpoint goes must not advance the route again.
     private bool passed;
 
+    /// <summary>The vehicle has passed this checkpoint; it is removed 0.1 s after that.</summary>
+    public bool Passed => passed;
+
     protected override void OnStart()
     {
         arrowScript ??= Engine.FindComponent<lookAtDest>();

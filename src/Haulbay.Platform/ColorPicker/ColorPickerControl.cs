@@ -36,7 +36,9 @@ public sealed class ColorPickerControl : UiElement, IPointerHandler
     /// <summary>Brings the shown markers and swatch up to date with <see cref="CurrentHsv"/>.</summary>
     public void Refresh()
     {
-        Shown = ColorPickerDisplay.For(CurrentHsv);
+        // The paint sliders refresh the control every frame; a colour that has not moved keeps
+        // what is shown instead of building it again.
+        if (!ColorPickerDisplay.Shows(Shown, CurrentHsv)) Shown = ColorPickerDisplay.For(CurrentHsv);
         Refreshes++;
     }
 

@@ -13,8 +13,13 @@ public sealed record ColorPickerDisplay(HsvColor Hsv, Color Color, Color HueColo
 
     public static ColorPickerDisplay For(HsvColor hsv)
     {
-        var clamped = new HsvColor(hsv.H, Math.Clamp(hsv.S, 0f, 1f), Math.Clamp(hsv.V, 0f, 1f), hsv.A);
+        var clamped = Clamped(hsv);
         return new ColorPickerDisplay(clamped, ColorConversions.HsvToRgb(clamped),
             ColorConversions.HsvToRgb(new HsvColor(clamped.H, 1f, 1f, 1f)));
     }
+
+    /// <summary>True when <paramref name="shown"/> is exactly what <see cref="For"/> makes of <paramref name="hsv"/>.</summary>
+    public static bool Shows(ColorPickerDisplay shown, HsvColor hsv) => shown.Hsv == Clamped(hsv);
+
+    private static HsvColor Clamped(HsvColor hsv) => new(hsv.H, Math.Clamp(hsv.S, 0f, 1f), Math.Clamp(hsv.V, 0f, 1f), hsv.A);
 }

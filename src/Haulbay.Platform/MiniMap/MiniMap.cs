@@ -41,6 +41,12 @@ public sealed class MiniMap : Component
     public Color border = new(1f, 1f, 1f, 0.9f);
     public bool visible = true;
 
+    protected internal override void OnEnabled() => MiniMapRoster.For(Engine).Join(this);
+    protected internal override void OnDisabled() => MiniMapRoster.For(Engine).Leave(this);
+
+    /// <summary>The first live mini-map of the engine's open scenes, or null; reads a roster, not the scenes.</summary>
+    public static MiniMap? FirstLive(Engine engine) => MiniMapRoster.For(engine).FirstMap;
+
     /// <summary>World units from the centre to the edge.</summary>
     public float VisibleRadius => viewRadius / MathF.Max(zoom, 0.01f);
 
@@ -78,14 +84,13 @@ public sealed class MiniMap : Component
     /// A world point on the map: x to the right and y up, 1 at the edge (the circle's radius, or
     /// half the square's side). The target's heading points up when the map turns with it.
     /// </summary>
-    public Vector2 ToMap(Vector3 world)
+    public Vector2 ToMap(Vector3 world) => View().ToMap(world);
+
+    /// <summary>The view as it stands now, worked out once for many points (the heading's sine and cosine, the centre).</summary>
+    public MiniMapView View()
     {
-        var d = world - Centre;
         var h = HeadingDegrees * MathF.PI / 180f;
-        float cos = MathF.Cos(h), sin = MathF.Sin(h);
-        float right = d.X * cos - d.Z * sin;
-        float ahead = d.X * sin + d.Z * cos;
-        return new Vector2(right, ahead) / VisibleRadius;
+        return new MiniMapView(Centre, MathF.Cos(h), MathF.Sin(h), VisibleRadius);
     }
 
     /// <summary>True when a map point lies inside the map's outline.</summary>
@@ -118,11 +123,22 @@ public sealed class MiniMap : Component
     public List<MiniMapMarkerView> MarkerViews(MiniMapRect rect)
     {
         var views = new List<MiniMapMarkerView>();
+        MarkerViews(rect, views);
+        return views;
+    }
+
+    /// <summary>As <see cref="MarkerViews(MiniMapRect)"/>, into a list the caller keeps (it is cleared first), so drawing each frame allocates nothing.</summary>
+    public void MarkerViews(MiniMapRect rect, List<MiniMapMarkerView> views)
+    {
+        views.Clear();
         float scale = rect.Width / MathF.Max(size, 1f);
-        foreach (var m in Engine.FindComponents<MiniMapMarker>())
+        var markers = MiniMapRoster.For(Engine).Markers;
+        var view = View();
+        for (int i = 0; i < markers.Count; i++)
         {
+            var m = markers[i];
             if (!m.Shown) continue;
-            var map = ToMap(m.Transform.Position);
+            var map = view.ToMap(m.Transform.Position);
             bool outside = !Contains(map);
             if (outside && !m.clampToEdge) continue;
             var at = outside ? ClampToOutline(map) : map;
@@ -130,8 +146,7 @@ public sealed class MiniMap : Component
                 ScreenAngle(m.Transform.Forward), outside));
         }
         if (showTarget && target.Alive())
-            views.Add(new MiniMapMarkerView(ToScreen(ToMap(target!.Transform.Position), rect), targetSize * scale,
+            views.Add(new MiniMapMarkerView(ToScreen(view.ToMap(target!.Transform.Position), rect), targetSize * scale,
                 targetColor, MarkerShape.Arrow, ScreenAngle(target.Transform.Forward), false));
-        return views;
     }
 }

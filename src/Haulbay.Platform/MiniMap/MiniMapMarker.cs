@@ -19,4 +19,7 @@ public sealed class MiniMapMarker : Component
 
     /// <summary>Visible and on a live, active object.</summary>
     public bool Shown => visible && IsLive;
+
+    protected internal override void OnEnabled() => MiniMapRoster.For(Engine).Join(this);
+    protected internal override void OnDisabled() => MiniMapRoster.For(Engine).Leave(this);
 }

@@ -24,3 +24,19 @@ public readonly record struct MiniMapRect(float X, float Y, float Width, float H
 /// and turned by how many degrees clockwise from straight up (arrows only).
 /// </summary>
 public readonly record struct MiniMapMarkerView(Vector2 Position, float Size, Color Color, MarkerShape Shape, float AngleDegrees, bool AtEdge);
+
+/// <summary>
+/// The mini-map's view for one frame: the world point at its middle, the heading's cosine and sine
+/// and the world radius at its edge. <see cref="ToMap"/> puts a world point on the map (x right, y
+/// up, 1 at the edge) with the heading pointing up.
+/// </summary>
+public readonly record struct MiniMapView(Vector3 Centre, float Cos, float Sin, float Radius)
+{
+    public Vector2 ToMap(Vector3 world)
+    {
+        var d = world - Centre;
+        float right = d.X * Cos - d.Z * Sin;
+        float ahead = d.X * Sin + d.Z * Cos;
+        return new Vector2(right, ahead) / Radius;
+    }
+}

@@ -8,11 +8,23 @@ public class MeshGeometryTests
 {
     public static TheoryData<MeshShape> AllShapes() => new(Enum.GetValues<MeshShape>());
 
-    [Theory]
-    [MemberData(nameof(AllShapes))]
-    public void EveryShape_FitsTheUnitCube_AndReachesItsEdgeOnSomeAxis(MeshShape shape)
+    /// <summary>Every shape, and the coarse variant of each round one.</summary>
+    public static TheoryData<MeshShape, bool> AllVariants()
     {
-        var (min, max) = MeshGeometry.Build(shape).Bounds();
+        var data = new TheoryData<MeshShape, bool>();
+        foreach (var shape in Enum.GetValues<MeshShape>())
+        {
+            data.Add(shape, false);
+            if (MeshGeometry.HasCoarse(shape)) data.Add(shape, true);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllVariants))]
+    public void EveryShape_FitsTheUnitCube_AndReachesItsEdgeOnSomeAxis(MeshShape shape, bool coarse)
+    {
+        var (min, max) = MeshGeometry.Build(shape, coarse).Bounds();
         Assert.All(new[] { min.X, min.Y, min.Z }, v => Assert.InRange(v, -0.5001f, 0.5f));
         Assert.All(new[] { max.X, max.Y, max.Z }, v => Assert.InRange(v, -0.5f, 0.5001f));
         var size = max - min;
@@ -20,10 +32,10 @@ public class MeshGeometryTests
     }
 
     [Theory]
-    [MemberData(nameof(AllShapes))]
-    public void EveryTriangle_FacesTheWayItsNormalsPoint(MeshShape shape)
+    [MemberData(nameof(AllVariants))]
+    public void EveryTriangle_FacesTheWayItsNormalsPoint(MeshShape shape, bool coarse)
     {
-        var m = MeshGeometry.Build(shape);
+        var m = MeshGeometry.Build(shape, coarse);
         for (int t = 0; t < m.TriangleCount; t++)
         {
             var (a, b, c) = (m.Indices[t * 3], m.Indices[t * 3 + 1], m.Indices[t * 3 + 2]);
@@ -42,9 +54,13 @@ public class MeshGeometryTests
     [InlineData(MeshShape.Ring, 0.02827, 0.002)]
     [InlineData(MeshShape.Arrow, 0.076, 0.001)]
     [InlineData(MeshShape.Capsule, 0.1636, 0.01)]
-    public void ClosedShapes_EncloseTheirVolume_FacingOut(MeshShape shape, double volume, double tolerance)
+    // The coarse round shapes: a little less volume (their facets cut inside the true surface), still closed and facing out.
+    [InlineData(MeshShape.Cylinder, 0.7500, 0.02, true)]
+    [InlineData(MeshShape.Sphere, 0.4870, 0.03, true)]
+    [InlineData(MeshShape.Capsule, 0.1540, 0.012, true)]
+    public void ClosedShapes_EncloseTheirVolume_FacingOut(MeshShape shape, double volume, double tolerance, bool coarse = false)
     {
-        var m = MeshGeometry.Build(shape);
+        var m = MeshGeometry.Build(shape, coarse);
         double v = 0;
         for (int t = 0; t < m.TriangleCount; t++)
         {
@@ -54,6 +70,23 @@ public class MeshGeometryTests
             v += Vector3.Dot(a, Vector3.Cross(b, c)) / 6.0;
         }
         Assert.InRange(v, volume - tolerance, volume + tolerance);
+    }
+
+    [Theory]
+    [InlineData(MeshShape.Sphere)]
+    [InlineData(MeshShape.Cylinder)]
+    [InlineData(MeshShape.Capsule)]
+    public void CoarseRoundShapes_HaveAtMostHalfTheTriangles(MeshShape shape)
+    {
+        int smooth = MeshGeometry.Build(shape).TriangleCount, coarse = MeshGeometry.Build(shape, coarse: true).TriangleCount;
+        Assert.InRange(coarse, 1, smooth / 2);
+    }
+
+    [Fact]
+    public void AngularShapes_HaveNoCoarseVariant_AndBuildTheSameEitherWay()
+    {
+        Assert.False(MeshGeometry.HasCoarse(MeshShape.Box));
+        Assert.Equal(MeshGeometry.Build(MeshShape.Box).Positions, MeshGeometry.Build(MeshShape.Box, coarse: true).Positions);
     }
 
     [Fact]
@@ -87,11 +120,11 @@ public class MeshGeometryTests
 public class MeshUploadTests
 {
     [Theory]
-    [MemberData(nameof(MeshGeometryTests.AllShapes), MemberType = typeof(MeshGeometryTests))]
-    public void InRaylibSpace_TrianglesAreCounterClockwiseSeenFromOutside(MeshShape shape)
+    [MemberData(nameof(MeshGeometryTests.AllVariants), MemberType = typeof(MeshGeometryTests))]
+    public void InRaylibSpace_TrianglesAreCounterClockwiseSeenFromOutside(MeshShape shape, bool coarse)
     {
         // Raylib culls clockwise triangles; after the X mirror every outward face must still be counter-clockwise.
-        var m = MeshGeometry.Build(shape);
+        var m = MeshGeometry.Build(shape, coarse);
         var idx = MeshLibrary.RaylibIndices(m);
         for (int t = 0; t < m.TriangleCount; t++)
         {

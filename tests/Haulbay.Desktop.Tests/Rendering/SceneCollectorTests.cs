@@ -253,4 +253,17 @@ public class LightOrderTests
         SceneCollector.ChooseLights(all, Vector3.Zero, chosen);
         Assert.Equal(new[] { 3f, 20f, 50f }, chosen.Select(l => l.Position.Z));
     }
+
+    [Fact]
+    public void OfManyLights_TheNearestReachesWin_AndEquallyNearOnesKeepTheirSceneOrder()
+    {
+        // Twelve lamps in a scrambled order at 10, 20, ... 120 m (range 5 m); the ninth lamp in the scene ties with the one at 30 m.
+        var distances = new[] { 120f, 30f, 70f, 10f, 110f, 50f, 90f, 20f, 30f, 60f, 100f, 80f };
+        var all = distances.Select((d, i) => new LightInfo(LightKind.Point, new Vector3(i, 0, d), Vector3.UnitZ, Vector3.One, 5, 60)).ToList();
+        var chosen = new List<LightInfo>();
+        SceneCollector.ChooseLights(all, new Vector3(0, 0, 0), chosen);
+        Assert.Equal(SceneCollector.MaxLights, chosen.Count);
+        Assert.Equal(new[] { 10f, 20f, 30f, 30f, 50f, 60f, 70f, 80f }, chosen.Select(l => l.Position.Z));
+        Assert.Equal(new[] { 1f, 8f }, chosen.Where(l => l.Position.Z == 30f).Select(l => l.Position.X));
+    }
 }

@@ -1,1 +1,0 @@
-return Haulbay.Desktop.UI.UiAudioDemo.Run(args);
