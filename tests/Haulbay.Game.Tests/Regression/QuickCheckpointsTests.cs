@@ -19,10 +19,10 @@ public sealed class QuickCheckpointsTests
         var s = new RouteScene(3);
         s.Settle();
 
-        TriggerEvents.Enter(s.Points[0], s.PlayerCollider);
+        s.Enter(s.Points[0], s.PlayerCollider);
         s.Host.Step(); // checkpoint 2 is the target now and opens; checkpoint 1 is still there
         Assert.True(s.Points[0].Alive());
-        TriggerEvents.Enter(s.Points[1], s.PlayerCollider);
+        s.Enter(s.Points[1], s.PlayerCollider);
 
         Assert.Same(s.Points[2], s.ArrowScript.Target);
         Assert.True(s.Points[2].ActiveSelf);
@@ -32,7 +32,7 @@ public sealed class QuickCheckpointsTests
         Assert.False(s.Points[0].Alive() || s.Points[1].Alive());
         Assert.Same(s.Points[2], s.ArrowScript.Target);
 
-        TriggerEvents.Enter(s.Points[2], s.PlayerCollider);
+        s.Enter(s.Points[2], s.PlayerCollider);
         Assert.Same(s.Bay, s.ArrowScript.Target);
         Assert.Equal(1, Checkpoints.checkpointCount);
     }

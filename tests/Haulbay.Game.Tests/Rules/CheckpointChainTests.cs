@@ -40,7 +40,7 @@ public class CheckpointChainTests
         var first = s.Points[0];
         var marker = first.Transform.GetChild(0).Owner.GetComponent<MiniMapMarker>()!;
 
-        TriggerEvents.Enter(first, s.PlayerCollider);
+        s.Enter(first, s.PlayerCollider);
 
         Assert.Equal(3, Checkpoints.checkpointCount);
         Assert.Same(s.Points[1], s.ArrowScript.Target);
@@ -66,7 +66,7 @@ public class CheckpointChainTests
             var second = s.Chain.Transform.GetChild(1).Owner;
             Assert.Same(current, s.ArrowScript.Target);
 
-            TriggerEvents.Enter(current, s.PlayerCollider);
+            s.Enter(current, s.PlayerCollider);
 
             Assert.Same(second, s.ArrowScript.Target);
             Assert.True(second.ActiveSelf);
@@ -89,7 +89,7 @@ public class CheckpointChainTests
         Assert.Equal([true, false, false], s.Points.Select(p => p.GetComponent<Collider>()!.Enabled));
         Assert.Equal([true, false, false], s.Points.Select(p => p.GetComponent<ParticleEmitter>()!.emitting));
 
-        TriggerEvents.Enter(s.Points[0], s.PlayerCollider);
+        s.Enter(s.Points[0], s.PlayerCollider);
         s.Host.Step();
 
         Assert.True(s.Points[1].GetComponent<Collider>()!.Enabled);
@@ -117,7 +117,7 @@ public class CheckpointChainTests
         s.Settle();
         var traffic = s.AddTagged("Car", 0, tag: "traffic");
 
-        TriggerEvents.Enter(s.Points[0], traffic);
+        s.Enter(s.Points[0], traffic);
         s.Host.RunFor(0.5f);
 
         Assert.Equal(3, Checkpoints.checkpointCount);
@@ -132,8 +132,8 @@ public class CheckpointChainTests
         s.Settle();
         var cab = s.AddTagged("Cab", 0);
 
-        TriggerEvents.Enter(s.Points[0], s.PlayerCollider);
-        TriggerEvents.Enter(s.Points[0], cab);
+        s.Enter(s.Points[0], s.PlayerCollider);
+        s.Enter(s.Points[0], cab);
 
         Assert.Equal(3, Checkpoints.checkpointCount);
         Assert.Same(s.Points[1], s.ArrowScript.Target);
@@ -148,7 +148,7 @@ public class CheckpointChainTests
         s.Points[0].GetComponent<enterCheckpoint>()!.aud = aud;
         s.Settle();
 
-        TriggerEvents.Enter(s.Points[0], s.PlayerCollider);
+        s.Enter(s.Points[0], s.PlayerCollider);
 
         Assert.Equal(1, aud.PlayCount);
     }

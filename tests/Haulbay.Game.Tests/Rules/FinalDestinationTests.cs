@@ -234,7 +234,7 @@ public class FinalDestinationTests
         s.Settle();
         foreach (var p in s.Points)
         {
-            TriggerEvents.Enter(p, s.PlayerCollider);
+            s.Enter(p, s.PlayerCollider);
             s.Host.RunFor(0.2f);
         }
         s.EnterBay(s.PlayerCollider);

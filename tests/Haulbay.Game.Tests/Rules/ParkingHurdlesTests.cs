@@ -1,6 +1,6 @@
 using Haulbay.Game.Rules;
-using Haulbay.Game.Tests.TestKit;
 using Haulbay.Platform.Core;
+using Haulbay.Platform.Hosting;
 using Haulbay.Platform.Physics;
 
 namespace Haulbay.Game.Tests.Rules;
@@ -14,16 +14,19 @@ public class ParkingHurdlesTests
     public void RemovesOnlyPlayerTaggedObjects(string tag, bool removed)
     {
         var engine = new Engine();
+        var host = new HeadlessHost(engine);
         var hurdle = engine.CreateObject("Hurdle");
+        var volume = hurdle.AddComponent<BoxCollider>();
+        volume.isTrigger = true;
         hurdle.AddComponent<ParkingHurdles>();
         var part = engine.CreateObject("Part");
         part.Tag = tag;
         var collider = part.AddComponent<BoxCollider>();
-        engine.RunFrame(1f / 60f);
+        host.Step();
 
-        TriggerEvents.Enter(hurdle, collider);
+        host.SendTriggerEnter(volume, collider);
         Assert.True(part.Alive());
-        engine.RunFrame(1f / 60f);
+        host.Step();
 
         Assert.Equal(removed, !part.Alive());
         Assert.True(hurdle.Alive());

@@ -25,7 +25,7 @@ public class VehiclePartsTests
     {
         var s = new RouteScene(2);
         s.Settle();
-        TriggerEvents.Enter(s.Points[0], Part(s, "Chassis"));
+        s.Enter(s.Points[0], Part(s, "Chassis"));
         Assert.Equal(2, Checkpoints.checkpointCount);
     }
 
@@ -38,7 +38,7 @@ public class VehiclePartsTests
         trailer.AddComponent<Rigidbody>();
         var deck = s.Engine.CreateObject("Deck", trailer).AddComponent<BoxCollider>();
 
-        TriggerEvents.Enter(s.Points[0], deck);
+        s.Enter(s.Points[0], deck);
 
         Assert.Equal(3, Checkpoints.checkpointCount);
     }
@@ -85,11 +85,12 @@ public class VehiclePartsTests
     {
         var s = new RouteScene(1);
         var hurdle = s.Engine.CreateObject("Hurdle");
+        hurdle.AddComponent<BoxCollider>().isTrigger = true;
         hurdle.AddComponent<ParkingHurdles>();
         var chassis = Part(s, "Chassis");
         s.Host.Step();
 
-        TriggerEvents.Enter(hurdle, chassis);
+        s.Enter(hurdle, chassis);
         s.Host.Step();
 
         Assert.False(s.Player.Alive());

@@ -30,6 +30,7 @@ public sealed class DrivingCourse
         Player.Transform.Rotation = Rotations.FromEuler(0, truckHeading, 0);
         Truck = Player.AddComponent<PadBicycle>();
         Triggers = Engine.CreateObject("Triggers").AddComponent<OverlapTriggers>();
+        Triggers.host = Host;
         Triggers.vehicle = Player;
         Triggers.vehicleCollider = Player.AddComponent<BoxCollider>();
 

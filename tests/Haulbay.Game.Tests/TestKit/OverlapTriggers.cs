@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulbay.Platform.Core;
+using Haulbay.Platform.Hosting;
 using Haulbay.Platform.Physics;
 
 namespace Haulbay.Game.Tests.TestKit;
@@ -11,6 +12,7 @@ namespace Haulbay.Game.Tests.TestKit;
 /// </summary>
 public sealed class OverlapTriggers : Component
 {
+    public HeadlessHost? host;
     public SceneObject? vehicle;
     public Collider? vehicleCollider;
     public Vector2 vehicleHalfSize = new(1.2f, 3.5f);
@@ -21,14 +23,14 @@ public sealed class OverlapTriggers : Component
 
     protected override void OnPhysicsStep()
     {
-        if (!vehicle.Alive() || vehicleCollider is null) return;
+        if (host is null || !vehicle.Alive() || vehicleCollider is null) return;
         foreach (var (volume, half) in _volumes.ToArray())
         {
             var collider = volume.Alive() ? volume.GetComponent<Collider>() : null;
             bool open = collider is not null && collider.IsLive;
             bool overlap = open && Overlaps(vehicle!.Transform, vehicleHalfSize, volume.Transform, half);
-            if (overlap && _inside.Add(volume)) TriggerEvents.Enter(volume, vehicleCollider);
-            else if (!overlap && _inside.Remove(volume) && volume.Alive()) TriggerEvents.Exit(volume, vehicleCollider);
+            if (overlap && _inside.Add(volume)) host.SendTriggerEnter(collider!, vehicleCollider);
+            else if (!overlap && _inside.Remove(volume) && collider is not null) host.SendTriggerExit(collider, vehicleCollider);
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Haulbay.Game.Rules;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Hosting;
@@ -18,31 +17,6 @@ namespace Haulbay.Game.Tests.TestKit;
 public sealed class RouteStatics
 {
     public const string Name = "route statics";
-}
-
-/// <summary>Fires the physics trigger hooks on an object's components, as the physics world would.</summary>
-public static class TriggerEvents
-{
-    private static readonly MethodInfo Entered = Hook("OnTriggerEntered");
-    private static readonly MethodInfo Exited = Hook("OnTriggerExited");
-
-    private static MethodInfo Hook(string name) =>
-        typeof(Component).GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic)!;
-
-    public static void Enter(SceneObject trigger, Collider other) =>
-        trigger.Engine.Dispatch(trigger, c => Call(Entered, c, other), "OnTriggerEntered");
-
-    public static void Exit(SceneObject trigger, Collider other) =>
-        trigger.Engine.Dispatch(trigger, c => Call(Exited, c, other), "OnTriggerExited");
-
-    private static void Call(MethodInfo hook, Component c, Collider other)
-    {
-        try { hook.Invoke(c, [other]); }
-        catch (TargetInvocationException e) when (e.InnerException is not null)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-        }
-    }
 }
 
 /// <summary>
@@ -119,6 +93,9 @@ public sealed class RouteScene
         return o.AddComponent<BoxCollider>();
     }
 
-    public void EnterBay(Collider c) => TriggerEvents.Enter(Bay, c);
-    public void ExitBay(Collider c) => TriggerEvents.Exit(Bay, c);
+    /// <summary>The collider enters the trigger volume on <paramref name="volume"/> (a checkpoint, the bay, a hurdle).</summary>
+    public void Enter(SceneObject volume, Collider c) => Host.SendTriggerEnter(volume.GetComponent<Collider>()!, c);
+
+    public void EnterBay(Collider c) => Enter(Bay, c);
+    public void ExitBay(Collider c) => Host.SendTriggerExit(Bay.GetComponent<Collider>()!, c);
 }
