@@ -1,6 +1,5 @@
 using System.Numerics;
 using Haulbay.Desktop.Rendering;
-using Haulbay.Desktop.Tests.TestKit;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Rendering;
 

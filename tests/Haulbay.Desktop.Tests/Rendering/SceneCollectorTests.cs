@@ -1,6 +1,5 @@
 using System.Numerics;
 using Haulbay.Desktop.Rendering;
-using Haulbay.Desktop.Tests.TestKit;
 using Haulbay.Platform.Physics;
 using Haulbay.Platform.Rendering;
 
@@ -215,10 +214,10 @@ public class MirroredPlacementTests
     [InlineData(1f, 1f, 1f, false)]
     public void NegativeScale_GoesToItsOwnBatch_SoItIsCulledTheOtherWay(float sx, float sy, float sz, bool mirrored)
     {
-        var engine = TestKit.SceneKit.NewEngine();
+        var engine = SceneKit.NewEngine();
         var parent = engine.CreateObject("Mirror");
         parent.Transform.LocalScale = new Vector3(sx, sy, sz);
-        TestKit.SceneKit.Renderer(engine, "Door", parent: parent);
+        SceneKit.Renderer(engine, "Door", parent: parent);
         var frame = new SceneCollector().Collect(engine);
         Assert.Single(frame.Batches[new BatchKey(MeshShape.Box, false, null, mirrored)]);
     }
@@ -229,9 +228,9 @@ public class TransparentOrderTests
     [Fact]
     public void SeeThroughRenderers_AreDrawnFarthestFirst()
     {
-        var engine = TestKit.SceneKit.NewEngine();
+        var engine = SceneKit.NewEngine();
         foreach (var z in new[] { 5f, 30f, 15f })
-            TestKit.SceneKit.Renderer(engine, $"Glass {z}", colour: new Color(1, 1, 1, 0.5f), position: new Vector3(0, 0, z));
+            SceneKit.Renderer(engine, $"Glass {z}", colour: new Color(1, 1, 1, 0.5f), position: new Vector3(0, 0, z));
         var frame = new SceneCollector().Collect(engine);
         frame.SortTransparentFrom(Vector3.Zero);
         Assert.Equal(new[] { 30f, 15f, 5f }, frame.Transparent.Select(t => t.Position.Z));

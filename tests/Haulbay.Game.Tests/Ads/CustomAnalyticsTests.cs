@@ -1,5 +1,4 @@
 using Haulbay.Game.Ads;
-using Haulbay.Game.Tests.TestKit;
 using Haulbay.Platform.Analytics;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Hosting;

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Haulbay.Game.Rules;
 using Haulbay.Platform.Core;
-using Haulbay.Game.Tests.TestKit;
 
 namespace Haulbay.Game.Tests.Autopilot;
 

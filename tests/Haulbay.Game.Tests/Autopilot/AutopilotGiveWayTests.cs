@@ -1,6 +1,5 @@
 using System.Numerics;
 using Haulbay.Game.Rules;
-using Haulbay.Game.Tests.TestKit;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Physics;
 

@@ -1,7 +1,6 @@
 using Haulbay.Game.Boot;
 using Haulbay.Game.Driving;
 using Haulbay.Game.Level;
-using Haulbay.Game.Tests.TestKit;
 using Haulbay.Platform.Content;
 using Haulbay.Platform.Hosting;
 

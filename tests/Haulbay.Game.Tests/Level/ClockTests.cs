@@ -1,5 +1,4 @@
 using Haulbay.Game.Level;
-using Haulbay.Game.Tests.TestKit;
 using Haulbay.Platform.Logging;
 
 namespace Haulbay.Game.Tests.Level;

@@ -1,4 +1,3 @@
-using Haulbay.Game.Tests.TestKit;
 using Haulbay.Game.Vehicle;
 
 namespace Haulbay.Game.Tests.Level;

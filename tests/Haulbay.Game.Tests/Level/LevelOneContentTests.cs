@@ -1,7 +1,6 @@
 using Haulbay.Game.Ads;
 using Haulbay.Game.Boot;
 using Haulbay.Game.Level;
-using Haulbay.Game.Tests.TestKit;
 using Haulbay.Platform.Analytics;
 using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Haulbay.Game.Level;
-using Haulbay.Game.Tests.TestKit;
 
 namespace Haulbay.Game.Tests.Level;
 

@@ -1,5 +1,4 @@
 using Haulbay.Game.Level;
-using Haulbay.Game.Tests.TestKit;
 using Haulbay.Platform.Logging;
 using Haulbay.Platform.Vehicles;
 

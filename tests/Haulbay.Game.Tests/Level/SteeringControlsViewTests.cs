@@ -1,5 +1,4 @@
 using Haulbay.Game.Level;
-using Haulbay.Game.Tests.TestKit;
 
 namespace Haulbay.Game.Tests.Level;
 

@@ -1,5 +1,4 @@
 using Haulbay.Game.Menu;
-using Haulbay.Game.Tests.TestKit;
 using Haulbay.Platform.Addresses;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Hosting;

@@ -1,6 +1,5 @@
 using Haulbay.Game.Level;
 using Haulbay.Game.Menu;
-using Haulbay.Game.Tests.TestKit;
 
 namespace Haulbay.Game.Tests.Menu;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Haulbay.Game.Level;
 using Haulbay.Game.Menu;
-using Haulbay.Game.Tests.TestKit;
 
 namespace Haulbay.Game.Tests.Menu;
 

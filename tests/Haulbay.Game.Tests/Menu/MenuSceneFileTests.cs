@@ -1,5 +1,4 @@
 using Haulbay.Game.Menu;
-using Haulbay.Game.Tests.TestKit;
 using Haulbay.Platform.Content;
 
 namespace Haulbay.Game.Tests.Menu;

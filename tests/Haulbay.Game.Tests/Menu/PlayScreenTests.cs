@@ -1,5 +1,4 @@
 using Haulbay.Game.Menu;
-using Haulbay.Game.Tests.TestKit;
 
 namespace Haulbay.Game.Tests.Menu;
 

@@ -1,6 +1,5 @@
 using Haulbay.Game.Level;
 using Haulbay.Game.Menu;
-using Haulbay.Game.Tests.TestKit;
 using Haulbay.Platform.Storage;
 
 namespace Haulbay.Game.Tests.Menu;

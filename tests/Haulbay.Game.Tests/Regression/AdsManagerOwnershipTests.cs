@@ -1,7 +1,6 @@
 using Haulbay.Game.Ads;
 using Haulbay.Game.Level;
 using Haulbay.Game.Tests.Level;
-using Haulbay.Game.Tests.TestKit;
 
 namespace Haulbay.Game.Tests.Regression;
 

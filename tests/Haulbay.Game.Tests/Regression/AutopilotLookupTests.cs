@@ -1,7 +1,6 @@
 using System.Numerics;
 using Haulbay.Game.Driving;
 using Haulbay.Game.Rules;
-using Haulbay.Game.Tests.TestKit;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Hosting;
 

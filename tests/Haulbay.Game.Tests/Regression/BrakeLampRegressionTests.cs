@@ -1,4 +1,3 @@
-using Haulbay.Game.Tests.TestKit;
 
 namespace Haulbay.Game.Tests.Regression;
 

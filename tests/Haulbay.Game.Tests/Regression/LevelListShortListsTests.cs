@@ -1,7 +1,6 @@
 using Haulbay.Game.Level;
 using Haulbay.Game.Menu;
 using Haulbay.Game.Tests.Menu;
-using Haulbay.Game.Tests.TestKit;
 
 namespace Haulbay.Game.Tests.Regression;
 

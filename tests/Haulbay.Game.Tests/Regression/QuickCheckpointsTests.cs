@@ -1,5 +1,4 @@
 using Haulbay.Game.Rules;
-using Haulbay.Game.Tests.TestKit;
 using Haulbay.Platform.Core;
 
 namespace Haulbay.Game.Tests.Regression;

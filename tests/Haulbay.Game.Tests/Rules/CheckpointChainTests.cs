@@ -1,5 +1,4 @@
 using Haulbay.Game.Rules;
-using Haulbay.Game.Tests.TestKit;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.MiniMap;
 using Haulbay.Platform.Physics;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Haulbay.Game.Rules;
-using Haulbay.Game.Tests.TestKit;
 using Haulbay.Platform.Rendering;
 
 namespace Haulbay.Game.Tests.Rules;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Haulbay.Game.Boot;
 using Haulbay.Game.Rules;
-using Haulbay.Game.Tests.TestKit;
 using Haulbay.Platform.Audio;
 using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Haulbay.Game.Rules;
-using Haulbay.Game.Tests.TestKit;
 using Haulbay.Game.Vehicle;
 using Haulbay.Platform.Audio;
 using Haulbay.Platform.Core;

@@ -80,14 +80,14 @@ public class BakedCitySceneTests : IClassFixture<BakedCityScene>
         Assert.True(landmarks.Count >= 10, $"{landmarks.Count} landmark colliders");
         foreach (var c in landmarks)
         {
-            var f = Haulbay.Game.Tests.TestKit.CityFixture.Footprint(c);
+            var f = CityFixture.Footprint(c);
             Assert.All(keepClear, r => Assert.False(f.Overlaps(r), $"{c.Owner.Path} {f} stands on {r}"));
         }
         // The town hall stands in the middle of its plaza.
         var plaza = L.Blocks.Single(b => b.Kind == BlockKind.Plaza).Inner.Inflate(-8f);
         foreach (var c in landmarks.Where(c => c.Transform.IsChildOf(_engine.FindByName("Town Hall")!.Transform)))
         {
-            var f = Haulbay.Game.Tests.TestKit.CityFixture.Footprint(c);
+            var f = CityFixture.Footprint(c);
             Assert.True(plaza.Contains(f.MinX, f.MinZ) && plaza.Contains(f.MaxX, f.MaxZ), $"{c.Owner.Path} {f} leaves the plaza's open middle");
         }
     }

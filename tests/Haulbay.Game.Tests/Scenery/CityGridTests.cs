@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Haulbay.Game.Scenery;
-using Haulbay.Game.Tests.TestKit;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Physics;
 using Haulbay.Platform.Rendering;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Haulbay.Game.Scenery;
-using Haulbay.Game.Tests.TestKit;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Hosting;
 using Haulbay.Platform.Physics;

@@ -1,4 +1,3 @@
-using Haulbay.Game.Tests.TestKit;
 using Haulbay.Game.Vehicle;
 using Haulbay.Platform.Audio;
 using Haulbay.Platform.Core;

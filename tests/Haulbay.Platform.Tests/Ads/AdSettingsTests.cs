@@ -1,5 +1,4 @@
 using Haulbay.Platform.Ads;
-using Haulbay.Platform.Tests.TestKit;
 
 namespace Haulbay.Platform.Tests.Ads;
 

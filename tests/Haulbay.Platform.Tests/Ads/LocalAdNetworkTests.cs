@@ -2,7 +2,6 @@ using System.Numerics;
 using Haulbay.Platform.Ads;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Input;
-using Haulbay.Platform.Tests.TestKit;
 
 namespace Haulbay.Platform.Tests.Ads;
 

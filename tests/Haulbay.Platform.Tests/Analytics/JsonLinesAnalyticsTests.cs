@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Haulbay.Platform.Analytics;
-using Haulbay.Platform.Tests.TestKit;
 
 namespace Haulbay.Platform.Tests.Analytics;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Haulbay.Platform.CameraRig;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Input;
-using Haulbay.Platform.Tests.TestKit;
 using Haulbay.Platform.Vehicles;
 using Rig = Haulbay.Platform.CameraRig.CameraRig;
 

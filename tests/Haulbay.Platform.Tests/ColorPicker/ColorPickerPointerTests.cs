@@ -1,6 +1,5 @@
 using System.Numerics;
 using Haulbay.Platform.ColorPicker;
-using Haulbay.Platform.Tests.TestKit;
 
 namespace Haulbay.Platform.Tests.ColorPicker;
 

@@ -1,4 +1,3 @@
-using Haulbay.Platform.Tests.TestKit;
 
 namespace Haulbay.Platform.Tests.Core;
 

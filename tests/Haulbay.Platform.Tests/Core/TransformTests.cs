@@ -1,6 +1,5 @@
 using System.Numerics;
 using Haulbay.Platform.Mathematics;
-using Haulbay.Platform.Tests.TestKit;
 
 namespace Haulbay.Platform.Tests.Core;
 

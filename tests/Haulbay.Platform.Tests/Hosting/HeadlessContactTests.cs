@@ -3,7 +3,6 @@ using Haulbay.Platform.Core;
 using Haulbay.Platform.Hosting;
 using Haulbay.Platform.Logging;
 using Haulbay.Platform.Physics;
-using Haulbay.Platform.Tests.TestKit;
 
 namespace Haulbay.Platform.Tests.Hosting;
 

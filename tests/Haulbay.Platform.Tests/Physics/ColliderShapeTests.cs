@@ -2,7 +2,6 @@ using System.Numerics;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Physics;
 using Haulbay.Platform.Rendering;
-using Haulbay.Platform.Tests.TestKit;
 
 namespace Haulbay.Platform.Tests.Physics;
 

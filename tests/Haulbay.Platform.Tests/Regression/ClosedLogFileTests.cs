@@ -1,5 +1,4 @@
 using Haulbay.Platform.Logging;
-using Haulbay.Platform.Tests.TestKit;
 
 namespace Haulbay.Platform.Tests.Regression;
 

@@ -1,7 +1,6 @@
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Logging;
 using Haulbay.Platform.Storage;
-using Haulbay.Platform.Tests.TestKit;
 
 namespace Haulbay.Platform.Tests.Regression;
 

@@ -1,5 +1,4 @@
 using Haulbay.Platform.Content;
-using Haulbay.Platform.Tests.TestKit;
 
 namespace Haulbay.Platform.Tests.Scenes;
 
@@ -181,7 +180,7 @@ public sealed class BrokenContentTests
     {
         var r = TestComponents.Registry();
 
-        var e = Assert.Throws<InvalidOperationException>(() => r.Register(typeof(TestKit.Other.FieldProbe)));
+        var e = Assert.Throws<InvalidOperationException>(() => r.Register(typeof(Haulbay.Testing.Other.FieldProbe)));
 
         Assert.Contains("two component types are named FieldProbe", e.Message);
     }

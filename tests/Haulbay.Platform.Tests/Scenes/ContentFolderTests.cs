@@ -1,5 +1,4 @@
 using Haulbay.Platform.Content;
-using Haulbay.Platform.Tests.TestKit;
 
 namespace Haulbay.Platform.Tests.Scenes;
 

@@ -1,7 +1,6 @@
 using Haulbay.Platform.Audio;
 using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
-using Haulbay.Platform.Tests.TestKit;
 
 namespace Haulbay.Platform.Tests.Scenes;
 

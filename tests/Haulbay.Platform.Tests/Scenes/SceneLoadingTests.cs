@@ -6,7 +6,6 @@ using Haulbay.Platform.Hosting;
 using Haulbay.Platform.Input;
 using Haulbay.Platform.Mathematics;
 using Haulbay.Platform.Rendering;
-using Haulbay.Platform.Tests.TestKit;
 using Haulbay.Platform.UI;
 
 namespace Haulbay.Platform.Tests.Scenes;

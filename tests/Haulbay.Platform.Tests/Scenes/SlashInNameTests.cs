@@ -1,5 +1,4 @@
 using Haulbay.Platform.Core;
-using Haulbay.Platform.Tests.TestKit;
 
 namespace Haulbay.Platform.Tests.Scenes;
 

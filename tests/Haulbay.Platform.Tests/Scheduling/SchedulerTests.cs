@@ -1,7 +1,6 @@
 using System.Collections;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Scheduling;
-using Haulbay.Platform.Tests.TestKit;
 
 namespace Haulbay.Platform.Tests.Scheduling;
 

@@ -1,6 +1,5 @@
 using Haulbay.Platform.Logging;
 using Haulbay.Platform.Storage;
-using Haulbay.Platform.Tests.TestKit;
 
 namespace Haulbay.Platform.Tests.Storage;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Haulbay.Platform.Hosting;
-using Haulbay.Platform.Tests.TestKit;
 using Haulbay.Platform.UI;
 
 namespace Haulbay.Platform.Tests.UI;

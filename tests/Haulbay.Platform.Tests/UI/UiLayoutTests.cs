@@ -1,5 +1,4 @@
 using System.Numerics;
-using Haulbay.Platform.Tests.TestKit;
 using Haulbay.Platform.UI;
 
 namespace Haulbay.Platform.Tests.UI;

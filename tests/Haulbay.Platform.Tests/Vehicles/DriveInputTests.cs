@@ -1,7 +1,6 @@
 using System.Numerics;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Input;
-using Haulbay.Platform.Tests.TestKit;
 using Haulbay.Platform.Vehicles;
 
 namespace Haulbay.Platform.Tests.Vehicles;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Haulbay.Platform.Audio;
-using Haulbay.Platform.Tests.TestKit;
 
 namespace Haulbay.Platform.Tests.Vehicles;
 

@@ -3,7 +3,6 @@ using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Input;
 using Haulbay.Platform.Physics;
-using Haulbay.Platform.Tests.TestKit;
 using Haulbay.Platform.Vehicles;
 
 namespace Haulbay.Platform.Tests.Vehicles;
