@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Haulbay.Game.Audio;
 using Haulbay.Platform.Audio;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Input;
@@ -269,7 +270,7 @@ public sealed class DemoHub : Component
     }
 
     public void Horn() => _fx?.PlayOneShot(Engine.Assets.Get<AudioClip>(SoundNames.Horn));
-    public void Radio() { _fx?.PlayOneShot(Engine.Assets.Get<AudioClip>(SoundNames.Radio(_radio + 1))); _radio = (_radio + 1) % 5; }
+    public void Radio() { _fx?.PlayOneShot(Engine.Assets.Get<AudioClip>(SoundNames.Radio[_radio])); _radio = (_radio + 1) % 5; }
     public void ToggleMusic() { if (_music is null) return; if (_music.IsPlaying) _music.Stop(); else _music.Play(); }
     public void Play(int which) => _fx?.PlayOneShot(Engine.Assets.Get<AudioClip>(which == 0 ? SoundNames.Crash : SoundNames.Click));
     public void Rev(int on) => _revving = on != 0;

@@ -29,7 +29,7 @@ public static class AdsSetup
         var settings = AdSettings.Load(path);
         var holder = engine.CreateObjectIn(engine.Scenes.Persistent, "Ad Screen");
         var screen = holder.AddComponent<AdScreen>();
-        var network = new LocalAdNetwork(engine, screen, settings, () => engine.Store.GetInt(ProgressKeys.AdsOff) == 1);
+        var network = new LocalAdNetwork(engine, screen, settings, HouseAds.All, () => engine.Store.GetInt(ProgressKeys.AdsOff) == 1);
         engine.Services.Set(settings);
         engine.Services.Set(screen);
         engine.Services.Set<IInterstitialAdService>(network);

@@ -1,3 +1,4 @@
+using Haulbay.Game.Audio;
 using Haulbay.Platform.Audio;
 using Haulbay.Game.Scenery;
 using Haulbay.Platform.Core;

@@ -5,7 +5,7 @@ namespace Haulbay.Platform.Ads;
 
 /// <summary>
 /// Interstitial and video ads served on this machine: no network. Interstitials load after a
-/// short delay and show one of the game's own panels on the <see cref="AdScreen"/>; videos become
+/// short delay and show one of the panels the network was given on the <see cref="AdScreen"/>; videos become
 /// ready a moment after the service starts and again after each show. Delays count real time, so
 /// ads load while the game is paused. When <see cref="SwitchedOff"/> holds, shows show nothing.
 /// </summary>
@@ -17,13 +17,15 @@ public sealed class LocalAdNetwork : IInterstitialAdService, IVideoAdService
     private readonly IReadOnlyList<HouseAd> _houseAds;
     private double _videoReadyAt = double.PositiveInfinity;
 
-    public LocalAdNetwork(Engine engine, AdScreen screen, AdSettings settings, Func<bool> switchedOff, IReadOnlyList<HouseAd>? houseAds = null)
+    public LocalAdNetwork(Engine engine, AdScreen screen, AdSettings settings, IReadOnlyList<HouseAd> houseAds, Func<bool> switchedOff)
     {
+        ArgumentNullException.ThrowIfNull(houseAds);
+        if (houseAds.Count == 0) throw new ArgumentException("an ad network needs at least one panel to show", nameof(houseAds));
         _engine = engine;
         Screen = screen;
         _settings = settings;
         _switchedOff = switchedOff;
-        _houseAds = houseAds is { Count: > 0 } ? houseAds : HouseAd.Defaults;
+        _houseAds = houseAds;
     }
 
     /// <summary>Seconds from a load request until the interstitial has loaded.</summary>

@@ -18,7 +18,7 @@ public class AdsManagerTests
         _host = new HeadlessHost(_engine, 0.1f);
         _screen = _engine.CreateObjectIn(_engine.Scenes.Persistent, "Ad Screen").AddComponent<AdScreen>();
         var settings = new AdSettings("unit-1", "game-1");
-        _network = new LocalAdNetwork(_engine, _screen, settings, () => _engine.Store.GetInt("AdsOff") == 1) { InterstitialLoadDelay = 1f, VideoReadyDelay = 0.5f };
+        _network = new LocalAdNetwork(_engine, _screen, settings, HouseAds.All, () => _engine.Store.GetInt("AdsOff") == 1) { InterstitialLoadDelay = 1f, VideoReadyDelay = 0.5f };
         _engine.Services.Set(settings);
         _engine.Services.Set<IInterstitialAdService>(_network);
         _engine.Services.Set<IVideoAdService>(_network);

@@ -1,12 +1,15 @@
 using System.Numerics;
 using Haulbay.Platform.Ads;
 using Haulbay.Platform.Core;
+using Haulbay.Platform.Rendering;
 using Haulbay.Platform.Input;
 
 namespace Haulbay.Platform.Tests.Ads;
 
 public class LocalAdNetworkTests
 {
+    internal static readonly HouseAd[] Panels = { new("First", "one", Color.Black), new("Second", "two", Color.White) };
+
     private readonly Fixture _f = new(0.1f);
     private readonly AdScreen _screen;
     private readonly LocalAdNetwork _network;
@@ -15,7 +18,7 @@ public class LocalAdNetworkTests
     public LocalAdNetworkTests()
     {
         _screen = _f.Engine.CreateObjectIn(_f.Engine.Scenes.Persistent, "Ad Screen").AddComponent<AdScreen>();
-        _network = new LocalAdNetwork(_f.Engine, _screen, new AdSettings("unit-1", "game-1"), () => _off)
+        _network = new LocalAdNetwork(_f.Engine, _screen, new AdSettings("unit-1", "game-1"), Panels, () => _off)
         {
             InterstitialLoadDelay = 1.5f,
             VideoReadyDelay = 1f,
@@ -63,7 +66,7 @@ public class LocalAdNetworkTests
         ad.Show();
         Assert.True(_screen.IsOpen);
         Assert.Equal(AdKind.Interstitial, _screen.Kind);
-        Assert.Contains(_screen.Panel, HouseAd.Defaults);
+        Assert.Contains(_screen.Panel, Panels);
         Assert.False(ad.IsLoaded);
         Assert.Equal("Close in 2", _screen.ButtonText);
 
@@ -202,7 +205,7 @@ public class AdScreenBlockingTests
     {
         var ui = new UiFixture();
         var screen = ui.Engine.CreateObjectIn(ui.Engine.Scenes.Persistent, "Ad Screen").AddComponent<AdScreen>();
-        var network = new LocalAdNetwork(ui.Engine, screen, new AdSettings("u", "g"), () => false) { InterstitialLoadDelay = 0f };
+        var network = new LocalAdNetwork(ui.Engine, screen, new AdSettings("u", "g"), LocalAdNetworkTests.Panels, () => false) { InterstitialLoadDelay = 0f };
         var pause = ui.AddButton("Pause", new Vector2(0.1f, 0.1f), new Vector2(100, 60));
         pause.onClick = ui.Bind("Clicked");
         var at = new Vector2(0.1f * 1280, 0.1f * 720);
@@ -227,7 +230,7 @@ public class AdScreenBlockingTests
     {
         var ui = new UiFixture();
         var screen = ui.Engine.CreateObjectIn(ui.Engine.Scenes.Persistent, "Ad Screen").AddComponent<AdScreen>();
-        var network = new LocalAdNetwork(ui.Engine, screen, new AdSettings("u", "g"), () => false) { InterstitialLoadDelay = 0f };
+        var network = new LocalAdNetwork(ui.Engine, screen, new AdSettings("u", "g"), LocalAdNetworkTests.Panels, () => false) { InterstitialLoadDelay = 0f };
         var resume = ui.AddButton("Resume", new Vector2(0.5f, 0.5f), new Vector2(100, 60));
         resume.onClick = ui.Bind("Clicked");
         resume.shortcut = Key.Enter;

@@ -131,7 +131,7 @@ public sealed class LevelFixture
         var holder = Engine.CreateObjectIn(Engine.Scenes.Persistent, "Ad Screen");
         AdScreen = holder.AddComponent<AdScreen>();
         var settings = new AdSettings("unit-test", "game-test");
-        AdNetwork = new LocalAdNetwork(Engine, AdScreen, settings, () => Engine.Store.GetInt(ProgressKeys.AdsOff) == 1)
+        AdNetwork = new LocalAdNetwork(Engine, AdScreen, settings, HouseAds.All, () => Engine.Store.GetInt(ProgressKeys.AdsOff) == 1)
         {
             InterstitialLoadDelay = 0f,
             VideoReadyDelay = 0f,

@@ -1,4 +1,5 @@
 using Haulbay.Game.Menu;
+using Haulbay.Game.Audio;
 using Haulbay.Platform.Audio;
 using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;

@@ -1,4 +1,4 @@
-namespace Haulbay.Platform.Audio.Synthesis;
+namespace Haulbay.Game.Audio.Synthesis;
 
 /// <summary>
 /// Small building blocks for sounds made by code: oscillators, envelopes, filters, seeded noise

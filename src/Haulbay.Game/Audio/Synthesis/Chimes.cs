@@ -1,4 +1,4 @@
-namespace Haulbay.Platform.Audio.Synthesis;
+namespace Haulbay.Game.Audio.Synthesis;
 
 /// <summary>Short tuned sounds: button click, park chime, checkpoint pass and the winning jingle.</summary>
 public static class Chimes

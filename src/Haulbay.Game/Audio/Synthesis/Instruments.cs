@@ -1,4 +1,4 @@
-namespace Haulbay.Platform.Audio.Synthesis;
+namespace Haulbay.Game.Audio.Synthesis;
 
 /// <summary>Single notes and drum hits for the music.</summary>
 public static class Instruments

@@ -1,4 +1,4 @@
-namespace Haulbay.Platform.Audio.Synthesis;
+namespace Haulbay.Game.Audio.Synthesis;
 
 /// <summary>
 /// The two music loops. Each is a few bars over a four-chord progression: pad, bass, plucked

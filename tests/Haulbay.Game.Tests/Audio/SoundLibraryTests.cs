@@ -1,8 +1,9 @@
+using Haulbay.Game.Audio;
+using Haulbay.Game.Audio.Synthesis;
 using Haulbay.Platform.Audio;
-using Haulbay.Platform.Audio.Synthesis;
 using Haulbay.Platform.Core;
 
-namespace Haulbay.Platform.Tests.Audio;
+namespace Haulbay.Game.Tests.Audio;
 
 public class SoundLibraryTests
 {
@@ -80,7 +81,7 @@ public class SoundLibraryTests
     [Fact]
     public void RadioClips_DifferFromEachOther_AndTheSameRecipeGivesTheSameSamples()
     {
-        var clips = Enumerable.Range(1, 5).Select(i => Library.Value.Get<AudioClip>(SoundNames.Radio(i))).ToList();
+        var clips = Enumerable.Range(1, 5).Select(i => Library.Value.Get<AudioClip>(SoundNames.Radio[i - 1])).ToList();
         Assert.Equal(5, clips.Select(c => c.Samples.Length).Distinct().Count());
         Assert.Equal(SoundLibrary.Recipes.Single(r => r.Name == "radio-3").Make(), clips[2].Samples);
         Assert.Throws<KeyNotFoundException>(() => SoundLibrary.Make("radio-6"));

@@ -1,4 +1,4 @@
-namespace Haulbay.Platform.Audio.Synthesis;
+namespace Haulbay.Game.Audio.Synthesis;
 
 /// <summary>
 /// Dispatcher chatter over a truck radio: squelch, a burst of voice-like syllables (a buzzing

@@ -1,4 +1,4 @@
-namespace Haulbay.Platform.Audio.Synthesis;
+namespace Haulbay.Game.Audio.Synthesis;
 
 /// <summary>The trucks' own sounds: engine, horn, lamps, wiper, brake, reverse, nitro, crash.</summary>
 public static class VehicleSounds

@@ -1,7 +1,8 @@
+using Haulbay.Game.Audio;
 using Haulbay.Platform.Audio;
 using Haulbay.Platform.Core;
 
-namespace Haulbay.Platform.Tests.Regression;
+namespace Haulbay.Game.Tests.Regression;
 
 /// <summary>Every engine used to synthesise all clips again; they are made once per process now.</summary>
 public class SoundLibraryCacheTests

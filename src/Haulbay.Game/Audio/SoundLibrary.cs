@@ -1,33 +1,8 @@
-using Haulbay.Platform.Audio.Synthesis;
+using Haulbay.Game.Audio.Synthesis;
+using Haulbay.Platform.Audio;
 using Haulbay.Platform.Core;
 
-namespace Haulbay.Platform.Audio;
-
-/// <summary>Names of the game's clips in the asset library, as scenes and templates refer to them.</summary>
-public static class SoundNames
-{
-    public const string EngineHum = "engine-hum";
-    public const string EngineStart = "engine-start";
-    public const string Horn = "horn";
-    public const string CarHorn = "car-horn";
-    public const string Indicator = "indicator";
-    public const string LightSwitch = "light-switch";
-    public const string Wiper = "wiper";
-    public const string BrakeHiss = "brake-hiss";
-    public const string ReverseBeep = "reverse-beep";
-    public const string ParkChime = "park-chime";
-    public const string Nitro = "nitro";
-    public const string Crash = "crash";
-    public const string Click = "click";
-    public const string CheckpointPass = "checkpoint";
-    public const string WinningJingle = "winning-jingle";
-    public const string MenuMusic = "menu-music";
-    public const string LevelMusic = "level-music";
-    public const string CityAmbience = "city-ambience";
-
-    /// <summary>The five radio chatter clips, "radio-1" to "radio-5".</summary>
-    public static string Radio(int number) => "radio-" + number;
-}
+namespace Haulbay.Game.Audio;
 
 /// <summary>
 /// Makes every clip the game plays and puts them in the asset library. All are synthesised from
@@ -71,7 +46,7 @@ public static class SoundLibrary
         for (int i = 0; i < RadioChatter.Count; i++)
         {
             int index = i;
-            list.Add((SoundNames.Radio(i + 1), () => RadioChatter.Make(index)));
+            list.Add((SoundNames.Radio[i], () => RadioChatter.Make(index)));
         }
         return list;
     }
