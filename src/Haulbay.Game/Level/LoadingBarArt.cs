@@ -1,9 +1,11 @@
+using Haulbay.Game.Boot;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Rendering;
 
 namespace Haulbay.Game.Level;
 
 /// <summary>The three pictures of the level's loading bar, drawn by code and registered by name.</summary>
+[AssetNames(typeof(Texture))]
 public static class LoadingBarArt
 {
     public const string Strip = "loading-strip";

@@ -1,3 +1,4 @@
+using Haulbay.Game.Boot;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Rendering;
 
@@ -8,6 +9,7 @@ namespace Haulbay.Game.Menu;
 /// and the paint and showroom materials. The loading bar uses the level's pictures, so both look alike. The paint materials are shared by name, so a
 /// truck template that uses "truck-N-paint" shows the colour picked in the showroom.
 /// </summary>
+[AssetNames(typeof(Texture))]
 public static class MenuAssets
 {
     public const string Star = "star";
@@ -28,6 +30,10 @@ public static class MenuAssets
     };
 
     public static string Paint(int vehicle) => "truck-" + vehicle.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-paint";
+
+    /// <summary>The paint material of every vehicle, by index.</summary>
+    [AssetNames(typeof(Material))]
+    public static IReadOnlyList<string> PaintNames { get; } = Enumerable.Range(0, FactoryPaint.Length).Select(Paint).ToArray();
 
     /// <summary>Adds every menu asset to the library (names already there are replaced).</summary>
     public static void Register(AssetLibrary assets)

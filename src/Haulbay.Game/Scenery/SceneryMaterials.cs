@@ -1,3 +1,4 @@
+using Haulbay.Game.Boot;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Rendering;
 
@@ -7,6 +8,7 @@ namespace Haulbay.Game.Scenery;
 /// The city's shared surfaces, registered once by name so that scenes can name them and the
 /// generator's thousands of parts share a few materials.
 /// </summary>
+[AssetNames(typeof(Material))]
 public static class SceneryMaterials
 {
     public const string Asphalt = "City Asphalt";

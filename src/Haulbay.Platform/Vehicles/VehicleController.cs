@@ -48,6 +48,10 @@ public class VehicleController : Component
     public float reverseTopSpeed = 14f;
     /// <summary>Seconds of cranking before the engine runs.</summary>
     public float engineStartTime = 1f;
+    /// <summary>Played once while the engine cranks.</summary>
+    public AudioClip? engineStartClip;
+    /// <summary>Loops while the engine runs; its pitch follows the engine speed.</summary>
+    public AudioClip? engineClip;
 
     // Brakes and resistance
     /// <summary>Total service brake force in newtons; 0 gives 0.55 g for the truck's own mass.</summary>
@@ -105,7 +109,7 @@ public class VehicleController : Component
     {
         if (EngineRunning || _starting) yield break;
         _starting = true;
-        var crank = FindClip("engineStart");
+        var crank = engineStartClip;
         if (crank is not null)
         {
             var s = PlayChild("engineStartSound", crank, loop: false, volume: 1f);
@@ -114,7 +118,7 @@ public class VehicleController : Component
         yield return Wait.Seconds(engineStartTime);
         _starting = false;
         EngineRunning = true;
-        var hum = FindClip("engine");
+        var hum = engineClip;
         if (hum is not null && !_hum.Alive()) _hum = PlayChild("engineSound", hum, loop: true, volume: 0.6f);
     }
 
@@ -237,9 +241,6 @@ public class VehicleController : Component
     }
 
     protected internal override void OnOverlay(IOverlayDrawer drawer) => _screenWidth = drawer.ScreenWidth;
-
-    private AudioClip? FindClip(string name) =>
-        Engine.Assets.TryGet(typeof(AudioClip), name, out var a) ? a as AudioClip : null;
 
     private AudioSource PlayChild(string name, AudioClip clip, bool loop, float volume)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulbay.Platform.Audio;
 using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Input;
@@ -13,6 +14,14 @@ public class TruckTemplateTests
 {
     private static JsonSceneSource Content() => new(ContentFolder.Find(), ComponentTypeRegistry.WithPlatform());
 
+    /// <summary>A physics kit whose library holds a silent clip under each engine clip name the trucks use (the game makes the real ones).</summary>
+    private static PhysicsKit Kit()
+    {
+        var kit = new PhysicsKit();
+        foreach (var name in new[] { "engine-start", "engine-hum" }) kit.Engine.Assets.Add(name, new AudioClip(name, new float[1]));
+        return kit;
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, false)]
@@ -22,7 +31,7 @@ public class TruckTemplateTests
     [InlineData(5, true)]
     public void EveryTruck_HasWhatTheLevelNeeds_AndDrives(int index, bool pullsTrailer)
     {
-        using var kit = new PhysicsKit();
+        using var kit = Kit();
         kit.Ground(1000f);
         var template = Content().GetTemplate($"trucks/truck{index}");
         var truck = kit.Engine.Instantiate(template, new Vector3(0, 0.05f, 0), Quaternion.Identity);
@@ -57,7 +66,7 @@ public class TruckTemplateTests
     [Fact]
     public void TheCrateLoad_HasEightBodies_AndRidesOnTheFlatbed()
     {
-        using var kit = new PhysicsKit();
+        using var kit = Kit();
         kit.Ground(1000f);
         var content = Content();
         var truck = kit.Engine.Instantiate(content.GetTemplate("trucks/truck1"), new Vector3(0, 0.05f, 0), Quaternion.Identity);
@@ -82,7 +91,7 @@ public class TruckTemplateTests
     [Fact]
     public void TheDriveTestScene_LoadsAndDrivesWithTheKeyboard()
     {
-        using var kit = new PhysicsKit();
+        using var kit = Kit();
         kit.Engine.Scenes.Source = Content();
         kit.Engine.Scenes.LoadNow("drive-test");
         kit.Steps(1);
@@ -90,6 +99,7 @@ public class TruckTemplateTests
         var start = truck.Transform.Position;
         kit.Seconds(2f);
         Assert.True(truck.GetComponent<VehicleController>()!.EngineRunning);
+        Assert.True(truck.Transform.Find("engineSound")?.Owner.GetComponent<AudioSource>()?.IsPlaying);
         kit.Host.Hold(Key.Up);
         kit.Seconds(5f);
         Assert.True(truck.Transform.Position.Z - start.Z > 15f);
