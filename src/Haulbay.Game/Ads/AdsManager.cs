@@ -4,8 +4,9 @@ using Haulbay.Platform.Core;
 namespace Haulbay.Game.Ads;
 
 /// <summary>
-/// Owns the interstitial ad, with the video ad as the fallback. Lives across scene loads; the
-/// newest manager is <see cref="instance"/>, which every caller uses.
+/// Owns the interstitial ad, with the video ad as the fallback. Lives across scene loads as
+/// <see cref="instance"/>, which every caller uses. The menu scene holds one, so every visit to
+/// the menu makes another: while one is alive in the engine, a newer one removes its object.
 /// </summary>
 public class AdsManager : Component
 {
@@ -21,6 +22,13 @@ public class AdsManager : Component
 
     protected override void OnCreated()
     {
+        if (For(Engine) is { } kept && kept != this)
+        {
+            // Switched off first, so neither it nor its object's other components ever start.
+            Owner.SetActive(false);
+            Destroy(Owner);
+            return;
+        }
         instance = this;
         Engine.Scenes.KeepAcrossLoads(Owner);
     }

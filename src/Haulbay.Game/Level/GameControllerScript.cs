@@ -131,7 +131,7 @@ public partial class GameControllerScript : Component
         Engine.Audio.ListenerVolume = Store.GetInt(ProgressKeys.Sound) == 1 ? 0f : 1f;
         // The table covers scenes 0 to 20; a scene beyond it (or outside the build list) takes the nearest entry.
         presentLevelTimer = gameTimer.Length > 0 ? gameTimer[Math.Clamp(n, 0, gameTimer.Length - 1)] : 0f;
-        instPlayer(Store.GetInt(ProgressKeys.SelectedVehicle));
+        instPlayer(SelectedVehicle());
         if (vehicleController is not null)
         {
             vehicleController.InputSettings.useTilt = false;
@@ -160,6 +160,18 @@ public partial class GameControllerScript : Component
         {
             if (!rewindforESC && Input.BackPressed) pauseGame();
         }
+    }
+
+    /// <summary>
+    /// The stored vehicle choice. A damaged or hand-edited progress file can hold any number; one
+    /// with no vehicle behind it falls back to vehicle 0 rather than ending the level start.
+    /// </summary>
+    private int SelectedVehicle()
+    {
+        int stored = Store.GetInt(ProgressKeys.SelectedVehicle);
+        if (stored >= 0 && stored < truckArray.Length) return stored;
+        Log.Error("stored vehicle " + Decimal(stored) + " does not exist; vehicle 0 is used");
+        return 0;
     }
 
     // ---- Introduction, steering choice and engine start ----

@@ -49,5 +49,14 @@ public sealed class AdsInTheGameTests : IDisposable
 
         var lines = File.ReadAllLines(Path.Combine(_data, "analytics.jsonl"));
         Assert.Contains(lines, l => l.Contains("\"L_1_S\""));
+
+        // Back in the shipped menu twice: still the one manager.
+        for (int visit = 0; visit < 2; visit++)
+        {
+            engine.Scenes.LoadNow("Main Menu");
+            host.Step();
+        }
+        Assert.Same(manager, AdsManager.instance);
+        Assert.Single(engine.AllObjects(), o => o.Name == "Ads");
     }
 }

@@ -39,14 +39,18 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void Manager_IsTheInstance_SurvivesLoads_AndTheNewestWins()
+    public void Manager_IsTheInstance_SurvivesLoads_AndALaterOneRemovesItsObjectUnstarted()
     {
         var first = Manager();
         Assert.Same(first, AdsManager.instance);
         Assert.Same(_engine.Scenes.Persistent, first.Owner.Scene);
+
         var second = Manager();
-        Assert.Same(second, AdsManager.instance);
+
+        Assert.Same(first, AdsManager.instance);
         Assert.True(first.Alive());
+        Assert.False(second.Owner.Alive());
+        Assert.Null(second.interstitial); // it never started, so it asked for no ad
     }
 
     [Fact]
