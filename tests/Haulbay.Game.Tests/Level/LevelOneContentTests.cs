@@ -1,7 +1,9 @@
 using Haulbay.Game.Ads;
+using Haulbay.Game.Audio;
 using Haulbay.Game.Boot;
 using Haulbay.Game.Level;
 using Haulbay.Platform.Analytics;
+using Haulbay.Platform.Audio;
 using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Hosting;
@@ -106,6 +108,35 @@ public class LevelOneContentTests
         Press(Key.M);
         Assert.Equal("Main Menu", _engine.Scenes.ActiveScene.Name);
         Assert.Equal(1f, _engine.Time.TimeScale); // the menu starts the clock again
+    }
+
+    /// <summary>What the player's truck is playing now, as the mixer would hear it.</summary>
+    private AudioSource[] TruckSourcesPlaying(string clipName)
+    {
+        var clip = _engine.Assets.Get<AudioClip>(clipName);
+        var truck = _gcs.playerRef!.Transform;
+        return _engine.Audio.Sources.Where(s => s.PlayingClip == clip && s.Transform.IsChildOf(truck)).ToArray();
+    }
+
+    [Fact]
+    public void Level1_TheEngineButton_CranksTheTrucksEngine_ThenItHums()
+    {
+        Press(Key.Enter);
+        Press(Key.Digit1);
+        Assert.Empty(TruckSourcesPlaying(SoundNames.EngineStart));
+        Assert.Empty(TruckSourcesPlaying(SoundNames.EngineHum));
+
+        Press(Key.I);
+        var controller = _gcs.playerRef!.GetComponent<VehicleController>()!;
+        Assert.False(controller.EngineRunning);
+        Assert.False(Assert.Single(TruckSourcesPlaying(SoundNames.EngineStart)).loop);
+        Assert.Empty(TruckSourcesPlaying(SoundNames.EngineHum));
+
+        _host.RunFor(controller.engineStartTime + 0.2f);
+        Assert.True(controller.EngineRunning);
+        Assert.True(Assert.Single(TruckSourcesPlaying(SoundNames.EngineHum)).loop);
+        _host.RunFor(3f);
+        Assert.Single(TruckSourcesPlaying(SoundNames.EngineHum));
     }
 
     [Fact]
