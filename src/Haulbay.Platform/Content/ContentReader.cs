@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Haulbay.Platform.Core;
 using Haulbay.Platform.Mathematics;
 using Haulbay.Platform.Scenes;
 
@@ -155,20 +156,17 @@ internal sealed partial class ContentReader
             if (active.ValueKind is JsonValueKind.True or JsonValueKind.False) node.Active = active.GetBoolean();
             else f.Problem(active, node, "active", $"expected true or false, got {Json.Describe(active)}");
         }
-        if (props.TryGetValue("position", out var pos) && Vector(pos, node, "position", f) is { } p) node.Position = p;
-        if (props.TryGetValue("rotation", out var rot) && Vector(rot, node, "rotation", f) is { } r) node.Rotation = Rotations.FromEuler(r);
-        if (props.TryGetValue("scale", out var scl) && Vector(scl, node, "scale", f) is { } s) node.Scale = s;
+        if (props.TryGetValue("position", out var pos) && Vector(pos, node, "position", f, nameof(Transform.LocalPosition)) is { } p) node.Position = p;
+        if (props.TryGetValue("rotation", out var rot) && Vector(rot, node, "rotation", f, nameof(Transform.LocalEulerAngles)) is { } r) node.Rotation = Rotations.FromEuler(r);
+        if (props.TryGetValue("scale", out var scl) && Vector(scl, node, "scale", f, nameof(Transform.LocalScale)) is { } s) node.Scale = s;
     }
 
-    private static Vector3? Vector(JsonElement e, NodeDef node, string key, FileContext f)
+    /// <summary>A placement vector, finite and within the range of the transform property it sets.</summary>
+    private static Vector3? Vector(JsonElement e, NodeDef node, string key, FileContext f, string property)
     {
-        if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() == 3 && e.EnumerateArray().All(x => x.ValueKind == JsonValueKind.Number))
-        {
-            var v = e.EnumerateArray().Select(x => (float)x.GetDouble()).ToArray();
-            return new Vector3(v[0], v[1], v[2]);
-        }
-        f.Problem(e, node, key, $"expected [x, y, z]{(key == "rotation" ? " in degrees" : "")}, got {Json.Describe(e)}");
-        return null;
+        var site = new ValueSite(f, node, key, new RefScope()).For(typeof(Transform).GetProperty(property)!).On(e);
+        var v = ValueReader.Numbers(e, site, 3, key == "rotation" ? "Euler degrees [x, y, z]" : "[x, y, z]");
+        return v is null ? null : new Vector3(v[0], v[1], v[2]);
     }
 
     private void ReadChildren(JsonElement e, NodeDef node, RefScope scope, FileContext f)
@@ -238,7 +236,7 @@ internal sealed partial class ContentReader
             }
             var field = FieldTable.Find(def.Type, p.Name, out var why);
             if (field is null) { f.Problem(p.Value, node, label, why); continue; }
-            var value = ValueReader.Read(p.Value, field.FieldType, new ValueSite(f, node, label, scope));
+            var value = ValueReader.Read(p.Value, field.FieldType, new ValueSite(f, node, label, scope).For(field));
             if (value is not null) def.Set(field, value);
         }
     }

@@ -32,8 +32,8 @@ internal static class ValueReader
         if (type == typeof(short)) return Integer(e, site, short.MinValue, short.MaxValue, v => (short)v);
         if (type == typeof(byte)) return Integer(e, site, byte.MinValue, byte.MaxValue, v => (byte)v);
         if (type == typeof(uint)) return Integer(e, site, uint.MinValue, uint.MaxValue, v => (uint)v);
-        if (type == typeof(float)) return Number(e, site) is { } f ? new ConstValue((float)f) : null;
-        if (type == typeof(double)) return Number(e, site) is { } d ? new ConstValue(d) : null;
+        if (type == typeof(float)) return Number(e, site, single: true) is { } f ? new ConstValue((float)f) : null;
+        if (type == typeof(double)) return Number(e, site, single: false) is { } d ? new ConstValue(d) : null;
         if (type == typeof(bool))
         {
             if (e.ValueKind is JsonValueKind.True or JsonValueKind.False) return new ConstValue(e.GetBoolean());
@@ -92,18 +92,28 @@ internal static class ValueReader
         if (e.ValueKind != JsonValueKind.Number) return Wrong(site, "a whole number", e);
         if (!e.TryGetInt64(out var v)) return Wrong(site, "a whole number", e);
         if (v < min || v > max) { site.Problem($"{v} is out of range ({min} to {max})"); return null; }
+        if (site.Range?.Refuse(v) is { } why) { site.Problem(why); return null; }
         return new ConstValue(make(v));
     }
 
-    private static double? Number(JsonElement e, ValueSite site)
+    /// <summary>
+    /// A number that the field can hold and its range allows. A number too large for the field's
+    /// type (1e999, or 1e39 for a float) would arrive as infinity, which no simulation survives.
+    /// </summary>
+    private static double? Number(JsonElement e, ValueSite site, bool single)
     {
         if (e.ValueKind != JsonValueKind.Number) { Wrong(site, "a number", e); return null; }
-        var d = e.GetDouble();
-        if (!double.IsFinite(d)) { site.Problem($"{e.GetRawText()} is not a finite number"); return null; }
+        if (!e.TryGetDouble(out var d) || !double.IsFinite(d) || (single && !float.IsFinite((float)d)))
+        {
+            site.Problem($"{e.GetRawText()} is not a finite number{(single ? " that a float can hold" : "")}");
+            return null;
+        }
+        if (site.Range?.Refuse(d) is { } why) { site.Problem(why); return null; }
         return d;
     }
 
-    private static float[]? Numbers(JsonElement e, ValueSite site, int count, string shape)
+    /// <summary>A fixed count of float numbers, each finite and in the site's range (vectors, Euler angles).</summary>
+    internal static float[]? Numbers(JsonElement e, ValueSite site, int count, string shape)
     {
         if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != count)
         {
@@ -115,7 +125,8 @@ internal static class ValueReader
         foreach (var item in e.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.Number) { Wrong(site, $"{shape} ({count} numbers)", e); return null; }
-            r[i++] = (float)item.GetDouble();
+            if (Number(item, site, single: true) is not { } v) return null;
+            r[i++] = (float)v;
         }
         return r;
     }
@@ -153,8 +164,7 @@ internal static class ValueReader
             foreach (var item in e.EnumerateArray())
             {
                 if (item.ValueKind != JsonValueKind.Number) { Wrong(site, shape, e); return null; }
-                var v = item.GetDouble();
-                if (v < 0 || v > 1) { site.Problem($"colour channels run from 0 to 1, got {item.GetRawText()}"); return null; }
+                if (!item.TryGetDouble(out var v) || !(v >= 0 && v <= 1)) { site.Problem($"colour channels run from 0 to 1, got {item.GetRawText()}"); return null; }
                 ch.Add((float)v);
             }
             return new Color(ch[0], ch[1], ch[2], ch.Count == 4 ? ch[3] : 1f);
@@ -250,7 +260,7 @@ internal static class ValueReader
         {
             var f = FieldTable.Find(type, p.Name, out var why);
             if (f is null) { site.Dot(p.Name).Problem(why); ok = false; continue; }
-            var v = Read(p.Value, f.FieldType, site.Dot(p.Name));
+            var v = Read(p.Value, f.FieldType, site.Dot(p.Name).For(f));
             if (v is null) ok = false;
             else fields.Add((f, v));
         }

@@ -27,8 +27,11 @@ internal sealed class FileContext
         Problems.Add(File, node?.Path, field, message, LineOf(at));
 }
 
-/// <summary>Where a value sits: file, object, field label (with list indices) and the scope its paths start from.</summary>
-internal readonly record struct ValueSite(FileContext File, NodeDef Node, string Label, RefScope Scope, int? Line = null)
+/// <summary>
+/// Where a value sits: file, object, field label (with list indices), the scope its paths start
+/// from, and the range its numbers must keep to (from the field's <see cref="RangeAttribute"/>).
+/// </summary>
+internal readonly record struct ValueSite(FileContext File, NodeDef Node, string Label, RefScope Scope, int? Line = null, RangeAttribute? Range = null)
 {
     public void Problem(string message) => File.Problem(Node, Label, message, Line);
 
@@ -36,7 +39,11 @@ internal readonly record struct ValueSite(FileContext File, NodeDef Node, string
     public ValueSite On(JsonElement e) => this with { Line = File.LineOf(e) };
 
     public ValueSite At(int index) => this with { Label = $"{Label}[{index}]" };
-    public ValueSite Dot(string field) => this with { Label = $"{Label}.{field}" };
+    /// <summary>A part of the value with its own name (a data field, a binding key); the range applies no more.</summary>
+    public ValueSite Dot(string field) => this with { Label = $"{Label}.{field}", Range = null };
+
+    /// <summary>The same site, keeping to the range of the member it sets.</summary>
+    public ValueSite For(System.Reflection.MemberInfo member) => this with { Range = RangeAttribute.Of(member) };
 }
 
 internal static class Json

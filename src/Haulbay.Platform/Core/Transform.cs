@@ -1,6 +1,6 @@
 using System.Numerics;
+using Haulbay.Platform.Content;
 using Haulbay.Platform.Mathematics;
-
 using Haulbay.Platform.Scenes;
 
 namespace Haulbay.Platform.Core;
@@ -26,8 +26,12 @@ public sealed class Transform
     /// <summary>Raised when this transform or any ancestor moves; used by caches such as physics bodies.</summary>
     internal int Version { get; private set; }
 
+    /// <summary>Data keeps within 100 km of the parent: farther out a float holds a position only to centimetres.</summary>
+    [Range(-1e5, 1e5)]
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(); } }
+    /// <summary>Data gives a positive scale on every axis: a zero axis leaves a collider without volume, a mirrored one turns meshes inside out.</summary>
+    [Positive(1e4)]
     public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
 
     public Vector3 LocalEulerAngles

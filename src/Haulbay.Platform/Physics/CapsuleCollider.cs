@@ -1,12 +1,16 @@
 using System.Numerics;
+using Haulbay.Platform.Content;
 
 namespace Haulbay.Platform.Physics;
 
 /// <summary>A capsule of total <see cref="height"/> (caps included) along axis <see cref="direction"/> (0 X, 1 Y, 2 Z).</summary>
 public sealed class CapsuleCollider : Collider
 {
+    [Positive(1e4)]
     public float radius = 0.5f;
+    [Positive(1e4)]
     public float height = 2f;
+    [Range(0, 2)]
     public int direction = 1;
 
     internal override ShapeGeometry Geometry(Vector3 scale)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
 
 namespace Haulbay.Platform.Physics;
@@ -14,7 +15,9 @@ public abstract class Collider : Component
     public bool isTrigger;
     /// <summary>Offset of the shape's centre from the object's origin, in the object's own axes.</summary>
     public Vector3 center;
+    [Range(0, 10)]
     public float friction = 0.6f;
+    [Range(0, 1)]
     public float bounciness;
 
     internal int Id;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
 
 namespace Haulbay.Platform.Physics;
@@ -11,6 +12,7 @@ namespace Haulbay.Platform.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
+    [Positive(1e6)]
     public float mass = 1f;
     /// <summary>Moved only by code; may be switched at any time.</summary>
     public bool isKinematic;
@@ -18,8 +20,10 @@ public sealed class Rigidbody : Component
     /// <summary>Continuous collision detection for fast bodies.</summary>
     public bool continuous;
     /// <summary>Share of the velocity lost per second to damping (air, bearings).</summary>
+    [Range(0, 1000)]
     public float linearDamping;
     /// <summary>Share of the spin lost per second to damping.</summary>
+    [Range(0, 1000)]
     public float angularDamping = 0.05f;
     /// <summary>Centre of mass in the object's own axes, used when <see cref="automaticCenterOfMass"/> is off.</summary>
     public Vector3 centerOfMass;

@@ -1,10 +1,12 @@
 using System.Numerics;
+using Haulbay.Platform.Content;
 
 namespace Haulbay.Platform.Physics;
 
 /// <summary>A sphere; a non-uniform scale uses its largest axis.</summary>
 public sealed class SphereCollider : Collider
 {
+    [Positive(1e4)]
     public float radius = 0.5f;
 
     internal override ShapeGeometry Geometry(Vector3 scale) => new()

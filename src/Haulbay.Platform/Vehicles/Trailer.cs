@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Physics;
 
@@ -16,9 +17,14 @@ public sealed class Trailer : Component
     public Rigidbody? tractor;
     public Vector3 kingpin = new(0f, 0f, 5f);
     /// <summary>Total brake force in newtons; 0 gives 0.5 g for the trailer's mass.</summary>
+    [Range(0, 1e8)]
     public float brakeForce;
+    /// <summary>Pitch and roll limits of the coupling in degrees, at most a quarter turn.</summary>
+    [Range(0, 90)]
     public float pitchLimit = 12f;
+    [Range(0, 90)]
     public float rollLimit = 6f;
+    [Range(0, 180)]
     public float yawLimit = 85f;
 
     private Rigidbody? _rb;

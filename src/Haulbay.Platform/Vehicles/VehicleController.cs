@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Haulbay.Platform.Audio;
+using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Physics;
 using Haulbay.Platform.Rendering;
@@ -25,28 +26,45 @@ public class VehicleController : Component
     public bool autoStartEngine;
 
     // Steering
+    [Range(0, 90)]
     public float maxSteerAngle = 36f;
     /// <summary>Steering lock at top speed.</summary>
+    [Range(0, 90)]
     public float highSpeedSteerAngle = 9f;
     /// <summary>Degrees per second the front wheels turn towards the asked angle.</summary>
+    [Range(0, 1e4)]
     public float steerSpeed = 110f;
 
     // Engine and gearbox
+    [Range(0, 1e6)]
     public float maxEngineTorque = 1300f;
+    [Positive(1e5)]
     public float idleRpm = 600f;
+    [Positive(1e5)]
     public float peakTorqueRpm = 1200f;
+    [Positive(1e5)]
     public float maxRpm = 2300f;
+    [Positive(1e5)]
     public float upshiftRpm = 1900f;
+    [Positive(1e5)]
     public float downshiftRpm = 1050f;
+    [Positive(100)]
     public float[] gearRatios = { 6.4f, 4.1f, 2.7f, 1.85f, 1.35f, 1.0f };
+    [Positive(100)]
     public float reverseRatio = 6.4f;
+    [Positive(100)]
     public float finalDrive = 4.1f;
+    [Positive(1)]
     public float drivetrainEfficiency = 0.85f;
+    [Range(0, 10)]
     public float shiftTime = 0.3f;
     /// <summary>Governed top speed in km/h.</summary>
+    [Positive(1000)]
     public float topSpeed = 90f;
+    [Positive(1000)]
     public float reverseTopSpeed = 14f;
     /// <summary>Seconds of cranking before the engine runs.</summary>
+    [Range(0, 60)]
     public float engineStartTime = 1f;
     /// <summary>Played once while the engine cranks.</summary>
     public AudioClip? engineStartClip;
@@ -55,14 +73,19 @@ public class VehicleController : Component
 
     // Brakes and resistance
     /// <summary>Total service brake force in newtons; 0 gives 0.55 g for the truck's own mass.</summary>
+    [Range(0, 1e8)]
     public float brakeForce;
     /// <summary>Seconds the brake must be held at a standstill before reverse engages.</summary>
+    [Range(0, 10)]
     public float reverseDelay = 0.4f;
     /// <summary>Drag area (drag coefficient × frontal area) in m².</summary>
+    [Range(0, 1000)]
     public float dragArea = 5f;
     /// <summary>Engine braking with the throttle released, as a share of the truck's weight.</summary>
+    [Range(0, 10)]
     public float engineBraking = 0.03f;
     /// <summary>Anti-roll bar stiffness per axle in N/m; 0 picks one from the mass.</summary>
+    [Range(0, 1e9)]
     public float antiRoll;
 
     private Rigidbody? _rb;

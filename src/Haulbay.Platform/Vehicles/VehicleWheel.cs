@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
 
 namespace Haulbay.Platform.Vehicles;
@@ -10,19 +11,25 @@ namespace Haulbay.Platform.Vehicles;
 /// </summary>
 public sealed class VehicleWheel : Component
 {
+    [Positive(100)]
     public float radius = 0.5f;
     /// <summary>Suspension travel in metres, from fully extended to fully compressed.</summary>
+    [Range(0, 100)]
     public float suspensionDistance = 0.3f;
     /// <summary>Spring rate in N/m; 0 picks one that carries the body at 30 % compression.</summary>
+    [Range(0, 1e9)]
     public float spring;
     /// <summary>Damper rate in N·s/m; 0 picks one close to critical for the spring.</summary>
+    [Range(0, 1e9)]
     public float damper;
     /// <summary>How much of the steering angle this wheel takes (1 front, 0 fixed, negative for rear steering).</summary>
+    [Range(-1, 1)]
     public float steer;
     public bool drive;
     public bool brake = true;
     public bool handbrake;
     /// <summary>Multiplies the tyre's friction.</summary>
+    [Range(0, 100)]
     public float grip = 1f;
     public SceneObject? visual;
 
