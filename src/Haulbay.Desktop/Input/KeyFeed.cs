@@ -6,7 +6,8 @@ namespace Haulbay.Desktop.Input;
 /// <summary>
 /// How one frame's keyboard and mouse readings become input events. Keys Raylib queued since the
 /// last frame go down first, so a tap shorter than a frame still counts as went-down (and, being
-/// no longer held, as went-up in the same frame); then every key follows its held state.
+/// no longer held, as went-up in the same frame); then every key follows its held state (every
+/// key that is up is let go, which also ends a key the window consumed).
 /// </summary>
 public static class KeyFeed
 {
@@ -20,7 +21,7 @@ public static class KeyFeed
         {
             var (key, rk) = pairs[i];
             if (isDown(rk)) input.KeyDown(key);
-            else if (input.IsHeld(key)) input.KeyUp(key);
+            else input.KeyUp(key);
         }
     }
 

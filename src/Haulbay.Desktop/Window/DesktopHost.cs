@@ -97,13 +97,13 @@ internal sealed class DesktopHost : IDisposable
         return ran;
     }
 
-    /// <summary>One whole frame: window keys, input, the engine frame, drawing (and a picture of it when asked).</summary>
+    /// <summary>One whole frame: input, window keys, the engine frame, drawing (and a picture of it when asked).</summary>
     private void RunFrame(string? screenshot)
     {
-        HandleWindowKeys();
-        _uiAudio.BeforeFrame();
         _engine.Input.BeginFrame();
         _pump.Feed(_engine.Input);
+        if (WindowKeys.TakeFullscreenToggle(_engine.Input)) Raylib.ToggleBorderlessWindowed();
+        _uiAudio.BeforeFrame();
         BeforeEngineFrame?.Invoke();
         float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -153,13 +153,6 @@ internal sealed class DesktopHost : IDisposable
         // texture mode: the one rendered for this frame on screen is reused.
         _miniMap.Composite(_engine, width, height);
         _uiAudio.Draw(width, height);
-    }
-
-    private void HandleWindowKeys()
-    {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (WindowKeys.TogglesFullscreen(Raylib.IsKeyPressed(KeyboardKey.F11), Raylib.IsKeyPressed(KeyboardKey.Enter), alt))
-            Raylib.ToggleBorderlessWindowed();
     }
 
     public void Dispose()

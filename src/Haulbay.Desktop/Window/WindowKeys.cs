@@ -1,8 +1,20 @@
+using Haulbay.Platform.Input;
+
 namespace Haulbay.Desktop.Window;
 
-/// <summary>Keys the window itself answers to, before the game sees them.</summary>
+/// <summary>Keys the window itself answers to; the game does not see them.</summary>
 public static class WindowKeys
 {
-    /// <summary>F11, or Enter while either Alt is held, toggles full screen.</summary>
-    public static bool TogglesFullscreen(bool f11Pressed, bool enterPressed, bool altHeld) => f11Pressed || (enterPressed && altHeld);
+    /// <summary>
+    /// F11, or Enter while either Alt is held, toggles full screen. Reads this frame's input and
+    /// consumes the key, so Alt+Enter does not also press the button whose shortcut is Enter.
+    /// </summary>
+    public static bool TakeFullscreenToggle(InputState input)
+    {
+        bool alt = input.IsHeld(Key.LeftAlt) || input.IsHeld(Key.RightAlt);
+        var key = input.WentDown(Key.F11) ? Key.F11 : input.WentDown(Key.Enter) && alt ? Key.Enter : Key.None;
+        if (key == Key.None) return false;
+        input.Consume(key);
+        return true;
+    }
 }

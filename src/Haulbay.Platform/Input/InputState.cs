@@ -14,6 +14,7 @@ public sealed class InputState
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _down = new();
     private readonly HashSet<Key> _up = new();
+    private readonly HashSet<Key> _consumed = new();
     private readonly bool[] _pointerHeld = new bool[3];
     private readonly bool[] _pointerDown = new bool[3];
     private readonly bool[] _pointerUp = new bool[3];
@@ -70,8 +71,24 @@ public sealed class InputState
         WheelDelta = 0f;
     }
 
-    public void KeyDown(Key key) { if (_held.Add(key)) _down.Add(key); }
-    public void KeyUp(Key key) { if (_held.Remove(key)) _up.Add(key); }
+    public void KeyDown(Key key) { if (!_consumed.Contains(key) && _held.Add(key)) _down.Add(key); }
+
+    public void KeyUp(Key key)
+    {
+        _consumed.Remove(key);
+        if (_held.Remove(key)) _up.Add(key);
+    }
+
+    /// <summary>
+    /// The host answered this key itself (a window shortcut): the game does not see it go down
+    /// this frame, nor held, until it has been let go and pressed again.
+    /// </summary>
+    public void Consume(Key key)
+    {
+        _consumed.Add(key);
+        _held.Remove(key);
+        _down.Remove(key);
+    }
 
     public void MovePointer(Vector2 position)
     {

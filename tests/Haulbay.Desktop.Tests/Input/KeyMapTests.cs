@@ -1,6 +1,5 @@
 using System.Numerics;
 using Haulbay.Desktop.Input;
-using Haulbay.Desktop.Window;
 using Haulbay.Platform.Input;
 
 namespace Haulbay.Desktop.Tests.Input;
@@ -41,12 +40,4 @@ public class KeyMapTests
 
     [Fact]
     public void StickPushedForward_ReadsPositiveY() => Assert.Equal(new Vector2(0.5f, 1f), KeyMap.Stick(0.5f, -1f));
-
-    [Theory]
-    [InlineData(true, false, false, true)]
-    [InlineData(false, true, true, true)]
-    [InlineData(false, true, false, false)]
-    [InlineData(false, false, true, false)]
-    public void Fullscreen_TogglesOnF11OrAltEnter(bool f11, bool enter, bool alt, bool toggles) =>
-        Assert.Equal(toggles, WindowKeys.TogglesFullscreen(f11, enter, alt));
 }
