@@ -18,7 +18,7 @@ public class ObjectiveProjectorScript : Component
             var o = objectiveTransform!.Transform.Position;
             Transform.Position = new Vector3(o.X, Transform.Position.Y, o.Z);
         }
-        InvokeRepeating("changeSize", 1f, 1f);
+        InvokeRepeating(nameof(changeSize), 1f, 1f);
     }
 
     protected override void OnPhysicsStep()

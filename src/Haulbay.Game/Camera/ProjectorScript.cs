@@ -16,7 +16,7 @@ public class ProjectorScript : Component
         var p = t.Position;
         Transform.Position = new Vector3(p.X, p.Y + 250f, p.Z);
         Transform.EulerAngles = t.EulerAngles;
-        InvokeRepeating("followPlayer", 0f, 0.2f);
+        InvokeRepeating(nameof(followPlayer), 0f, 0.2f);
     }
 
     // The refresh keeps the height set above and looks down at the vehicle.

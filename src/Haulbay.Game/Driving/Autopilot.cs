@@ -65,9 +65,9 @@ public sealed class Autopilot
     /// <summary>The button the autopilot presses in each start-up state of the level: skip the introduction, steer with buttons, start the engine.</summary>
     private static (string Method, int? Argument)? StartButton(GameState state) => state switch
     {
-        GameState.isObjective => ("skipCutScene", null),
-        GameState.isControlSelection => ("selectControls", 0),
-        GameState.isWaitForStart => ("toggleEngine", null),
+        GameState.isObjective => (nameof(GameControllerScript.skipCutScene), null),
+        GameState.isControlSelection => (nameof(GameControllerScript.selectControls), 0),
+        GameState.isWaitForStart => (nameof(GameControllerScript.toggleEngine), null),
         _ => null,
     };
 

@@ -93,7 +93,7 @@ public sealed class AutopilotRun
         {
             _failReason = "crashed, and the rewind offer was declined";
             _declined = true;
-            var skip = _engine.FindComponents<Button>().FirstOrDefault(b => b.onClick?.Method == "skipbutn");
+            var skip = _engine.FindComponents<Button>().FirstOrDefault(b => b.onClick?.Method == nameof(GameControllerScript.skipbutn));
             if (skip is null || !skip.Click()) gcs.skipbutn();
             return null;
         }

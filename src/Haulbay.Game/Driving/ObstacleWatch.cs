@@ -6,14 +6,11 @@ namespace Haulbay.Game.Driving;
 
 /// <summary>
 /// What a careful driver looks out for ahead: a vehicle in the way (a moving body, seen by rays
-/// from the truck's front) and a red light (the light's stop volume is present only while red).
+/// from the truck's front) and a red light (a trigger with an <see cref="IRedLightStop"/> component, present only while red).
 /// It gives the highest speed at which the truck can still stop short of them.
 /// </summary>
 public sealed class ObstacleWatch
 {
-    /// <summary>The component that marks a red light's stop volume (its object is shown only while the light is red).</summary>
-    public const string RedLightComponent = "trafficLightTrigger";
-
     private readonly Engine _engine;
     private readonly AutopilotSettings _settings;
     private double _lastLightScan = double.NegativeInfinity;
@@ -72,7 +69,7 @@ public sealed class ObstacleWatch
             _lastLightScan = now;
             _redLights.Clear();
             foreach (var c in _engine.FindComponents<Collider>())
-                if (c.isTrigger && c.Owner.Components.Any(o => o.GetType().Name == RedLightComponent && o.IsLive))
+                if (c.isTrigger && c.Owner.Components.Any(o => o is IRedLightStop && o.IsLive))
                     _redLights.Add(c);
         }
         _redLights.RemoveAll(c => !c.IsLive);

@@ -89,7 +89,7 @@ public partial class GameControllerScript
         }
         SetShown(winningText, true);
         ProgressKeys.UnlockAfterClearing(Store, SceneIndex);
-        Invoke("clearScreen", 1f);
+        Invoke(nameof(clearScreen), 1f);
         HideControls();
         int n = SceneIndex;
         Log.Error("level " + Decimal(n) + " clear");

@@ -116,11 +116,11 @@ public partial class GameControllerScript : Component
         int n = SceneIndex;
         Log.Error("level " + Decimal(n) + " Start");
         CustomAnalytics.LevelStart(Engine, n);
-        Invoke("startPanel", 1f);
+        Invoke(nameof(startPanel), 1f);
         Store.SetInt(ProgressKeys.Score, Store.GetInt(ProgressKeys.Cash));
-        InvokeRepeating("UpdateTime", 0f, 1f);
+        InvokeRepeating(nameof(UpdateTime), 0f, 1f);
         Time.TimeScale = 1f;
-        Invoke("controlSelectionFunction", 15f);
+        Invoke(nameof(controlSelectionFunction), 15f);
         currentState = GameState.isObjective;
         Store.SetInt(ProgressKeys.Pause, 0);
         Store.SetInt(ProgressKeys.GameOver, 0);

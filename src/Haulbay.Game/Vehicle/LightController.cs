@@ -48,7 +48,7 @@ public class LightController : Component
     protected override void OnStart()
     {
         indicatorState = IndState.None;
-        InvokeRepeating("IndicatorFunction", 1f, 0.5f);
+        InvokeRepeating(nameof(IndicatorFunction), 1f, 0.5f);
         radioChatterCounter = 0;
         vehicleController = GetComponent<VehicleController>();
     }
