@@ -92,7 +92,7 @@ public sealed class Autopilot
         if (wanted is null) return;
         var (method, argument) = wanted.Value;
         var button = _engine.FindComponents<Button>().FirstOrDefault(b =>
-            b.interactable && b.onClick is { } c && c.Method == method && c.Argument == argument);
+            b.interactable && b.onClick is { } c && c.Method == method && Equals(c.Argument, argument));
         if (button is null || !button.Click()) return;
         _lastPress = now;
         _engine.Log.Info("autopilot: pressed " + button.Owner.Name);

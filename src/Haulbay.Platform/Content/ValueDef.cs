@@ -149,10 +149,10 @@ internal sealed class ComponentRef : PathValue
         new ComponentRef(null, PathText, ComponentType) { Target = Target is null ? null : map.Map(Target) };
 }
 
-/// <summary>A button binding: target object, component type by name, public method and optional integer.</summary>
+/// <summary>A button binding: target object, component type by name, public method and optional integer or string.</summary>
 internal sealed class BindingRef : PathValue
 {
-    public BindingRef(RefScope? scope, string path, string component, string method, int? argument) : base(scope, path)
+    public BindingRef(RefScope? scope, string path, string component, string method, object? argument) : base(scope, path)
     {
         Component = component;
         Method = method;
@@ -161,7 +161,7 @@ internal sealed class BindingRef : PathValue
 
     public string Component { get; }
     public string Method { get; }
-    public int? Argument { get; }
+    public object? Argument { get; }
 
     public override object? Materialize(BuildContext ctx) => new ButtonBinding(ctx.Objects[Target!], Component, Method, Argument);
 

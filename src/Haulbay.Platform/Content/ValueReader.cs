@@ -207,9 +207,9 @@ internal static class ValueReader
     private static ValueDef? Binding(JsonElement e, ValueSite site)
     {
         if (e.ValueKind != JsonValueKind.Object)
-            return Wrong(site, "a binding { \"target\": path, \"component\": type, \"method\": name, \"argument\": n }", e);
+            return Wrong(site, "a binding { \"target\": path, \"component\": type, \"method\": name, \"argument\": number or text }", e);
         string? target = null, component = null, method = null;
-        int? argument = null;
+        object? argument = null;
         bool ok = true;
         foreach (var p in Json.Properties(e, m => { site.Problem(m); ok = false; }))
         {
@@ -220,7 +220,8 @@ internal static class ValueReader
                 case "method": method = Text(p.Value, site.Dot("method")); break;
                 case "argument":
                     if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var a)) argument = a;
-                    else { Wrong(site.Dot("argument"), "a whole number", p.Value); ok = false; }
+                    else if (p.Value.ValueKind == JsonValueKind.String) argument = p.Value.GetString();
+                    else { Wrong(site.Dot("argument"), "a whole number or a string", p.Value); ok = false; }
                     break;
                 default:
                     site.Problem($"a binding has no key \"{p.Name}\" (it takes target, component, method and argument)");
@@ -237,7 +238,7 @@ internal static class ValueReader
             site.Problem($"the binding names an unknown component type \"{component}\"");
             return null;
         }
-        if (ButtonBinding.Resolve(componentType, method, argument.HasValue, out var why) is null)
+        if (ButtonBinding.Resolve(componentType, method, argument?.GetType(), out var why) is null)
         {
             site.Problem($"the binding cannot call it: {why}");
             return null;
