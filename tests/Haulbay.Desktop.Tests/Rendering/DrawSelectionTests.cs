@@ -16,7 +16,7 @@ public class DrawSelectionTests
 
     private static Engine Street(out Camera camera)
     {
-        var engine = SceneKit.NewEngine();
+        var engine = new Fixture().Engine;
         camera = engine.Camera("Eye", new Vector3(0, 2, 0), new Vector3(0, 2, 10));
         return engine;
     }

@@ -14,7 +14,7 @@ public class SceneCollectorTests
     [Fact]
     public void InactiveParent_HidesItsWholeSubtree_AndShowsItAgainWhenSwitchedOn()
     {
-        var engine = SceneKit.NewEngine();
+        var engine = new Fixture().Engine;
         var lamps = engine.CreateObject("Indicators");
         engine.Renderer("Left", parent: lamps, emissive: true);
         engine.Renderer("Right", parent: lamps, emissive: true);
@@ -31,7 +31,7 @@ public class SceneCollectorTests
     [Fact]
     public void DisabledAndDestroyedRenderers_AreNotDrawn()
     {
-        var engine = SceneKit.NewEngine();
+        var engine = new Fixture().Engine;
         engine.Renderer("Off").GetComponent<MeshRenderer>()!.Enabled = false;
         engine.DestroyImmediate(engine.Renderer("Gone"));
         engine.Renderer("Kept");
@@ -41,7 +41,7 @@ public class SceneCollectorTests
     [Fact]
     public void Batches_GroupBySharedShapeLightingAndTexture()
     {
-        var engine = SceneKit.NewEngine();
+        var engine = new Fixture().Engine;
         var tex = Texture.Solid("stripes", Color.Red);
         for (int i = 0; i < 5; i++) engine.Renderer("Block", colour: new Color(i / 5f, 0, 0));
         engine.Renderer("Lamp", emissive: true);
@@ -59,7 +59,7 @@ public class SceneCollectorTests
     [Fact]
     public void SharedMaterial_ColourChangeReachesEveryRendererThatUsesIt()
     {
-        var engine = SceneKit.NewEngine();
+        var engine = new Fixture().Engine;
         var paint = new Material("Paint", Color.Red);
         engine.Renderer("Cab").GetComponent<MeshRenderer>()!.material = paint;
         engine.Renderer("Trailer").GetComponent<MeshRenderer>()!.material = paint;
@@ -71,7 +71,7 @@ public class SceneCollectorTests
     [Fact]
     public void SeeThroughRenderers_AreDrawnApart_AndCastNoShadow()
     {
-        var engine = SceneKit.NewEngine();
+        var engine = new Fixture().Engine;
         engine.Renderer("Shadow quad", MeshShape.Plane, new Color(0, 0, 0, 0.5f));
         engine.Renderer("Ground", MeshShape.Plane);
         engine.Renderer("Box");
@@ -84,7 +84,7 @@ public class SceneCollectorTests
     [Fact]
     public void ChildPlacement_ComposesParentRotationAndScale()
     {
-        var engine = SceneKit.NewEngine();
+        var engine = new Fixture().Engine;
         var truck = engine.CreateObject("Truck");
         truck.Transform.Position = new Vector3(10, 0, 0);
         truck.Transform.EulerAngles = new Vector3(0, 90, 0);
@@ -99,7 +99,7 @@ public class SceneCollectorTests
     [Fact]
     public void ObjectsOfEveryOpenSceneAndTheKeptScene_AreDrawn()
     {
-        var engine = SceneKit.NewEngine();
+        var engine = new Fixture().Engine;
         engine.Renderer("Level thing");
         var city = engine.Scenes.CreateScene("Baked City");
         engine.CreateObjectIn(city, "Block").AddComponent<MeshRenderer>();
@@ -111,7 +111,7 @@ public class SceneCollectorTests
     [Fact]
     public void Camera_HighestDepthWins_FirstFoundOnATie_DisabledIgnored()
     {
-        var engine = SceneKit.NewEngine();
+        var engine = new Fixture().Engine;
         var low = engine.Camera("Low", new Vector3(0, 1, 0), Vector3.UnitZ, depth: -1);
         var a = engine.Camera("A", new Vector3(1, 1, 0), Vector3.UnitZ, depth: 2);
         engine.Camera("B", new Vector3(2, 1, 0), Vector3.UnitZ, depth: 2);
@@ -126,7 +126,7 @@ public class SceneCollectorTests
     [Fact]
     public void NoCamera_GivesTheDefaultView_WithTheBackgroundAndEffectsOfAChosenCamera()
     {
-        var engine = SceneKit.NewEngine();
+        var engine = new Fixture().Engine;
         Assert.True(_collector.Collect(engine).Camera.IsDefault);
         var cam = engine.Camera("Main", new Vector3(0, 5, -10), Vector3.Zero);
         cam.background = Color.Red;
@@ -142,7 +142,7 @@ public class SceneCollectorTests
     [Fact]
     public void DirectionalLight_BecomesTheSun_OthersAreLimitedToTheNearest()
     {
-        var engine = SceneKit.NewEngine();
+        var engine = new Fixture().Engine;
         engine.Camera("Main", Vector3.Zero, Vector3.UnitZ);
         var sun = engine.CreateObject("Sun");
         sun.Transform.EulerAngles = new Vector3(90, 0, 0); // pointing straight down
@@ -162,7 +162,7 @@ public class SceneCollectorTests
     [Fact]
     public void SpotLight_PointsAlongItsObjectsForward_AndSwitchesWithItsObject()
     {
-        var engine = SceneKit.NewEngine();
+        var engine = new Fixture().Engine;
         var headlights = engine.CreateObject("Headlights");
         var lamp = engine.CreateObject("Lamp", headlights);
         lamp.Transform.EulerAngles = new Vector3(0, 90, 0);
@@ -176,7 +176,7 @@ public class SceneCollectorTests
     [Fact]
     public void Vehicle_WithARigidBody_GetsABlobShadowUnderItsParts_TurningWithIt()
     {
-        var engine = SceneKit.NewEngine();
+        var engine = new Fixture().Engine;
         var truck = engine.CreateObject("Truck");
         truck.AddComponent<Rigidbody>();
         truck.Transform.Position = new Vector3(5, 0, 5);
@@ -196,7 +196,7 @@ public class SceneCollectorTests
     [Fact]
     public void Emitters_AreReportedWithTheirWorldPosition()
     {
-        var engine = SceneKit.NewEngine();
+        var engine = new Fixture().Engine;
         var cp = engine.CreateObject("Checkpoint");
         cp.Transform.Position = new Vector3(1, 2, 3);
         var e = cp.AddComponent<ParticleEmitter>();
@@ -214,7 +214,7 @@ public class MirroredPlacementTests
     [InlineData(1f, 1f, 1f, false)]
     public void NegativeScale_GoesToItsOwnBatch_SoItIsCulledTheOtherWay(float sx, float sy, float sz, bool mirrored)
     {
-        var engine = SceneKit.NewEngine();
+        var engine = new Fixture().Engine;
         var parent = engine.CreateObject("Mirror");
         parent.Transform.LocalScale = new Vector3(sx, sy, sz);
         SceneKit.Renderer(engine, "Door", parent: parent);
@@ -228,7 +228,7 @@ public class TransparentOrderTests
     [Fact]
     public void SeeThroughRenderers_AreDrawnFarthestFirst()
     {
-        var engine = SceneKit.NewEngine();
+        var engine = new Fixture().Engine;
         foreach (var z in new[] { 5f, 30f, 15f })
             SceneKit.Renderer(engine, $"Glass {z}", colour: new Color(1, 1, 1, 0.5f), position: new Vector3(0, 0, z));
         var frame = new SceneCollector().Collect(engine);

@@ -10,12 +10,9 @@ namespace Haulbay.Game.Tests.Ads;
 /// <summary>The shipped game: the menu makes the ad manager, which lives on into the level and serves its pause.</summary>
 public sealed class AdsInTheGameTests : IDisposable
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "haulbay-ads-" + Path.GetRandomFileName());
+    private readonly TempFolder _temp = new();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public void MenuMakesTheManager_TheLevelsPauseShowsAnAd_AndAnalyticsReachTheFile()
@@ -23,7 +20,7 @@ public sealed class AdsInTheGameTests : IDisposable
         AdsManager.instance = null;
         using var game = GameSetup.Start(new GameOptions
         {
-            DataDir = _data,
+            DataDir = _temp.File("data"),
             ContentDir = ContentFolder.Find(),
             LogToConsole = false,
             BackgroundLoading = false,
@@ -47,7 +44,7 @@ public sealed class AdsInTheGameTests : IDisposable
         Assert.True(screen.IsOpen);
         Assert.Equal(AdKind.Interstitial, screen.Kind);
 
-        var lines = File.ReadAllLines(Path.Combine(_data, "analytics.jsonl"));
+        var lines = File.ReadAllLines(Path.Combine(_temp.File("data"), "analytics.jsonl"));
         Assert.Contains(lines, l => l.Contains("\"L_1_S\""));
 
         // Back in the shipped menu twice: still the one manager.

@@ -59,19 +59,13 @@ public class CustomAnalyticsTests
     [Fact]
     public void HeadlessLevelRun_AppendsTheStartEventToTheFile()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "haulbay-analytics-" + Path.GetRandomFileName());
-        try
-        {
-            var f = LevelFixture.Start(new LevelOptions { Ads = false }, fixture => AdsSetup.InstallAnalytics(fixture.Engine, folder));
-            f.RunGameSeconds(20f);
-            var lines = File.ReadAllLines(Path.Combine(folder, "analytics.jsonl"));
-            Assert.Single(lines);
-            Assert.Contains("\"name\":\"L_1_S\"", lines[0]);
-            Assert.True(f.Engine.Log.Contains("level 1 Start"));
-        }
-        finally
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
+        using var temp = new TempFolder();
+        var folder = temp.File("data");
+        var f = LevelFixture.Start(new LevelOptions { Ads = false }, fixture => AdsSetup.InstallAnalytics(fixture.Engine, folder));
+        f.RunGameSeconds(20f);
+        var lines = File.ReadAllLines(Path.Combine(folder, "analytics.jsonl"));
+        Assert.Single(lines);
+        Assert.Contains("\"name\":\"L_1_S\"", lines[0]);
+        Assert.True(f.Engine.Log.Contains("level 1 Start"));
     }
 }

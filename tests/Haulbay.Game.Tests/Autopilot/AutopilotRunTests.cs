@@ -10,7 +10,7 @@ namespace Haulbay.Game.Tests.Autopilot;
 [Collection(RouteStatics.Name)]
 public class AutopilotRunTests : IDisposable
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "haulbay-run-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new();
     private readonly GameSession _session;
     private readonly HeadlessHost _host;
     private readonly AutopilotRun _run;
@@ -20,7 +20,7 @@ public class AutopilotRunTests : IDisposable
     {
         _session = GameSetup.Start(new GameOptions
         {
-            DataDir = _data,
+            DataDir = _temp.File("data"),
             ContentDir = ContentFolder.Find(),
             Level = 1,
             LogToConsole = false,
@@ -34,7 +34,7 @@ public class AutopilotRunTests : IDisposable
     public void Dispose()
     {
         _session.Dispose();
-        try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
+        _temp.Dispose();
     }
 
     private void DriveFor(float seconds)

@@ -11,15 +11,12 @@ namespace Haulbay.Game.Tests.Autopilot;
 [Collection(RouteStatics.Name)]
 public class LevelRunTests : IDisposable
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "haulbay-route-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new();
     private readonly ITestOutputHelper _output;
 
     public LevelRunTests(ITestOutputHelper output) => _output = output;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _temp.Dispose();
 
     [Theory]
     [InlineData(1, 0)]
@@ -31,7 +28,7 @@ public class LevelRunTests : IDisposable
     {
         using var session = GameSetup.Start(new GameOptions
         {
-            DataDir = _data,
+            DataDir = _temp.File("data"),
             ContentDir = ContentFolder.Find(),
             Level = level,
             Vehicle = vehicle,

@@ -4,27 +4,22 @@ namespace Haulbay.Game.Tests.Boot;
 
 public class GameSetupTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "haulbay-setup-" + Guid.NewGuid().ToString("N"));
-
-    public GameSetupTests()
-    {
-        var content = Path.Combine(_root, "content");
-        Directory.CreateDirectory(Path.Combine(content, "scenes"));
-        File.WriteAllText(Path.Combine(content, "build.json"),
-            """{ "scenes": [ { "name": "Main Menu", "file": "menu.scene.json" }, { "name": "Level 1", "file": "level.scene.json" } ] }""");
-        File.WriteAllText(Path.Combine(content, "scenes", "menu.scene.json"), """[ { "name": "Title" } ]""");
-        File.WriteAllText(Path.Combine(content, "scenes", "level.scene.json"), """[ { "name": "Road" } ]""");
-    }
+    private readonly TempContent _content = new TempContent()
+        .BuildList(["Main Menu", "Level 1"])
+        .Scene("Main Menu", """[ { "name": "Title" } ]""")
+        .Scene("Level 1", """[ { "name": "Road" } ]""");
+    private readonly TempFolder _data = new();
 
     public void Dispose()
     {
-        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+        _content.Dispose();
+        _data.Dispose();
     }
 
     private GameOptions Options(int? level = null, int? vehicle = null) => new()
     {
-        DataDir = Path.Combine(_root, "data"),
-        ContentDir = Path.Combine(_root, "content"),
+        DataDir = _data.Path,
+        ContentDir = _content.Dir,
         Level = level,
         Vehicle = vehicle,
         LogToConsole = false,
@@ -41,8 +36,8 @@ public class GameSetupTests : IDisposable
             session.Engine.Log.Info("hello");
             session.Engine.Store.SetInt("Cash", 7);
         }
-        Assert.Contains("hello", File.ReadAllText(Path.Combine(_root, "data", GameSetup.LogFile)));
-        Assert.Contains("\"Cash\": 7", File.ReadAllText(Path.Combine(_root, "data", GameSetup.ProgressFile)));
+        Assert.Contains("hello", File.ReadAllText(_data.File(GameSetup.LogFile)));
+        Assert.Contains("\"Cash\": 7", File.ReadAllText(_data.File(GameSetup.ProgressFile)));
     }
 
     [Fact]

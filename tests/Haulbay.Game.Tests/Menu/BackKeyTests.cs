@@ -80,7 +80,7 @@ public sealed class BackKeyTests
     {
         var f = MenuFixture.Start(s => { MenuFixture.SecondRun(s); s.SetInt(ProgressKeys.Vehicle(0), 1); });
         using var gate = new ManualResetEventSlim(false);
-        f.Scenes.LevelGate = gate;
+        f.HoldBackLevels(gate);
         f.Engine.Scenes.BackgroundLoading = true;
         try
         {

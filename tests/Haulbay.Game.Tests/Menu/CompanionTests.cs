@@ -57,15 +57,15 @@ public sealed class CompanionTests
     {
         var log = new Log();
         var engine = new Engine(log: log);
-        var launched = new List<string>();
-        engine.Services.Set<IAddressOpener>(new WebAddressOpener(new ListLauncher(launched), log));
+        var launcher = new RecordingAddressLauncher();
+        engine.Services.Set<IAddressOpener>(new WebAddressOpener(launcher, log));
         var link = engine.CreateObject("Link").AddComponent<OpenBrowser>();
         link.url = "https://haulbay.example/news";
 
         link.OpenHTML();
         link.OpenHTML("file:///etc/passwd");
 
-        Assert.Equal(new[] { "https://haulbay.example/news" }, launched);
+        Assert.Equal(new[] { "https://haulbay.example/news" }, launcher.Launched);
         Assert.True(log.Contains(WebAddressOpener.RefusalLine("file:///etc/passwd"), LogLevel.Error));
     }
 
@@ -73,21 +73,14 @@ public sealed class CompanionTests
     public void PlayScreenLinks_GoThroughTheWebAddressRule()
     {
         var f = MenuFixture.Start();
-        var launched = new List<string>();
-        f.Engine.Services.Set<IAddressOpener>(new WebAddressOpener(new ListLauncher(launched), f.Log));
+        var launcher = new RecordingAddressLauncher();
+        f.Engine.Services.Set<IAddressOpener>(new WebAddressOpener(launcher, f.Log));
         f.Menu.developerAccountID = "javascript:alert(1)";
 
         f.Menu.playScreenOptions(3);
         f.Menu.playScreenOptions(8);
 
-        Assert.Equal(new[] { MenuFixture.GamePage }, launched);
+        Assert.Equal(new[] { MenuFixture.GamePage }, launcher.Launched);
         Assert.True(f.Log.Contains(WebAddressOpener.RefusalLine("javascript:alert(1)")));
-    }
-
-    private sealed class ListLauncher : IAddressLauncher
-    {
-        private readonly List<string> _list;
-        public ListLauncher(List<string> list) => _list = list;
-        public bool Launch(string absoluteUri) { _list.Add(absoluteUri); return true; }
     }
 }

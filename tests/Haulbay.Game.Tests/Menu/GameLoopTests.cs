@@ -17,12 +17,10 @@ namespace Haulbay.Game.Tests.Menu;
 [Collection(MenuCollection.Name)]
 public sealed class GameLoopTests : IDisposable
 {
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "haulbay-loop-" + Environment.ProcessId + "-" + Environment.CurrentManagedThreadId);
+    private readonly TempFolder _temp = new();
+    private string DataDir => _temp.File("data");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => _temp.Dispose();
 
     /// <summary>Runs frames, pressing an open ad's close button as soon as it works.</summary>
     private static void RunClosingAds(HeadlessHost host, float seconds)
@@ -40,8 +38,7 @@ public sealed class GameLoopTests : IDisposable
     public void FreshPlayer_BuysAndPaintsTruck0_ClearsLevel1WithTheAutopilot_AndTheMenuShowsTheProgress()
     {
         AdsManager.instance = null;
-        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
-        using var session = GameSetup.Start(new GameOptions { DataDir = _dataDir, LogToConsole = false, BackgroundLoading = false });
+        using var session = GameSetup.Start(new GameOptions { DataDir = DataDir, LogToConsole = false, BackgroundLoading = false });
         var engine = session.Engine;
         var store = engine.Store;
         var host = new HeadlessHost(engine);
@@ -108,7 +105,7 @@ public sealed class GameLoopTests : IDisposable
         Assert.Equal(stars, level1Stars.Count(c => c.Owner.ActiveSelf));
         // What was stored is on disk, as a fresh start would read it.
         store.Flush();
-        var onDisk = new Platform.Storage.KeyValueStore(Path.Combine(_dataDir, GameSetup.ProgressFile), new Platform.Logging.Log());
+        var onDisk = new Platform.Storage.KeyValueStore(Path.Combine(DataDir, GameSetup.ProgressFile), new Platform.Logging.Log());
         Assert.Equal((5000 + reward, stars, 2, 1), (onDisk.GetInt("Cash"), onDisk.GetInt("1levelStars"), onDisk.GetInt("LevelsCleared"), onDisk.GetInt("Vehicle 0")));
     }
 }

@@ -11,7 +11,7 @@ public sealed class LoadingBarTests
     private static MenuFixture StartLoading(ManualResetEventSlim gate)
     {
         var f = MenuFixture.Start(s => { MenuFixture.SecondRun(s); s.SetInt(ProgressKeys.Vehicle(0), 1); });
-        f.Scenes.LevelGate = gate;
+        f.HoldBackLevels(gate);
         f.Engine.Scenes.BackgroundLoading = true;
         f.OpenShowroom();
         f.Menu.carSelectionOptions(1);
@@ -77,7 +77,7 @@ public sealed class LoadingBarTests
         var f = MenuFixture.Start(s => { MenuFixture.SecondRun(s); s.SetInt(ProgressKeys.Vehicle(0), 1); });
         f.OpenShowroom();
         f.Scenes.Add("Broken", (_, _) => { });
-        f.Engine.Scenes.Source = new FailingLevels(f.Scenes);
+        foreach (var level in f.Scenes.BuildList.Skip(1)) f.Scenes.MakeUnreadable(level);
 
         f.Menu.carSelectionOptions(1);
         f.Host.Step(3000);
@@ -85,14 +85,5 @@ public sealed class LoadingBarTests
         Assert.InRange(f.Menu.counter, 99.95f, 100.01f);
         Assert.Equal("Main Menu", f.Engine.Scenes.ActiveScene.Name);
         Assert.NotNull(f.Menu.loadingProgress!.Error);
-    }
-
-    private sealed class FailingLevels : Platform.Scenes.ISceneSource
-    {
-        private readonly Platform.Scenes.ISceneSource _inner;
-        public FailingLevels(Platform.Scenes.ISceneSource inner) => _inner = inner;
-        public IReadOnlyList<string> BuildList => _inner.BuildList;
-        public Platform.Scenes.IPreparedScene Prepare(string sceneName) =>
-            sceneName == "Main Menu" ? _inner.Prepare(sceneName) : throw new InvalidDataException("damaged level file");
     }
 }

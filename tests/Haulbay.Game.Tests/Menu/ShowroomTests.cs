@@ -128,7 +128,7 @@ public sealed class ShowroomTests
         f.Menu.carSelectionOptions(3);
         f.Menu.carSelectionOptions(3);
         int selectedAtLoadStart = -1;
-        f.Engine.Scenes.Source = new WatchingSource(f.Scenes, () => Volatile.Write(ref selectedAtLoadStart, f.Store.GetInt(ProgressKeys.SelectedVehicle)));
+        f.Scenes.Reading += _ => Volatile.Write(ref selectedAtLoadStart, f.Store.GetInt(ProgressKeys.SelectedVehicle));
         f.Engine.Scenes.BackgroundLoading = true; // the level is read from the moment the load starts
 
         f.Menu.carSelectionOptions(1);
@@ -217,15 +217,5 @@ public sealed class ShowroomTests
 
         var expected = start * System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, 4f * MathF.PI / 180f);
         Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(expected, table.Transform.LocalRotation)) > 0.99999f);
-    }
-
-    /// <summary>Reports the moment a level starts being read.</summary>
-    private sealed class WatchingSource : Platform.Scenes.ISceneSource
-    {
-        private readonly Platform.Scenes.ISceneSource _inner;
-        private readonly Action _onRead;
-        public WatchingSource(Platform.Scenes.ISceneSource inner, Action onRead) { _inner = inner; _onRead = onRead; }
-        public IReadOnlyList<string> BuildList => _inner.BuildList;
-        public Platform.Scenes.IPreparedScene Prepare(string sceneName) { _onRead(); return _inner.Prepare(sceneName); }
     }
 }

@@ -50,15 +50,15 @@ public sealed class BuildSettingsFileTests
     public void Setup_ProvidesPagesAndAnOpenerThatRefusesNonWebAddresses()
     {
         var engine = new Platform.Core.Engine();
-        var launched = new List<string>();
+        var launcher = new RecordingAddressLauncher();
         MenuSetup.Install(engine, Haulbay.Platform.Content.ContentFolder.Find());
-        MenuSetup.UseAddressLauncher(engine, new Launcher(launched));
+        MenuSetup.UseAddressLauncher(engine, launcher);
 
         Assert.NotNull(engine.Services.Find<StorePages>());
         var opener = engine.Services.Get<Platform.Addresses.IAddressOpener>();
         Assert.False(opener.Open("file:///etc/passwd"));
         Assert.True(opener.Open("https://example.com/"));
-        Assert.Equal(new[] { "https://example.com/" }, launched);
+        Assert.Equal(new[] { "https://example.com/" }, launcher.Launched);
     }
 
     [Fact]
@@ -74,19 +74,9 @@ public sealed class BuildSettingsFileTests
     [Fact]
     public void Setup_WithADamagedBuildSettingsFile_Fails()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "haulbay-bad-settings-" + Environment.ProcessId);
-        Directory.CreateDirectory(dir);
-        try
-        {
-            File.WriteAllText(Path.Combine(dir, MenuSetup.BuildSettingsFile), """{ "makerStorePage": "ftp://x.example/", "gameStorePage": "https://x.example/" }""");
-            var e = Assert.Throws<FormatException>(() => MenuSetup.Install(new Platform.Core.Engine(), dir));
-            Assert.Contains("makerStorePage", e.Message);
-        }
-        finally { Directory.Delete(dir, recursive: true); }
-    }
-
-    private sealed class Launcher(List<string> list) : Platform.Addresses.IAddressLauncher
-    {
-        public bool Launch(string absoluteUri) { list.Add(absoluteUri); return true; }
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File(MenuSetup.BuildSettingsFile), """{ "makerStorePage": "ftp://x.example/", "gameStorePage": "https://x.example/" }""");
+        var e = Assert.Throws<FormatException>(() => MenuSetup.Install(new Platform.Core.Engine(), dir.Path));
+        Assert.Contains("makerStorePage", e.Message);
     }
 }

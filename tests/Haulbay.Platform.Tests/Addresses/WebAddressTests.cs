@@ -40,7 +40,7 @@ public sealed class WebAddressTests
     public void Opener_RefusesANonWebAddressWithALogLine_AndNeverLaunches()
     {
         var log = new Log();
-        var launcher = new FakeLauncher();
+        var launcher = new RecordingAddressLauncher();
         var opener = new WebAddressOpener(launcher, log);
 
         Assert.False(opener.Open("file:///etc/passwd"));
@@ -52,7 +52,7 @@ public sealed class WebAddressTests
     [Fact]
     public void Opener_LaunchesAWebAddressOnce()
     {
-        var launcher = new FakeLauncher();
+        var launcher = new RecordingAddressLauncher();
         Assert.True(new WebAddressOpener(launcher, new Log()).Open("https://example.com/x y"));
         Assert.Equal(new[] { "https://example.com/x%20y" }, launcher.Launched);
     }
@@ -61,23 +61,10 @@ public sealed class WebAddressTests
     public void Opener_TurnsALaunchFailureIntoALogLine()
     {
         var log = new Log();
-        var launcher = new FakeLauncher { Throw = new Win32Exception(2, "xdg-open not found") };
+        var launcher = new RecordingAddressLauncher { Throw = new Win32Exception(2, "xdg-open not found") };
 
         Assert.False(new WebAddressOpener(launcher, log).Open("https://example.com/"));
 
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("xdg-open not found", StringComparison.Ordinal));
-    }
-
-    private sealed class FakeLauncher : IAddressLauncher
-    {
-        public List<string> Launched { get; } = new();
-        public Exception? Throw { get; init; }
-
-        public bool Launch(string absoluteUri)
-        {
-            if (Throw is not null) throw Throw;
-            Launched.Add(absoluteUri);
-            return true;
-        }
     }
 }

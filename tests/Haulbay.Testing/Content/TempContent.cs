@@ -6,12 +6,11 @@ namespace Haulbay.Testing;
 /// <summary>A content folder written by a test into a temporary directory, removed afterwards.</summary>
 public sealed class TempContent : IDisposable
 {
-    private readonly string _root;
+    private readonly TempFolder _root = new();
 
     public TempContent()
     {
-        _root = Path.Combine(Path.GetTempPath(), "haulbay-content-" + Path.GetRandomFileName());
-        Dir = Path.Combine(_root, "content");
+        Dir = _root.File("content");
         Directory.CreateDirectory(Path.Combine(Dir, "scenes"));
         Directory.CreateDirectory(Path.Combine(Dir, "templates"));
     }
@@ -53,9 +52,5 @@ public sealed class TempContent : IDisposable
         return engine;
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_root, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _root.Dispose();
 }

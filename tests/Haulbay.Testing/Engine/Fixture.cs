@@ -3,10 +3,13 @@ using Haulbay.Platform.Hosting;
 
 namespace Haulbay.Testing;
 
-/// <summary>An engine with an empty scene and a headless host at 50 frames per second (one physics step per frame).</summary>
-public sealed class Fixture
+/// <summary>
+/// An engine with an empty scene and a headless host, by default at one physics step per frame,
+/// plus probes that journal the hooks they receive. The physics and UI fixtures build on it.
+/// </summary>
+public class Fixture
 {
-    public Fixture(float frameTime = 0.02f)
+    public Fixture(float frameTime = Clock.FixedStep)
     {
         Engine = new Engine();
         Engine.Scenes.CreateScene("Test", 1);

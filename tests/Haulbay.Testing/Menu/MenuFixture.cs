@@ -13,7 +13,7 @@ namespace Haulbay.Testing;
 
 /// <summary>
 /// A whole main menu built in code, wired as the menu scene is, with a handful of empty level
-/// scenes behind it. Start it, then press its buttons through <see cref="Menu"/> and step frames.
+/// scenes behind it (each holds one object named after the scene). Start it, then press its buttons through <see cref="Menu"/> and step frames.
 /// </summary>
 public sealed class MenuFixture
 {
@@ -29,7 +29,12 @@ public sealed class MenuFixture
         Store = new KeyValueStore(null, Log);
         Engine = new Engine(Store, Log);
         Host = new HeadlessHost(Engine);
-        Scenes = new MenuTestScenes("Main Menu", Build, levelScenes);
+        Scenes.Add("Main Menu", Build);
+        for (int n = 1; n <= levelScenes; n++)
+        {
+            var name = "Level " + n;
+            Scenes.Add(name, (e, s) => e.CreateObjectIn(s, name + " marker"));
+        }
         Engine.Scenes.Source = Scenes;
         Engine.Scenes.BackgroundLoading = false;
     }
@@ -39,7 +44,7 @@ public sealed class MenuFixture
     public KeyValueStore Store { get; }
     public Engine Engine { get; }
     public HeadlessHost Host { get; }
-    public MenuTestScenes Scenes { get; }
+    public CodeSceneSource Scenes { get; } = new();
     public RecordingAddressOpener Opener { get; } = new();
 
     public MainMenuScript Menu = null!;
@@ -76,6 +81,12 @@ public sealed class MenuFixture
     public static void SecondRun(KeyValueStore store)
     {
         Haulbay.Game.Level.ProgressKeys.WriteFirstRunValues(store);
+    }
+
+    /// <summary>Every scene after the menu waits to be read until the gate opens.</summary>
+    public void HoldBackLevels(ManualResetEventSlim gate)
+    {
+        foreach (var name in Scenes.BuildList.Skip(1)) Scenes.HoldBack(name, gate);
     }
 
     /// <summary>Click sounds started since the last call.</summary>

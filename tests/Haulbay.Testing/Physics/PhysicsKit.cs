@@ -7,22 +7,14 @@ using Haulbay.Platform.Physics;
 namespace Haulbay.Testing;
 
 /// <summary>
-/// A tiny physics scene built in code: an engine with a physics world and a headless host at one
-/// physics step per frame, plus builders for ground, walls, ramps, boxes and triggers.
+/// A tiny physics scene built in code: the <see cref="Fixture"/> with a physics world, plus
+/// builders for ground, walls, ramps, boxes and triggers.
 /// </summary>
-public sealed class PhysicsKit : IDisposable
+public sealed class PhysicsKit : Fixture, IDisposable
 {
-    public PhysicsKit()
-    {
-        Engine = new Engine();
-        Engine.Scenes.CreateScene("Test", 1);
-        World = PhysicsWorld.Install(Engine);
-        Host = new HeadlessHost(Engine, Clock.FixedStep);
-    }
+    public PhysicsKit() => World = PhysicsWorld.Install(Engine);
 
-    public Engine Engine { get; }
     public PhysicsWorld World { get; }
-    public HeadlessHost Host { get; }
 
     /// <summary>Runs physics steps (one frame each).</summary>
     public void Steps(int n) => Host.Step(n);

@@ -7,13 +7,6 @@ namespace Haulbay.Testing;
 /// <summary>Small scenes built in code for renderer tests.</summary>
 public static class SceneKit
 {
-    public static Engine NewEngine()
-    {
-        var engine = new Engine();
-        engine.Scenes.CreateScene("test");
-        return engine;
-    }
-
     public static SceneObject Renderer(this Engine engine, string name, MeshShape shape = MeshShape.Box, Color? colour = null,
         Vector3? position = null, SceneObject? parent = null, bool emissive = false)
     {

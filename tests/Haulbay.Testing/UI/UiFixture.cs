@@ -26,21 +26,17 @@ public sealed class PointerRecorder : Component, IPointerHandler
     public void OnPointerUp(PointerEvent e) => events.Add(("up", e));
 }
 
-/// <summary>An engine, a headless host and one canvas at the reference size 1280x720, with builders for controls.</summary>
-public sealed class UiFixture
+/// <summary>The <see cref="Fixture"/> at 60 frames per second with one canvas at the reference size 1280x720, and builders for controls.</summary>
+public sealed class UiFixture : Fixture
 {
-    public UiFixture(int width = 1280, int height = 720)
+    public UiFixture(int width = 1280, int height = 720) : base(1f / 60f)
     {
-        Engine = new Engine();
-        Host = new HeadlessHost(Engine);
         Engine.UI.SetScreenSize(width, height);
         CanvasObject = Engine.CreateObject("Canvas");
         Canvas = CanvasObject.AddComponent<Canvas>();
         Recorder = Engine.CreateObject("Recorder").AddComponent<CallRecorder>();
     }
 
-    public Engine Engine { get; }
-    public HeadlessHost Host { get; }
     public SceneObject CanvasObject { get; }
     public Canvas Canvas { get; }
     public CallRecorder Recorder { get; }
