@@ -1,6 +1,5 @@
 using Haulbay.Platform.Rendering;
 using Haulbay.Platform.UI;
-using Raylib_cs;
 using Color = Haulbay.Platform.Rendering.Color;
 using Texture = Haulbay.Platform.Rendering.Texture;
 
@@ -20,13 +19,6 @@ public sealed class RaylibOverlay : IOverlayDrawer
     /// <summary>The size drawn to; a supersampled screenshot sets it larger than the window.</summary>
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
-
-    /// <summary>Takes the window's size for this frame.</summary>
-    public void FitWindow()
-    {
-        ScreenWidth = Raylib.GetScreenWidth();
-        ScreenHeight = Raylib.GetScreenHeight();
-    }
 
     public void DrawTexture(Texture texture, float x, float y, float width, float height) =>
         _ui.DrawPicture(texture, Color.White, new UiRect(x, y, width, height));

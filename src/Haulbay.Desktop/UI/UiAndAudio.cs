@@ -35,15 +35,7 @@ public sealed class UiAndAudio : IDisposable
 
     public void AfterFrame() => Mixer.Update();
 
-    /// <summary>The canvases, then every component's overlay drawing, for the window.</summary>
-    public void Draw()
-    {
-        Renderer.Draw(_engine);
-        Overlay.FitWindow();
-        _engine.DrawOverlay(Overlay);
-    }
-
-    /// <summary>The same at another size, e.g. into a render texture <paramref name="width"/> × <paramref name="height"/> for a supersampled screenshot.</summary>
+    /// <summary>The canvases, then every component's overlay drawing, at a size: the window's, or a render texture's <paramref name="width"/> × <paramref name="height"/> for a supersampled screenshot.</summary>
     public void Draw(int width, int height)
     {
         Renderer.Draw(_engine, width, height);

@@ -49,9 +49,6 @@ public sealed class UiFonts : IDisposable
         _bold = boldPath ?? BoldFaces.FirstOrDefault(File.Exists) ?? _regular;
     }
 
-    /// <summary>The TrueType file in use, or null when the built-in pixel font stands in.</summary>
-    public string? FacePath => _regular;
-
     /// <summary>Whether the face has arrows and other signs beyond plain ASCII.</summary>
     public bool HasSymbols => _regular is not null;
 

@@ -29,14 +29,6 @@ public sealed class UiRenderer : IDisposable
     public UiFonts Fonts { get; }
     public TextureCache Textures { get; }
 
-    /// <summary>Draws the UI for the window's size (and tells the engine that size for the next frame's pointer handling).</summary>
-    public void Draw(Engine engine)
-    {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        engine.UI.SetScreenSize(w, h);
-        Draw(engine, w, h);
-    }
-
     /// <summary>Draws the UI laid out for a given size (a supersampled screenshot draws it larger).</summary>
     public void Draw(Engine engine, int width, int height)
     {
