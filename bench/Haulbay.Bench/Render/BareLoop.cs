@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulbay.Desktop.Rendering;
+using Haulbay.Desktop.UI;
 using Raylib_cs;
 
 namespace Haulbay.Bench.Render;
@@ -63,7 +64,7 @@ internal sealed unsafe class BareLoop : IDisposable
                 if (flat.Length > 0) _draws.Add((_meshes[key.Shape], flat, true));
             }
         _camera = SceneRenderer.ToRaylibCamera(frame.Camera);
-        _sky = SceneRenderer.ToRl(frame.Camera.Background);
+        _sky = frame.Camera.Background.ToRaylib();
         Rlgl.SetClipPlanes(frame.Camera.Near, frame.Camera.Far);
     }
 

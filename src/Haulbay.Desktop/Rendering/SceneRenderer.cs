@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Haulbay.Desktop.UI;
 using Haulbay.Platform.Rendering;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -105,7 +106,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var view = frame.Camera;
         var bg = view.Background;
-        Raylib.ClearBackground(ToRl(bg));
+        Raylib.ClearBackground(bg.ToRaylib());
         Rlgl.SetClipPlanes(view.Near, view.Far);
         var camera = ToRaylibCamera(view);
         Raylib.BeginMode3D(camera);
@@ -274,10 +275,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (_scratch.Length < count) _scratch = new Matrix4x4[Math.Max(count, _scratch.Length * 2)];
     }
-
-    public static RlColor ToRl(Haulbay.Platform.Rendering.Color c) => new(
-        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
-        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
 
     public void Dispose()
     {

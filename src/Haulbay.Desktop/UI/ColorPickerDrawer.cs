@@ -35,14 +35,14 @@ public static class ColorPickerDrawer
         if (r.Width < 1f || r.Height < 1f) return;
         int x = (int)r.X, y = (int)r.Y, w = (int)MathF.Ceiling(r.Width), h = (int)MathF.Ceiling(r.Height);
         // Saturation across (white to the pure hue), then value down (clear to black) over it.
-        Raylib.DrawRectangleGradientH(x, y, w, h, RColor.White, ToRaylib(shown.HueColor.WithAlpha(1f)));
+        Raylib.DrawRectangleGradientH(x, y, w, h, RColor.White, shown.HueColor.WithAlpha(1f).ToRaylib());
         Raylib.DrawRectangleGradientV(x, y, w, h, new RColor(0, 0, 0, 0), RColor.Black);
         Raylib.DrawRectangleLinesEx(new Rectangle(r.X, r.Y, r.Width, r.Height), line, new RColor(255, 255, 255, 120));
 
         var at = new Vector2(r.X + shown.SquareX * r.Width, r.Y + shown.SquareY * r.Height);
         float radius = MathF.Max(5f, r.Width * 0.035f);
         Raylib.DrawCircleV(at, radius + line, RColor.Black);
-        Raylib.DrawCircleV(at, radius, ToRaylib(shown.Color.WithAlpha(1f)));
+        Raylib.DrawCircleV(at, radius, shown.Color.WithAlpha(1f).ToRaylib());
         Raylib.DrawRing(at, radius, radius + line, 0f, 360f, 24, RColor.White);
     }
 
@@ -54,7 +54,7 @@ public static class ColorPickerDrawer
         {
             int top = (int)(r.Y + r.Height * i / segments);
             int bottom = (int)(r.Y + r.Height * (i + 1) / segments);
-            Raylib.DrawRectangleGradientV((int)r.X, top, (int)MathF.Ceiling(r.Width), bottom - top + 1, ToRaylib(HueStops[i]), ToRaylib(HueStops[i + 1]));
+            Raylib.DrawRectangleGradientV((int)r.X, top, (int)MathF.Ceiling(r.Width), bottom - top + 1, HueStops[i].ToRaylib(), HueStops[i + 1].ToRaylib());
         }
         Raylib.DrawRectangleLinesEx(new Rectangle(r.X, r.Y, r.Width, r.Height), line, new RColor(255, 255, 255, 120));
 
@@ -63,8 +63,4 @@ public static class ColorPickerDrawer
         Raylib.DrawRectangleRec(new Rectangle(r.X - 3f * line, y - half - line, r.Width + 6f * line, 2f * (half + line)), RColor.Black);
         Raylib.DrawRectangleRec(new Rectangle(r.X - 2f * line, y - half, r.Width + 4f * line, 2f * half), RColor.White);
     }
-
-    private static RColor ToRaylib(PColor c) => new(
-        (byte)Math.Clamp(MathF.Round(c.R * 255f), 0f, 255f), (byte)Math.Clamp(MathF.Round(c.G * 255f), 0f, 255f),
-        (byte)Math.Clamp(MathF.Round(c.B * 255f), 0f, 255f), (byte)Math.Clamp(MathF.Round(c.A * 255f), 0f, 255f));
 }

@@ -2,7 +2,7 @@ using RlColor = Raylib_cs.Color;
 
 namespace Haulbay.Desktop.UI;
 
-/// <summary>The engine's 0..1 colours as Raylib's bytes.</summary>
+/// <summary>The engine's 0..1 colours as Raylib's bytes: the one conversion the scene, the UI and the overlay share.</summary>
 public static class RaylibColors
 {
     public static RlColor ToRaylib(this Haulbay.Platform.Rendering.Color c) =>
@@ -12,5 +12,9 @@ public static class RaylibColors
     public static Haulbay.Platform.Rendering.Color Times(this Haulbay.Platform.Rendering.Color a, Haulbay.Platform.Rendering.Color b) =>
         new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
-    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    /// <summary>
+    /// 0..1 to 0..255 with halves rounded up (2.5/255 is 3, 0.5 is 128); below 0 or not a number
+    /// is 0, above 1 is 255.
+    /// </summary>
+    public static byte Byte(float v) => v > 0f ? v < 1f ? (byte)MathF.Round(v * 255f, MidpointRounding.AwayFromZero) : (byte)255 : (byte)0;
 }
