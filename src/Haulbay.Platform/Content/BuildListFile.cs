@@ -21,8 +21,9 @@ internal sealed class BuildListFile
             problems.Add(display, null, null, "the build list is missing");
             return list;
         }
+        if (ContentText.Read(path, display, problems) is not { } text) return list;
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(File.ReadAllText(path), Json.Options); }
+        try { doc = JsonDocument.Parse(text, Json.Options); }
         catch (JsonException e)
         {
             problems.Add(display, null, null, SyntaxError(e));

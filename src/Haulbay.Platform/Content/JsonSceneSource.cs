@@ -174,16 +174,8 @@ public sealed class JsonSceneSource : ISceneSource, ITemplateStore
 
     private static T? ReadFile<T>(string path, FileContext f, Func<JsonElement, FileContext, T?> read) where T : class
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            f.Problem(null, null, $"cannot be read: {e.Message}");
-            return null;
-        }
-        // Skip a UTF-8 byte order mark; the document then reads the bytes in place, which the line map relies on.
-        var text = new ReadOnlyMemory<byte>(bytes);
-        if (text.Span.StartsWith("\uFEFF"u8)) text = text[3..];
+        // The document reads the bytes in place, which the line map relies on.
+        if (ContentText.Read(path, f.File, f.Problems) is not { } text) return null;
         try
         {
             using var doc = JsonDocument.Parse(text, Json.Options);
