@@ -21,7 +21,7 @@ public class enterCheckpoint : Component
     public SceneObject? car;
     /// <summary>Near/far threshold of the effect colour, in world units.</summary>
     public float distance;
-    /// <summary>The pass sound.</summary>
+    /// <summary>The pass sound; it plays from a copy of this source, since the checkpoint goes 0.1 s after it is passed.</summary>
     public AudioSource? aud;
     /// <summary>Exactly one checkpoint of a level has this: it hides the object tagged "Arrow" at start.</summary>
     public bool isFirstOne;
@@ -83,6 +83,6 @@ public class enterCheckpoint : Component
         child?.Hide();
         Destroy(Owner, 0.1f);
         checkpoints?.changeTarget();
-        aud?.Play();
+        aud?.PlayDetached();
     }
 }

@@ -45,6 +45,29 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f) =>
         Engine.Audio.PlayOneShot(this, oneShot, volumeScale);
 
+    /// <summary>
+    /// Plays this source's clip once from a copy at this source's position, in the same scene but
+    /// under no parent, and removed one clip length later, so the sound outlives this source's object
+    /// (a checkpoint that is removed as it is passed). Null when there is nothing to play.
+    /// </summary>
+    public AudioSource? PlayDetached()
+    {
+        if (clip is null || !IsLive || pitch <= 0f) return null;
+        var holder = Engine.CreateObjectIn(Owner.Scene, Owner.Name + " sound");
+        holder.Transform.Position = Transform.Position;
+        var copy = holder.AddComponent<AudioSource>();
+        copy.clip = clip;
+        copy.volume = volume;
+        copy.pitch = pitch;
+        copy.mute = mute;
+        copy.minDistance = minDistance;
+        copy.maxDistance = maxDistance;
+        copy.spatialBlend = spatialBlend;
+        copy.Play();
+        Engine.Destroy(holder, clip.Length / pitch);
+        return copy;
+    }
+
     public void Stop()
     {
         IsPlaying = false;

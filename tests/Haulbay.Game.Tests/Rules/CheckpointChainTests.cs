@@ -1,4 +1,5 @@
 using Haulbay.Game.Rules;
+using Haulbay.Platform.Audio;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.MiniMap;
 using Haulbay.Platform.Physics;
@@ -139,17 +140,30 @@ public class CheckpointChainTests
     }
 
     [Fact]
-    public void PassSound_PlaysOnEntry()
+    public void PassSound_PlaysToItsEnd_ThoughTheCheckpointGoesAfterATenthOfASecond()
     {
         var s = new RouteScene(2);
-        var aud = s.Points[0].AddComponent<Haulbay.Platform.Audio.AudioSource>();
-        aud.clip = new Haulbay.Platform.Audio.AudioClip("pass", new float[4410], 44100);
+        var aud = s.Points[0].AddComponent<AudioSource>();
+        aud.clip = new AudioClip("pass", new float[44100], 44100);
+        aud.volume = 0.8f;
+        aud.spatialBlend = 1f;
         s.Points[0].GetComponent<enterCheckpoint>()!.aud = aud;
         s.Settle();
+        var where = s.Points[0].Transform.Position;
+        AudioSource[] Playing() => s.Engine.Audio.Sources.Where(a => a.PlayingClip == aud.clip).ToArray();
 
         s.Enter(s.Points[0], s.PlayerCollider);
+        var pass = Assert.Single(Playing());
+        Assert.Equal((0.8f, 1f, where), (pass.volume, pass.spatialBlend, pass.Transform.Position));
 
-        Assert.Equal(1, aud.PlayCount);
+        s.Host.RunFor(0.9f);
+        Assert.False(s.Points[0].Alive());
+        Assert.Same(pass, Assert.Single(Playing()));
+        Assert.InRange(pass.PlaybackTime, 0.85f, 0.95f);
+
+        s.Host.RunFor(0.2f);
+        Assert.Empty(Playing());
+        Assert.False(pass.Owner.Alive()); // the copy goes with the end of its clip
     }
 
     [Fact]

@@ -203,6 +203,38 @@ public class AudioSystemTests
     }
 
     [Fact]
+    public void PlayDetached_PlaysACopyThatOutlivesTheSourcesObject_AndGoesAfterOneClipLength()
+    {
+        var (e, host, s) = Fixture(new Vector3(3, 0, 4));
+        s.volume = 0.7f;
+        s.loop = true;
+
+        var copy = s.PlayDetached()!;
+        Assert.False(s.IsPlaying);
+        Assert.Null(copy.Transform.Parent);
+        Assert.Equal(s.Owner.Scene, copy.Owner.Scene);
+        Assert.Equal((Second, 0.7f, 1f, 5f, false, new Vector3(3, 0, 4)), (copy.PlayingClip, copy.volume, copy.spatialBlend, copy.minDistance, copy.loop, copy.Transform.Position));
+
+        e.Destroy(s.Owner);
+        host.Step(5);
+        Assert.True(copy.IsPlaying);
+        host.Step(6);
+        Assert.False(copy.Owner.Alive());
+    }
+
+    [Fact]
+    public void PlayDetached_WithNoClip_OrFromAHiddenSource_PlaysNothing()
+    {
+        var (e, _, s) = Fixture();
+        s.clip = null;
+        Assert.Null(s.PlayDetached());
+        s.clip = Second;
+        s.Owner.SetActive(false);
+        Assert.Null(s.PlayDetached());
+        Assert.Single(e.Audio.Sources);
+    }
+
+    [Fact]
     public void DestroyedSources_LeaveTheSystem()
     {
         var (e, host, s) = Fixture();
