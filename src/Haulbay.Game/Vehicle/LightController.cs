@@ -156,15 +156,23 @@ public class LightController : Component
 
     private bool SoundOn => Store.GetInt(ProgressKeys.Sound) == 0;
 
-    /// <summary>A silent looping source each time; the ones before keep looping.</summary>
-    public void playReverseSound() =>
-        reverseSource = CreateAudioSource("reverseSound", SourceMinDistance, 0f, reverseClip, true, true, false);
+    /// <summary>The silent reverse loop: made on the first press, kept playing after that.</summary>
+    public void playReverseSound() => reverseSource = SilentLoop(reverseSource, "reverseSound", reverseClip);
 
-    /// <summary>A silent looping source each time, while sounds are on.</summary>
+    /// <summary>The silent brake loop, while sounds are on: made on the first press, kept playing after that.</summary>
     public void playBrakeSound()
     {
         if (!SoundOn) return;
-        brakeSource = CreateAudioSource("brakeSound", SourceMinDistance, 0f, brakeClip, true, true, false);
+        brakeSource = SilentLoop(brakeSource, "brakeSound", brakeClip);
+    }
+
+    // One source per sound for the life of the vehicle: a new one on every press would pile up
+    // looping sources that are never removed.
+    private AudioSource SilentLoop(AudioSource? source, string name, AudioClip? clip)
+    {
+        if (!source.Alive()) return CreateAudioSource(name, SourceMinDistance, 0f, clip, true, true, false);
+        if (!source!.IsPlaying) source.Play();
+        return source;
     }
 
     /// <summary>Wiper on, or off when it is on.</summary>

@@ -211,18 +211,29 @@ public class LightControllerTests
     }
 
     [Fact]
-    public void BrakeAndReverseSounds_AddASilentLoopingSourceEachTime()
+    public void BrakeAndReverseSounds_ReuseOneSilentLoopingSourceEach_HoweverOftenPressed()
     {
         var f = Start();
         f.Lights.playBrakeSound();
-        f.Lights.playBrakeSound();
         f.Lights.playReverseSound();
+        var brake = f.Lights.brakeSource;
+        var reverse = f.Lights.reverseSource;
+        for (int i = 0; i < 20; i++)
+        {
+            f.Lights.playBrakeSound();
+            f.Lights.playReverseSound();
+            f.RunGameSeconds(0.2f);
+        }
+        Assert.Equal(1, Sources(f, "brakeSound"));
+        Assert.Equal(1, Sources(f, "reverseSound"));
+        Assert.Same(brake, f.Lights.brakeSource);
+        Assert.Same(reverse, f.Lights.reverseSource);
+        Assert.All(new[] { brake!, reverse! }, s => { Assert.Equal(0f, s.volume); Assert.True(s.loop); Assert.True(s.IsPlaying); });
+
+        // A source that has stopped (its truck was hidden meanwhile) plays again on the next press.
+        reverse!.Stop();
         f.Lights.playReverseSound();
-        f.RunGameSeconds(3f);
-        Assert.Equal(2, Sources(f, "brakeSound"));
-        Assert.Equal(2, Sources(f, "reverseSound"));
-        Assert.All(f.Player.GetComponentsInChildren<AudioSource>().Where(s => s.Owner.Name is "brakeSound" or "reverseSound"),
-            s => { Assert.Equal(0f, s.volume); Assert.True(s.loop); Assert.True(s.IsPlaying); });
+        Assert.True(reverse.IsPlaying);
     }
 
     [Fact]
