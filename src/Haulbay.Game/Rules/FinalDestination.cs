@@ -37,6 +37,9 @@ public class FinalDestination : Component
 
     private bool startTimer;
     private float timer;
+    // The accepted colliders now in the bay: the park chime plays when the first of a truck's
+    // colliders enters, not again for its cab and body following it in.
+    private readonly HashSet<Collider> inside = new();
 
     /// <summary>The hold count is running.</summary>
     public bool IsHolding => startTimer;
@@ -62,12 +65,16 @@ public class FinalDestination : Component
         // single-precision axes measure as 44.99999) counts as at the limit.
         if (reverseParking && MathF.Round(angle, 3) >= ReverseAngleLimit) return;
         startTimer = true;
-        entering.Transform.Root.Owner.GetComponent<LightController>()?.playParkSound();
+        inside.RemoveWhere(c => !c.IsLive);
+        bool truckEntered = inside.Count == 0;
+        inside.Add(other);
+        if (truckEntered) entering.Transform.Root.Owner.GetComponent<LightController>()?.playParkSound();
     }
 
     protected override void OnTriggerExited(Collider other)
     {
         if (ColliderIdentity.Of(other).Tag != desiredTag) return;
+        inside.Remove(other);
         timer = 0f;
         startTimer = false;
     }

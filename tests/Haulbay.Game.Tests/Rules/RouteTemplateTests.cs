@@ -1,9 +1,12 @@
 using System.Numerics;
+using Haulbay.Game.Audio;
 using Haulbay.Game.Boot;
 using Haulbay.Game.Rules;
+using Haulbay.Game.Vehicle;
 using Haulbay.Platform.Audio;
 using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
+using Haulbay.Platform.Hosting;
 using Haulbay.Platform.MiniMap;
 using Haulbay.Platform.Physics;
 using Haulbay.Platform.Rendering;
@@ -34,6 +37,46 @@ public class RouteTemplateTests
         Assert.Same(cp.GetComponent<AudioSource>(), ec.aud);
         Assert.Equal("checkpoint", ec.aud!.clip!.Name);
         Assert.NotNull(cp.Transform.GetChild(0).Owner.GetComponent<MiniMapMarker>());
+    }
+
+    [Fact]
+    public void Bay_ChimesOncePerEntryOfTheShippedTruck_NotOncePerCollider()
+    {
+        var (engine, source) = Content();
+        var host = new HeadlessHost(engine);
+        var route = engine.CreateObject("Route");
+        route.AddComponent<Checkpoints>();
+        var bay = engine.Instantiate(source.GetTemplate("rules/parking_bay"), Vector3.Zero, Quaternion.Identity, route);
+        var truck = engine.Instantiate(source.GetTemplate("vehicles/truck0"), new Vector3(0, 0, -30), Quaternion.Identity);
+        truck.GetComponent<Rigidbody>()!.isKinematic = true;
+        host.Step();
+        var bayVolume = bay.GetComponent<Collider>()!;
+        var parts = truck.GetComponentsInChildren<Collider>().ToArray();
+        Assert.True(parts.Length > 1, "the truck should have several colliders");
+        var chime = engine.Assets.Get<AudioClip>(SoundNames.ParkChime);
+        var lights = truck.GetComponent<LightController>()!;
+
+        // The truck drives in: its parts enter one after another, frames apart.
+        host.SendTriggerEnter(bayVolume, parts[0]);
+        var first = lights.parkSource!;
+        Assert.Same(chime, first.PlayingClip);
+        foreach (var part in parts.Skip(1))
+        {
+            host.Step(5);
+            host.SendTriggerEnter(bayVolume, part);
+        }
+        Assert.True(bay.GetComponent<FinalDestination>()!.IsHolding);
+        Assert.Same(first, lights.parkSource);
+        Assert.True(first.IsPlaying && first.PlaybackTime > 0.1f, "the chime was started again");
+
+        // One part backing out and in again is still the same entry; the whole truck leaving is not.
+        host.SendTriggerExit(bayVolume, parts[0]);
+        host.SendTriggerEnter(bayVolume, parts[0]);
+        Assert.Same(first, lights.parkSource);
+        foreach (var part in parts) host.SendTriggerExit(bayVolume, part);
+        host.SendTriggerEnter(bayVolume, parts[1]);
+        Assert.NotSame(first, lights.parkSource);
+        Assert.Equal(0f, lights.parkSource!.PlaybackTime);
     }
 
     [Fact]
