@@ -10,19 +10,16 @@ namespace Haulbay.Platform.Tests.CameraRig;
 [Collection("Physics")]
 public class CameraRigTests
 {
-    private static (PhysicsKit Kit, TruckKit.Truck Truck, Rig Rig) Scene()
+    private static (PhysicsKit Kit, ShippedTrucks.Truck Truck, Rig Rig) Scene()
     {
         var kit = new PhysicsKit();
         kit.Ground();
-        var truck = TruckKit.Build(kit.Engine, new Vector3(0, 0.05f, 0));
-        var driver = kit.Engine.CreateObject("DriverView", truck.Root);
-        driver.Transform.LocalPosition = new Vector3(-0.6f, 2.6f, 2.6f);
-        var bonnet = kit.Engine.CreateObject("BonnetView", truck.Root);
-        bonnet.Transform.LocalPosition = new Vector3(0, 2.0f, 3.6f);
+        var truck = ShippedTrucks.Spawn(kit.Engine, ShippedTrucks.BoxTruck, new Vector3(0, 0.05f, 0));
+        var views = truck.Root.GetComponent<VehicleCameraViews>()!;
         var rig = kit.Engine.CreateObject("CameraRig").AddComponent<Rig>();
         rig.target = truck.Controller;
-        rig.driverView = driver;
-        rig.bonnetView = bonnet;
+        rig.driverView = views.driverView;
+        rig.bonnetView = views.bonnetView;
         return (kit, truck, rig);
     }
 

@@ -11,15 +11,13 @@ public class EngineSoundTests
     {
         using var kit = new PhysicsKit();
         kit.Ground();
-        var t = TruckKit.Build(kit.Engine, new Vector3(0, 0.05f, 0));
-        t.Controller.engineStartClip = new AudioClip("crank", new float[44100]);
-        t.Controller.engineClip = new AudioClip("hum", new float[22050]);
+        var t = ShippedTrucks.Spawn(kit.Engine, ShippedTrucks.BoxTruck, new Vector3(0, 0.05f, 0));
         kit.Steps(1);
         t.Controller.StartRoutine(t.Controller.StartEngine());
         t.Controller.StartRoutine(t.Controller.StartEngine()); // a second press while cranking changes nothing
         kit.Steps(5);
         var crank = t.Root.Transform.Find("engineStartSound")!.Owner.GetComponent<AudioSource>()!;
-        Assert.Same(t.Controller.engineStartClip, crank.clip);
+        Assert.Equal("engine-start", crank.clip?.Name);
         Assert.True(crank.IsPlaying);
         Assert.Single(t.Root.Transform.Children, c => c.Owner.Name == "engineStartSound");
         Assert.Null(t.Root.Transform.Find("engineSound"));
@@ -27,6 +25,6 @@ public class EngineSoundTests
         kit.Seconds(1.2f);
         var hum = t.Root.Transform.Find("engineSound")!.Owner.GetComponent<AudioSource>()!;
         Assert.True(hum.IsPlaying && hum.loop);
-        Assert.Same(t.Controller.engineClip, hum.clip);
+        Assert.Equal("engine-hum", hum.clip?.Name);
     }
 }

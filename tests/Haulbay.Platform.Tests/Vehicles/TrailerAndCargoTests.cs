@@ -6,11 +6,11 @@ namespace Haulbay.Platform.Tests.Vehicles;
 [Collection("Physics")]
 public class TrailerAndCargoTests
 {
-    private static (PhysicsKit Kit, TruckKit.Truck Truck) Running(bool trailer, bool crates)
+    private static (PhysicsKit Kit, ShippedTrucks.Truck Truck) Running(bool trailer, bool crates)
     {
         var kit = new PhysicsKit();
         kit.Ground(3000f);
-        var truck = TruckKit.Build(kit.Engine, new Vector3(0, 0.05f, 0), trailer, crates);
+        var truck = ShippedTrucks.Spawn(kit.Engine, trailer ? ShippedTrucks.BoxTrailer : ShippedTrucks.Flatbed, new Vector3(0, 0.05f, 0), crates: crates);
         kit.Seconds(1f);
         truck.Controller.StartRoutine(truck.Controller.StartEngine());
         kit.Seconds(1.2f);
@@ -18,7 +18,7 @@ public class TrailerAndCargoTests
     }
 
     /// <summary>Holds a speed with the throttle and brake, as a driver would, for a number of steps.</summary>
-    private static void Cruise(PhysicsKit kit, TruckKit.Truck t, float kmh, int steps, float steer, Action? eachStep = null, Func<bool>? until = null)
+    private static void Cruise(PhysicsKit kit, ShippedTrucks.Truck t, float kmh, int steps, float steer, Action? eachStep = null, Func<bool>? until = null)
     {
         for (int i = 0; i < steps; i++)
         {

@@ -12,13 +12,11 @@ namespace Haulbay.Platform.Tests.Vehicles;
 [Collection("Physics")]
 public class TruckTemplateTests
 {
-    private static JsonSceneSource Content() => new(ContentFolder.Find(), ComponentTypeRegistry.WithPlatform());
-
-    /// <summary>A physics kit whose library holds a silent clip under each engine clip name the trucks use (the game makes the real ones).</summary>
+    /// <summary>A physics kit whose library holds the game's sounds, which the trucks name.</summary>
     private static PhysicsKit Kit()
     {
         var kit = new PhysicsKit();
-        foreach (var name in new[] { "engine-start", "engine-hum" }) kit.Engine.Assets.Add(name, new AudioClip(name, new float[1]));
+        ShippedTrucks.AddSounds(kit.Engine);
         return kit;
     }
 
@@ -33,8 +31,7 @@ public class TruckTemplateTests
     {
         using var kit = Kit();
         kit.Ground(1000f);
-        var template = Content().GetTemplate($"trucks/truck{index}");
-        var truck = kit.Engine.Instantiate(template, new Vector3(0, 0.05f, 0), Quaternion.Identity);
+        var truck = ShippedTrucks.Spawn(kit.Engine, index, new Vector3(0, 0.05f, 0)).Root;
 
         Assert.Equal("Player", truck.Tag);
         Assert.NotNull(truck.GetComponent<Rigidbody>());
@@ -68,13 +65,9 @@ public class TruckTemplateTests
     {
         using var kit = Kit();
         kit.Ground(1000f);
-        var content = Content();
-        var truck = kit.Engine.Instantiate(content.GetTemplate("trucks/truck1"), new Vector3(0, 0.05f, 0), Quaternion.Identity);
-        var mount = truck.Transform.GetChild(0);
-        var load = kit.Engine.Instantiate(content.GetTemplate("cargo/crates"), mount.Position, Quaternion.Identity);
-        Assert.Equal(8, Enumerable.Range(0, 8).Count(i => load.Transform.GetChild(i).Owner.GetComponent<Rigidbody>() is not null));
+        var (truck, controller, _, _, crates) = ShippedTrucks.Spawn(kit.Engine, ShippedTrucks.Flatbed, new Vector3(0, 0.05f, 0), crates: true);
+        Assert.Equal(8, crates.Count(c => c is not null));
 
-        var controller = truck.GetComponent<VehicleController>()!;
         controller.StartRoutine(controller.StartEngine());
         kit.Seconds(2f);
         kit.Host.Hold(Key.W);
@@ -83,7 +76,7 @@ public class TruckTemplateTests
         kit.Seconds(3f);
         for (int i = 0; i < 8; i++)
         {
-            var local = truck.Transform.InverseTransformPoint(load.Transform.GetChild(i).Position);
+            var local = truck.Transform.InverseTransformPoint(crates[i].Transform.Position);
             Assert.True(MathF.Abs(local.X) < 1.25f && local.Z > -4.7f && local.Z < 0.3f && local.Y > 1.6f, $"crate {i} at {local}");
         }
     }
@@ -92,7 +85,7 @@ public class TruckTemplateTests
     public void TheDriveTestScene_LoadsAndDrivesWithTheKeyboard()
     {
         using var kit = Kit();
-        kit.Engine.Scenes.Source = Content();
+        kit.Engine.Scenes.Source = ShippedTrucks.Content();
         kit.Engine.Scenes.LoadNow("drive-test");
         kit.Steps(1);
         var truck = kit.Engine.FindByName("Truck")!;

@@ -8,11 +8,11 @@ namespace Haulbay.Platform.Tests.Vehicles;
 [Collection("Physics")]
 public class VehicleControllerTests
 {
-    private static (PhysicsKit Kit, TruckKit.Truck Truck) Parked(bool trailer = false, bool crates = false, bool engine = true)
+    private static (PhysicsKit Kit, ShippedTrucks.Truck Truck) Parked(bool trailer = false, bool engine = true)
     {
         var kit = new PhysicsKit();
         kit.Ground(3000f);
-        var truck = TruckKit.Build(kit.Engine, new Vector3(0, 0.05f, 0), trailer, crates);
+        var truck = ShippedTrucks.Spawn(kit.Engine, trailer ? ShippedTrucks.BoxTrailer : ShippedTrucks.BoxTruck, new Vector3(0, 0.05f, 0));
         kit.Seconds(1f);
         if (engine)
         {

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Haulbay.Game.Audio;
+using Haulbay.Platform.Content;
+using Haulbay.Platform.Core;
+using Haulbay.Platform.Mathematics;
+using Haulbay.Platform.Physics;
+using Haulbay.Platform.Vehicles;
+
+namespace Haulbay.Testing;
+
+/// <summary>
+/// The truck templates shipped in content/ ("trucks/truckN": body, wheels, lamps, camera views,
+/// semi-trailer), spawned into a test engine with the engine's own component types. The game's
+/// sounds go into the engine's library first, since the templates name their clips.
+/// </summary>
+public static class ShippedTrucks
+{
+    /// <summary>The rigid box truck.</summary>
+    public const int BoxTruck = 0;
+    /// <summary>The flatbed that carries the crate load.</summary>
+    public const int Flatbed = 1;
+    /// <summary>The tractor with a box semi-trailer under "Cargo_Box".</summary>
+    public const int BoxTrailer = 2;
+
+    public sealed record Truck(SceneObject Root, VehicleController Controller, Rigidbody Body, Trailer? Trailer, IReadOnlyList<Rigidbody> Crates);
+
+    /// <summary>The shipped content folder read with the engine's component types only.</summary>
+    public static JsonSceneSource Content() => new(ContentFolder.Find(), ComponentTypeRegistry.WithPlatform());
+
+    /// <summary>The game's sounds, which the templates name, in the engine's library.</summary>
+    public static void AddSounds(Engine engine) => SoundLibrary.RegisterAll(engine.Assets);
+
+    /// <summary>Truck <paramref name="index"/> at a point and heading; with <paramref name="crates"/>, the crate load on its cargo mount.</summary>
+    public static Truck Spawn(Engine engine, int index, Vector3 position, float yawDegrees = 0f, bool crates = false)
+    {
+        AddSounds(engine);
+        var content = Content();
+        var rotation = Rotations.FromEuler(0, yawDegrees, 0);
+        var root = engine.Instantiate(content.GetTemplate($"trucks/truck{index}"), position, rotation);
+        var load = new List<Rigidbody>();
+        if (crates)
+        {
+            var mount = root.Transform.GetChild(0); // the cargo mount, as the level places the load
+            var stock = engine.Instantiate(content.GetTemplate("cargo/crates"), mount.Position, rotation);
+            foreach (var crate in stock.Transform.Children) load.Add(crate.Owner.GetComponent<Rigidbody>()!);
+        }
+        var trailer = root.Transform.Find("Cargo_Box")?.Owner.GetComponent<Trailer>();
+        return new Truck(root, root.GetComponent<VehicleController>()!, root.GetComponent<Rigidbody>()!, trailer, load);
+    }
+}
