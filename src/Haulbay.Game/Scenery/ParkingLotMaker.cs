@@ -99,7 +99,7 @@ internal sealed class ParkingLotMaker
         post.AddComponent(new BoxCollider());
         float yaw = CityLayout.YawOf(-inward); // the face looks out to the road
         var face = foot - inward * 0.08f;
-        Sink.Shape(g, "Sign Board", MeshShape.Box, Sink.M("City Awning Blue"), face with { Y = y + 3.6f }, new Vector3(1.4f, 1.4f, 0.08f), yaw);
+        Sink.Shape(g, "Sign Board", MeshShape.Box, Sink.M(SceneryMaterials.AwningBlue), face with { Y = y + 3.6f }, new Vector3(1.4f, 1.4f, 0.08f), yaw);
         var white = Sink.M(SceneryMaterials.MarkingWhite);
         var front = face - inward * 0.05f;
         // The letter: a stem, a bowl of three bars.

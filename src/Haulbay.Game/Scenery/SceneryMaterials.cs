@@ -39,6 +39,7 @@ public static class SceneryMaterials
     public const string Hill = "City Hill";
     public const string Hedge = "City Hedge";
     public const string Bench = "City Bench";
+    public const string AwningBlue = "City Awning Blue";
 
     /// <summary>Wall colours of the default palette.</summary>
     public static readonly string[] Walls =
@@ -48,7 +49,7 @@ public static class SceneryMaterials
     ];
 
     /// <summary>Shop awnings.</summary>
-    public static readonly string[] Awnings = ["City Awning Red", "City Awning Green", "City Awning Blue", "City Awning Yellow"];
+    public static readonly string[] Awnings = ["City Awning Red", "City Awning Green", AwningBlue, "City Awning Yellow"];
 
     private static readonly (string Name, Color Color, bool Emissive)[] All =
     [
@@ -92,7 +93,7 @@ public static class SceneryMaterials
         ("City Wall Ochre", new(0.88f, 0.70f, 0.36f), false),
         ("City Awning Red", new(0.78f, 0.22f, 0.20f), false),
         ("City Awning Green", new(0.20f, 0.52f, 0.34f), false),
-        ("City Awning Blue", new(0.22f, 0.40f, 0.66f), false),
+        (AwningBlue, new(0.22f, 0.40f, 0.66f), false),
         ("City Awning Yellow", new(0.92f, 0.74f, 0.22f), false),
     ];
 
