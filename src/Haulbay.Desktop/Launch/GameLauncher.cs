@@ -16,21 +16,27 @@ namespace Haulbay.Desktop.Launch;
 /// </summary>
 internal static class GameLauncher
 {
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options) => Run(options, Console.Out, Console.Error);
+
+    /// <summary>
+    /// The run with its text going to <paramref name="output"/> (the data check's report) and
+    /// <paramref name="errors"/>. Content that fails the data check stops the game before it
+    /// starts, with one line naming the first problem and a non-zero exit.
+    /// </summary>
+    internal static int Run(LaunchOptions options, TextWriter output, TextWriter errors)
     {
-        if (options.CheckData)
+        string? contentDir = null;
+        if (options.CheckData || options.Scene != DemoScene.Name)
         {
-            if (!ContentFolder.TryFind(out var contentDir, out var looked))
-            {
-                Console.Error.WriteLine($"haulbay: no content folder (looked in {string.Join(", ", looked)})");
-                return 1;
-            }
-            return DataCheck.Run(contentDir, GameSetup.CreateBareEngine(), Console.Out);
+            contentDir = FindContent(options, errors);
+            if (contentDir is null) return 1;
         }
+        if (options.CheckData) return DataCheck.Run(contentDir!, GameSetup.CreateBareEngine(), output);
+
         var dataFolder = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
         Engine engine;
         IDisposable? session = null;
-        if (options.Scene == DemoScene.Name)
+        if (contentDir is null)
         {
             var log = new Log();
             log.AddSink(Log.ConsoleSink());
@@ -41,9 +47,16 @@ internal static class GameLauncher
         {
             try
             {
+                var problems = GameSetup.CheckContent(contentDir);
+                if (problems.Count > 0)
+                {
+                    errors.WriteLine(ContentMessage(problems));
+                    return 1;
+                }
                 var game = GameSetup.Start(new GameOptions
                 {
                     DataDir = dataFolder,
+                    ContentDir = contentDir,
                     Level = options.Level,
                     Vehicle = options.Vehicle,
                     Scene = options.Scene,
@@ -55,12 +68,17 @@ internal static class GameLauncher
             }
             catch (ArgumentOutOfRangeException e)
             {
-                Console.Error.WriteLine($"haulbay: {FirstLine(e.Message)}");
+                errors.WriteLine($"haulbay: {FirstLine(e.Message)}");
                 return Program.UsageExitCode;
             }
-            catch (Exception e) when (e is ContentException or InvalidOperationException or IOException or FormatException)
+            catch (ContentException e)
             {
-                Console.Error.WriteLine($"haulbay: the first scene could not be opened: {e.Message}");
+                errors.WriteLine(ContentMessage(e.Problems));
+                return 1;
+            }
+            catch (Exception e) when (e is InvalidOperationException or IOException or FormatException or UnauthorizedAccessException)
+            {
+                errors.WriteLine($"haulbay: the first scene could not be opened: {FirstLine(e.Message)}");
                 return 1;
             }
         }
@@ -120,10 +138,27 @@ internal static class GameLauncher
         return 0;
     }
 
+    private static string? FindContent(LaunchOptions options, TextWriter errors)
+    {
+        if (options.ContentDir is { } given) return Path.GetFullPath(given);
+        if (ContentFolder.TryFind(out var found, out var looked)) return found;
+        errors.WriteLine($"haulbay: no content folder (looked in {string.Join(", ", looked)})");
+        return null;
+    }
+
+    /// <summary>One line for a content folder's problems: the first in full, then how many more there are.</summary>
+    internal static string ContentMessage(IReadOnlyList<ContentProblem> problems)
+    {
+        var first = FirstLine(problems[0].ToString());
+        return problems.Count == 1
+            ? $"haulbay: {first}"
+            : $"haulbay: {first} (and {problems.Count - 1} more problem(s): --check-data lists them all)";
+    }
+
     // Argument exceptions append "(Parameter ...)" and the value on further lines.
     private static string FirstLine(string message)
     {
         int cut = message.IndexOf(" (Parameter", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message.Split('\n')[0];
+        return cut > 0 ? message[..cut] : message.Split('\n')[0].TrimEnd('\r');
     }
 }

@@ -17,6 +17,8 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
     public bool Autopilot { get; init; }
     public string? DataDir { get; init; }
+    /// <summary>The content folder; null to find it (HAULBAY_CONTENT, beside the program, or above the working folder).</summary>
+    public string? ContentDir { get; init; }
     public bool CheckData { get; init; }
     /// <summary>Report whether a picture file is blank and exit (used by the smoke check).</summary>
     public string? CheckImage { get; init; }
@@ -41,6 +43,7 @@ public sealed record LaunchOptions
           --no-vsync            do not wait for the display between frames
           --no-sound            do not open the sound device
           --data-dir DIR        keep stored progress, log and screenshots in DIR
+          --content DIR         read scenes, templates and build settings from DIR
           --check-data          load every scene and template, report problems, exit
           --check-image FILE    say whether a picture is blank (exit 1) or not (exit 0)
           --help                show this text
@@ -91,6 +94,7 @@ public sealed record LaunchOptions
                 case "--screenshot-scale": o = o with { ScreenshotScale = Int(Value(), name, 1, 8, ref error) ?? 1 }; break;
                 case "--check-image": o = o with { CheckImage = PathValue(Value(), name, ref error) }; break;
                 case "--data-dir": o = o with { DataDir = PathValue(Value(), name, ref error) }; break;
+                case "--content": o = o with { ContentDir = PathValue(Value(), name, ref error) }; break;
                 case "--scene":
                     var scene = Value();
                     if (error is null && string.IsNullOrWhiteSpace(scene)) error = "--scene needs a scene name";

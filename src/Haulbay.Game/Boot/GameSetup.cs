@@ -1,4 +1,5 @@
 using Haulbay.Game.Level;
+using Haulbay.Platform.Ads;
 using Haulbay.Platform.Audio;
 using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
@@ -21,13 +22,22 @@ public static class GameSetup
     /// <summary>Assets and component types for a run or a data check, without files or scenes.</summary>
     public static Engine CreateBareEngine(Log? log = null, KeyValueStore? store = null)
     {
-        ComponentTypes.Register(typeof(GameSetup).Assembly);
+        GameContent.Register();
         var engine = new Engine(store, log);
         GameAssets.RegisterAll(engine.Assets);
         PhysicsWorld.Install(engine);
         return engine;
     }
 
+    /// <summary>Every problem of the content folder, as <c>--check-data</c> reports them.</summary>
+    public static IReadOnlyList<ContentProblem> CheckContent(string contentDir) =>
+        DataCheck.Collect(contentDir, CreateBareEngine().Assets, ContentRules.Shared, out _, out _);
+
+    /// <summary>
+    /// Starts a run: the engine, the scene source, the services of the build settings and the first
+    /// scene. Broken build settings fail here with their problems; a content folder without them
+    /// (small test folders) gets a log line, no ads and store links that only log.
+    /// </summary>
     public static GameSession Start(GameOptions options)
     {
         Directory.CreateDirectory(options.DataDir);
@@ -51,9 +61,25 @@ public static class GameSetup
         engine.Scenes.BackgroundLoading = options.BackgroundLoading;
         Ads.AdsSetup.InstallAnalytics(engine, options.DataDir);
         var session = new GameSession(engine, options, contentDir, file);
-        try { Menu.MenuSetup.Install(engine, contentDir); Ads.AdsSetup.InstallAds(engine, contentDir); OpenFirstScene(engine, options); }
+        try
+        {
+            InstallBuildSettings(engine, contentDir);
+            OpenFirstScene(engine, options);
+        }
         catch { session.Dispose(); throw; }
         return session;
+    }
+
+    private static void InstallBuildSettings(Engine engine, string contentDir)
+    {
+        var settings = BuildSettings.Load(contentDir, ContentRules.Shared.Sections);
+        if (settings is null)
+        {
+            engine.Log.Error($"no {BuildSettings.FileName} in {contentDir}: no ads are shown and the store pages cannot be opened");
+            return;
+        }
+        engine.Services.Set(settings.Get(Menu.StorePages.Section));
+        Ads.AdsSetup.InstallAds(engine, settings.Get(AdSettings.Section));
     }
 
     /// <summary>The menu, or the scene or level the options ask for.</summary>

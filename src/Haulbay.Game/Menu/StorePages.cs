@@ -1,52 +1,22 @@
-using System.Text.Json;
 using Haulbay.Platform.Addresses;
+using Haulbay.Platform.Content;
 
 namespace Haulbay.Game.Menu;
 
 /// <summary>
-/// The store addresses that the play screen opens, from the build settings file: the page that
-/// lists the maker's games ("makerStorePage") and this game's own page ("gameStorePage"). Other
-/// keys of the file belong to other parts of the game and are left alone here.
+/// The store addresses that the play screen opens, from the "storePages" section of the build
+/// settings: the page that lists the maker's games ("maker") and this game's own page ("game"),
+/// both http or https addresses.
 /// </summary>
 public sealed record StorePages(string makerStorePage, string gameStorePage)
 {
-    public const string MakerKey = "makerStorePage";
-    public const string GameKey = "gameStorePage";
-
-    /// <summary>Reads both addresses; a missing file, key, non-string value or non-web address fails naming the file and key.</summary>
-    public static StorePages Read(string path)
+    public static readonly SettingsSection<StorePages> Section = new("storePages", fields =>
     {
-        string json;
-        try { json = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new FormatException($"{path}: the build settings could not be read: {e.Message}", e);
-        }
-        return Parse(json, path);
-    }
+        var maker = fields.Text("maker", WebOnly);
+        var game = fields.Text("game", WebOnly);
+        return maker is null || game is null ? null : new StorePages(maker, game);
+    });
 
-    public static StorePages Parse(string json, string fileName)
-    {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException e) { throw new FormatException($"{fileName}: not valid JSON: {e.Message}", e); }
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                throw new FormatException($"{fileName}: the build settings must be a JSON object");
-            return new StorePages(Address(doc.RootElement, MakerKey, fileName), Address(doc.RootElement, GameKey, fileName));
-        }
-    }
-
-    private static string Address(JsonElement root, string key, string fileName)
-    {
-        if (!root.TryGetProperty(key, out var value))
-            throw new FormatException($"{fileName}: \"{key}\" is missing");
-        if (value.ValueKind != JsonValueKind.String)
-            throw new FormatException($"{fileName}: \"{key}\" must be a string, not {value.ValueKind}");
-        var text = value.GetString()!;
-        if (!WebAddress.IsAllowed(text))
-            throw new FormatException($"{fileName}: \"{key}\" must be an http or https address, not \"{text}\"");
-        return text;
-    }
+    private static string? WebOnly(string address) =>
+        WebAddress.IsAllowed(address) ? null : $"expected an http or https address, got \"{address}\"";
 }

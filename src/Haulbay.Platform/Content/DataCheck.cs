@@ -3,18 +3,23 @@ using Haulbay.Platform.Core;
 namespace Haulbay.Platform.Content;
 
 /// <summary>
-/// Checks a whole content folder without running the game: reads the build list, every scene
-/// and every template, resolves every path, template, binding and asset name, and writes each
+/// Checks a whole content folder without running the game: reads the build list, the build
+/// settings, every scene and every template, resolves every path, template, binding and asset
+/// name, reports required wiring left empty, runs the lint passes of the rules, and writes each
 /// problem as one line. Exit code 0 when everything is sound, 1 otherwise.
 /// </summary>
 public static class DataCheck
 {
     public static int Run(string contentDir, Engine engineWithAssets, TextWriter output) =>
-        Run(contentDir, engineWithAssets, output, ComponentTypes.Shared);
+        Run(contentDir, engineWithAssets, output, ContentRules.Shared);
 
-    public static int Run(string contentDir, Engine engineWithAssets, TextWriter output, ComponentTypeRegistry types)
+    /// <summary>With only these component types: no build settings sections and no lint passes.</summary>
+    public static int Run(string contentDir, Engine engineWithAssets, TextWriter output, ComponentTypeRegistry types) =>
+        Run(contentDir, engineWithAssets, output, new ContentRules(types));
+
+    public static int Run(string contentDir, Engine engineWithAssets, TextWriter output, ContentRules rules)
     {
-        var problems = Collect(contentDir, engineWithAssets.Assets, types, out int scenes, out int templates);
+        var problems = Collect(contentDir, engineWithAssets.Assets, rules, out int scenes, out int templates);
         var lines = problems.Select(p => p.ToString()).Distinct().ToArray();
         foreach (var line in lines) output.WriteLine(line);
         output.WriteLine(lines.Length == 0
@@ -23,8 +28,15 @@ public static class DataCheck
         return lines.Length == 0 ? 0 : 1;
     }
 
-    /// <summary>Every problem of the content folder, in a stable order (build list, scenes, templates).</summary>
-    public static IReadOnlyList<ContentProblem> Collect(string contentDir, AssetLibrary assets, ComponentTypeRegistry types, out int scenes, out int templates)
+    /// <summary>Every problem of the content folder with only these component types (no build settings, no lint passes).</summary>
+    public static IReadOnlyList<ContentProblem> Collect(string contentDir, AssetLibrary assets, ComponentTypeRegistry types, out int scenes, out int templates) =>
+        Collect(contentDir, assets, new ContentRules(types), out scenes, out templates);
+
+    /// <summary>
+    /// Every problem of the content folder, in a stable order: build list, build settings (when the
+    /// rules have sections), scenes, templates, then what the lint passes find in the scenes.
+    /// </summary>
+    public static IReadOnlyList<ContentProblem> Collect(string contentDir, AssetLibrary assets, ContentRules rules, out int scenes, out int templates)
     {
         var all = new ProblemList();
         scenes = templates = 0;
@@ -33,8 +45,11 @@ public static class DataCheck
             all.Add(contentDir, null, null, "the content folder does not exist");
             return all.Items;
         }
-        var source = new JsonSceneSource(contentDir, types, all);
+        var source = new JsonSceneSource(contentDir, rules.Types, all);
+        if (rules.Sections.Count > 0) BuildSettings.Read(contentDir, rules.Sections, all);
 
+        var read = new List<LintScene>();
+        var indexed = source.BuildList.Select((name, i) => (name, i)).ToDictionary(e => e.name, e => e.i, StringComparer.Ordinal);
         var listed = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (name, file) in source.SceneEntries)
         {
@@ -50,6 +65,8 @@ public static class DataCheck
             {
                 var prepared = (PreparedJsonScene)source.Prepare(name);
                 TreeBuilder.CheckAssets(prepared.Roots, assets, prepared.File, all);
+                WiringCheck.Check(prepared.Roots, prepared.File, all);
+                read.Add(new LintScene(name, indexed.TryGetValue(name, out var i) ? i : null, prepared.File, prepared.Roots));
             }
             catch (ContentException e) { all.AddRange(e.Problems); }
         }
@@ -66,6 +83,10 @@ public static class DataCheck
             if (entry.Root is not null && entry.Problems.Count == 0)
                 TreeBuilder.CheckAssets(new[] { entry.Root }, assets, entry.File, all);
         }
+
+        var content = new LintContent(read, source.BuildList.Count);
+        var report = new LintReport(all);
+        foreach (var pass in rules.Passes) pass.Check(content, report);
         return all.Items;
     }
 }

@@ -4,8 +4,9 @@ using System.Reflection;
 namespace Haulbay.Platform.Content;
 
 /// <summary>
-/// The fields a data file may set on a type: its public instance fields, inherited ones included.
-/// Anything else (private or static fields, properties, unknown names) is refused with a reason.
+/// The fields a data file may set on a type: its public instance fields, inherited ones included,
+/// except those marked <see cref="RunTimeStateAttribute"/>. Anything else (run-time state, private
+/// or static fields, properties, unknown names) is refused with a reason.
 /// </summary>
 internal static class FieldTable
 {
@@ -14,7 +15,7 @@ internal static class FieldTable
     public static IReadOnlyDictionary<string, FieldInfo> Of(Type type) =>
         Cache.GetOrAdd(type, static t =>
             t.GetFields(BindingFlags.Instance | BindingFlags.Public)
-             .Where(f => !f.IsInitOnly && !f.IsLiteral)
+             .Where(f => !f.IsInitOnly && !f.IsLiteral && !f.IsDefined(typeof(RunTimeStateAttribute)))
              .GroupBy(f => f.Name)
              .ToDictionary(g => g.Key, g => g.First(), StringComparer.Ordinal));
 
@@ -29,7 +30,8 @@ internal static class FieldTable
             var hidden = t.GetField(name, any | BindingFlags.DeclaredOnly);
             if (hidden is not null)
             {
-                problem = hidden.IsStatic ? $"{type.Name}.{name} is a static field; only public instance fields are scene data"
+                problem = hidden.IsDefined(typeof(RunTimeStateAttribute)) ? $"{type.Name}.{name} is run-time state: the game sets it while it runs, data cannot"
+                    : hidden.IsStatic ? $"{type.Name}.{name} is a static field; only public instance fields are scene data"
                     : hidden.IsInitOnly && hidden.IsPublic ? $"{type.Name}.{name} is read-only"
                     : $"{type.Name}.{name} is not public; only public fields are scene data";
                 return null;

@@ -10,7 +10,7 @@ public sealed class MenuSceneFileTests
     public void MenuScene_PassesTheDataCheck()
     {
         var m = RealMenu.Open();
-        var problems = DataCheck.Collect(ContentFolder.Find(), m.Engine.Assets, ComponentTypes.Shared, out _, out _)
+        var problems = DataCheck.Collect(ContentFolder.Find(), m.Engine.Assets, ContentRules.Shared, out _, out _)
             .Where(p => p.ToString().Contains("main_menu", StringComparison.Ordinal)).Select(p => p.ToString()).ToArray();
         Assert.Empty(problems);
     }

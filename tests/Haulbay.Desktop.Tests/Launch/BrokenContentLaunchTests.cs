@@ -1,0 +1,89 @@
+using Haulbay.Desktop.Launch;
+using Haulbay.Platform.Content;
+
+namespace Haulbay.Desktop.Tests.Launch;
+
+/// <summary>
+/// The shipped content, copied to a temporary folder and broken in one place: the data check names
+/// the file and the field, and the game started on the same copy prints one line and exits 1.
+/// </summary>
+public sealed class BrokenContentLaunchTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "haulbay-launch-" + Guid.NewGuid().ToString("N"));
+
+    public BrokenContentLaunchTests() => Copy(ContentFolder.Find(), Content);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+    }
+
+    private string Content => Path.Combine(_root, "content");
+
+    public static TheoryData<string, string, string, string[]> Breaks => new()
+    {
+        // file, text to replace, its replacement, what the first line names
+        { "build-settings.json", "\"interstitialAdUnitId\": \"haulbay-desktop-interstitial\"", "\"interstitialAdUnitId\": 5",
+            ["content/build-settings.json:", "ads: interstitialAdUnitId: expected a string, got the number 5"] },
+        { "templates/level/level_kit.template.json", "\"tag\": \"GCS\"", "\"tag\": \"Untagged\"",
+            ["content/scenes/level_1.scene.json", "/Level Kit/GameController: tag:", "\"GCS\""] },
+        { "templates/rules/checkpoint.template.json", "\"distance\": 30", "\"distanse\": 30",
+            ["content/templates/rules/checkpoint.template.json", "enterCheckpoint has no field \"distanse\""] },
+        { "scenes/level_2.scene.json", "[", "[ {",
+            ["content/scenes/level_2.scene.json", "not valid JSON"] },
+        { "build.json", "level_2.scene.json", "level_9.scene.json",
+            ["content/build.json", "content/scenes/level_9.scene.json, which does not exist"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breaks))]
+    public void BrokenContent_FailsTheDataCheck_AndStopsTheGameWithOneLine(string file, string from, string to, string[] named)
+    {
+        var path = Path.Combine(Content, file);
+        var text = File.ReadAllText(path);
+        Assert.Contains(from, text);
+        File.WriteAllText(path, ReplaceFirst(text, from, to));
+
+        var (checkCode, checkOut, _) = Launch("--check-data");
+        Assert.Equal(1, checkCode);
+        Assert.Contains(checkOut.Split('\n'), line => named.All(n => line.Contains(n, StringComparison.Ordinal)));
+
+        var (code, output, errors) = Launch("--headless", "--frames", "1", "--level", "1");
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("haulbay: ", line);
+        foreach (var n in named) Assert.Contains(n, line);
+    }
+
+    [Fact]
+    public void TheShippedContentCopy_StartsTheGame()
+    {
+        var (code, _, errors) = Launch("--headless", "--frames", "1", "--level", "1");
+        Assert.Equal("", errors);
+        Assert.Equal(0, code);
+    }
+
+    private (int Code, string Output, string Errors) Launch(params string[] args)
+    {
+        var (options, error) = LaunchOptions.Parse([.. args, "--content", Content, "--data-dir", Path.Combine(_root, "data")]);
+        Assert.True(options is not null, error);
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int code = GameLauncher.Run(options!, output, errors);
+        return (code, output.ToString(), errors.ToString());
+    }
+
+    private static string ReplaceFirst(string text, string from, string to)
+    {
+        int i = text.IndexOf(from, StringComparison.Ordinal);
+        return text[..i] + to + text[(i + from.Length)..];
+    }
+
+    private static void Copy(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.EnumerateFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        foreach (var d in Directory.EnumerateDirectories(from)) Copy(d, Path.Combine(to, Path.GetFileName(d)));
+    }
+}
