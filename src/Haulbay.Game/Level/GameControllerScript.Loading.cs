@@ -7,6 +7,9 @@ namespace Haulbay.Game.Level;
 // Leaving the level: a background load by scene index behind the loading screen and its bar.
 public partial class GameControllerScript
 {
+    /// <summary>The menu's build index.</summary>
+    private const int MenuScene = 0;
+
     private void LoadScene(int index)
     {
         currentState = GameState.isLoading;
@@ -21,7 +24,11 @@ public partial class GameControllerScript
         AdsManager.For(Engine)?.ShowADS();
     }
 
-    /// <summary>Shows the loading screen and moves the bar once per frame, whatever the time scale.</summary>
+    /// <summary>
+    /// Shows the loading screen and moves the bar once per frame, whatever the time scale. A scene
+    /// that cannot be read sends the player to the menu, which says so; when the menu itself cannot
+    /// be read there is nowhere left to go and the game quits.
+    /// </summary>
     public IEnumerator showProgress()
     {
         SetShown(loadingBG, true);
@@ -31,6 +38,16 @@ public partial class GameControllerScript
             {
                 counter = 100f;
                 yield break;
+            }
+            if (loadingProgress is { Error: not null } failed)
+            {
+                if (failed.BuildIndex == MenuScene)
+                {
+                    Log.Error("the menu could not be loaded: the game cannot go on");
+                    Engine.Quit();
+                    yield break;
+                }
+                loadingProgress = Engine.Scenes.LoadAsync(MenuScene);
             }
             counter = NextBarValue(counter);
             yield return null;

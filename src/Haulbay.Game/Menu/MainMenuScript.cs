@@ -86,6 +86,9 @@ public partial class MainMenuScript : Component
             musicSource.Play();
             musicSource.loop = true;
         }
+
+        // A level whose build failed sent the player back here, to a menu built afresh.
+        if (Engine.Scenes.TakeFailedLoad() is { } failed) showLoadFailed(failed);
     }
 
     /// <summary>
@@ -107,7 +110,10 @@ public partial class MainMenuScript : Component
         if (!Input.BackPressed) return;
         switch (currentState)
         {
-            case MainMenuState.PlayScreen: Engine.Quit(); break;
+            case MainMenuState.PlayScreen:
+                if (LoadFailedNoticeShown) closeLoadFailedNotice();
+                else Engine.Quit();
+                break;
             case MainMenuState.SettingsScreen: settingsBackButton(); break;
             case MainMenuState.LevelSelectionScreen: levelScreenOption(1); break;
             case MainMenuState.VehicleSelectionScreen: carSelectionOptions(0); break;

@@ -115,7 +115,7 @@ public abstract class Component
         {
             _created = true;
             Engine.Register(this);
-            OnCreated();
+            Engine.RunHook(this, nameof(OnCreated), static c => c.OnCreated());
             if (IsDestroyed) return;
         }
         if (!active) Engine.Scheduler.StopRoutines(this);
@@ -131,9 +131,9 @@ public abstract class Component
         if (live)
         {
             if (!_started) Engine.QueueStart(this);
-            OnEnabled();
+            Engine.RunHook(this, nameof(OnEnabled), static c => c.OnEnabled());
         }
-        else OnDisabled();
+        else Engine.RunHook(this, nameof(OnDisabled), static c => c.OnDisabled());
     }
 
     internal void RunStart()
@@ -146,10 +146,10 @@ public abstract class Component
     internal void DestroyNow(bool wasLive)
     {
         if (IsDestroyed) return;
-        if (_live && wasLive) { _live = false; OnDisabled(); }
+        if (_live && wasLive) { _live = false; Engine.RunHook(this, nameof(OnDisabled), static c => c.OnDisabled()); }
         IsDestroyed = true;
         Engine.Scheduler.Forget(this);
-        if (_created) { OnDestroyed(); Engine.Unregister(this); }
+        if (_created) { Engine.RunHook(this, nameof(OnDestroyed), static c => c.OnDestroyed()); Engine.Unregister(this); }
         Owner.RemoveComponent(this);
     }
 }

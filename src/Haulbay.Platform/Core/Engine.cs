@@ -91,7 +91,7 @@ public sealed class Engine
     public void Destroy(Component? target)
     {
         if (!target.Alive()) return;
-        RunHook(target!, nameof(Component.OnDestroyed), () => target!.DestroyNow(target.IsLive));
+        target!.DestroyNow(target.IsLive);
     }
 
     /// <summary>Destroys an object now (scene unloads, tests).</summary>
@@ -217,10 +217,25 @@ public sealed class Engine
         catch (Exception e) { HookFailed(c, hook, e); }
     }
 
+    /// <summary>The same for a hook of the component itself: a static lambda, so nothing is allocated per call.</summary>
+    internal void RunHook(Component c, string hook, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) { HookFailed(c, hook, e); }
+    }
+
+    /// <summary>How many hooks have failed so far; a scene build that adds to it has failed.</summary>
+    public long HookFailures { get; private set; }
+
+    /// <summary>The log line of the latest failed hook, or null.</summary>
+    public string? LastHookFailure { get; private set; }
+
     private void HookFailed(Component c, string hook, Exception e)
     {
         var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-        Log.Error($"{c.GetType().Name} on \"{c.Owner?.Name}\" failed in {hook}: {inner.Message}");
+        LastHookFailure = $"{c.GetType().Name} on \"{c.Owner?.Name}\" failed in {hook}: {inner.Message}";
+        HookFailures++;
+        Log.Error(LastHookFailure);
         if (StrictHooks) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(inner).Throw();
     }
 

@@ -13,7 +13,11 @@ public sealed class SceneLoad
     public int BuildIndex { get; }
     /// <summary>True once the new scene has replaced the old ones.</summary>
     public bool IsDone { get; internal set; }
-    /// <summary>Set when the scene could not be read; the load then never completes.</summary>
+    /// <summary>
+    /// Set, with the reason, when the scene could not be read or built; the load is then over and
+    /// never becomes done. A failed read leaves the open scenes as they were; a failed build opens
+    /// the game's first scene in their place.
+    /// </summary>
     public string? Error { get; internal set; }
 
     internal Task<IPreparedScene>? Reading { get; set; }

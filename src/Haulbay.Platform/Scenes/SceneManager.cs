@@ -5,7 +5,8 @@ namespace Haulbay.Platform.Scenes;
 /// <summary>
 /// The open scenes. Scenes load by index in the background (replacing the open ones when done),
 /// by name in addition to the open scenes (at once), or by name replacing the open scenes (at the
-/// end of the frame). Objects kept across loads live in a scene of their own.
+/// end of the frame). Objects kept across loads live in a scene of their own. A background or
+/// by-name load that fails is logged and reported on its <see cref="SceneLoad"/>; it never ends the frame.
 /// </summary>
 public sealed class SceneManager
 {
@@ -108,13 +109,27 @@ public sealed class SceneManager
         root.AttachToScene(Persistent);
     }
 
+    /// <summary>
+    /// The latest load that failed, kept until a scene takes it to tell the player
+    /// (<see cref="TakeFailedLoad"/>): after a failed build the scene that opens in its place is new,
+    /// and the loading screen that started the load is gone.
+    /// </summary>
+    public SceneLoad? FailedLoad { get; private set; }
+
+    /// <summary>Returns <see cref="FailedLoad"/> and forgets it, so the player is told once.</summary>
+    public SceneLoad? TakeFailedLoad()
+    {
+        var failed = FailedLoad;
+        FailedLoad = null;
+        return failed;
+    }
+
     /// <summary>End of frame: finish loads that are ready, then a pending replacement by name.</summary>
     internal void Update()
     {
         for (int i = 0; i < _loads.Count; i++)
         {
             var load = _loads[i];
-            if (load.Error is not null) continue;
             try
             {
                 if (load.Reading is null) load.Prepared ??= RequireSource().Prepare(load.SceneName);
@@ -122,29 +137,101 @@ public sealed class SceneManager
             }
             catch (Exception e)
             {
-                load.Error = e.Message;
-                _engine.Log.Error($"scene \"{load.SceneName}\" could not be loaded: {e.Message}");
+                // Nothing was replaced yet: the open scenes stay, and whoever started the load sees it failed.
+                _loads.RemoveAt(i--);
+                Fail(load, e.Message);
                 continue;
             }
             if (load.Prepared is null) continue;
-            _loads.RemoveAt(i);
             // Loads still waiting belong to the scene being replaced.
             _loads.Clear();
-            Replace(load.Prepared, load.BuildIndex);
-            load.IsDone = true;
+            Finish(load);
             return;
         }
 
         if (_replaceWith is { } name)
         {
             _replaceWith = null;
-            Replace(RequireSource().Prepare(name), IndexOf(name));
+            var load = new SceneLoad(name, IndexOf(name));
+            try { load.Prepared = RequireSource().Prepare(name); }
+            catch (Exception e) { Fail(load, e.Message); return; }
+            Finish(load);
         }
+    }
+
+    /// <summary>
+    /// Replaces the open scenes with a prepared load. A build that throws, or in which a component's
+    /// hook fails, fails the load; when hooks are strict (tests) a failed hook is rethrown instead.
+    /// </summary>
+    private void Finish(SceneLoad load)
+    {
+        UnloadAll();
+        // Counted after the old scenes are gone: a fault while they close is theirs, not this build's.
+        long failuresBefore = _engine.HookFailures;
+        try
+        {
+            Build(load.Prepared!, load.BuildIndex);
+        }
+        catch (Exception e) when (!(_engine.StrictHooks && _engine.HookFailures != failuresBefore))
+        {
+            BuildFailed(load, e.Message);
+            return;
+        }
+        if (_engine.HookFailures != failuresBefore)
+        {
+            BuildFailed(load, _engine.LastHookFailure ?? "a component failed while the scene was built");
+            return;
+        }
+        load.IsDone = true;
+    }
+
+    /// <summary>
+    /// The scenes that were open are gone by the time a build fails, so what it built is unloaded
+    /// and the game's first scene opens in its place: the player is never left in half a scene.
+    /// If the first scene itself fails there is nothing left to show, and the game quits.
+    /// </summary>
+    private void BuildFailed(SceneLoad load, string why)
+    {
+        Fail(load, why);
+        UnloadAll();
+        var first = RequireSource().BuildList.Count > 0 ? NameOf(0) : null;
+        if (first is null || load.BuildIndex == 0 || load.SceneName == first)
+        {
+            _engine.Log.Error("no scene is left to show: the game cannot go on");
+            _engine.Quit();
+            return;
+        }
+        var fallback = new SceneLoad(first, 0);
+        try { fallback.Prepared = RequireSource().Prepare(first); }
+        catch (Exception e)
+        {
+            _engine.Log.Error($"the first scene \"{first}\" could not be read either: {e.Message}; the game cannot go on");
+            _engine.Quit();
+            return;
+        }
+        Finish(fallback);
+    }
+
+    private void Fail(SceneLoad load, string why)
+    {
+        load.Error = why;
+        FailedLoad = load;
+        _engine.Log.Error($"scene \"{load.SceneName}\" could not be loaded: {why}");
     }
 
     private Scene Replace(IPreparedScene prepared, int index)
     {
+        UnloadAll();
+        return Build(prepared, index);
+    }
+
+    private void UnloadAll()
+    {
         foreach (var s in _open.ToArray()) Unload(s);
+    }
+
+    private Scene Build(IPreparedScene prepared, int index)
+    {
         var scene = CreateScene(prepared.Name, index);
         prepared.Build(_engine, scene);
         return scene;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Haulbay.Game.Level;
+using Haulbay.Platform.Logging;
+using Haulbay.Platform.Scenes;
 
 namespace Haulbay.Game.Tests.Level;
 
@@ -21,7 +23,7 @@ public class LoadingTests
     public void SlowLoad_TheBarGrowsOncePerFrame_EvenWithTheGamePaused_AndNeverPassesHundred()
     {
         var f = StateTableTests.Reach(GameState.isGamePlay);
-        f.Source.MakeUnreadable("Menu");
+        using var gate = HoldBack(f, "Menu");
         f.Gcs.pauseGame();
         f.Gcs.pauseElements(0);
         Assert.Equal(0f, f.Engine.Time.TimeScale);
@@ -67,7 +69,7 @@ public class LoadingTests
         f.Step();
         Assert.Empty(f.Host.Overlay.Textures);
 
-        f.Source.MakeUnreadable("Level 1");
+        using var gate = HoldBack(f, "Level 1");
         f.Gcs.pauseElements(1);
         f.Step(99); // counter 50
         var drawn = f.Host.Overlay.Textures;
@@ -80,6 +82,48 @@ public class LoadingTests
         AssertRect(new Vector4(0.5f * W, 0.9f * H, 0.1f * W, 0.1f * H), drawn[1].Rect);
         Assert.Same(f.BlueBG, drawn[2].Texture);
         AssertRect(new Vector4(0, 0.9f * H, 0.5f * W, 0.1f * H), drawn[2].Rect);
+    }
+
+    [Fact]
+    public void ASceneThatCannotBeRead_SendsThePlayerToTheMenu_WhichIsToldWhy()
+    {
+        var f = StateTableTests.Reach(GameState.isGamePlay);
+        f.Source.MakeUnreadable("Level 2");
+        f.Gcs.levelClearMenu(2); // next level
+        f.Step(3);
+
+        Assert.Equal("Menu", f.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal("Level 2", f.Engine.Scenes.FailedLoad?.SceneName);
+        Assert.True(f.Engine.Log.Contains("scene \"Level 2\" could not be loaded: scene \"Level 2\" is unreadable in this test", LogLevel.Error));
+        Assert.False(f.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void AMenuThatCannotBeRead_QuitsTheGame_SayingWhy()
+    {
+        var f = StateTableTests.Reach(GameState.isGamePlay);
+        f.Source.MakeUnreadable("Menu");
+        f.Gcs.pauseGame();
+        f.Gcs.pauseElements(0);
+        f.Step(3);
+
+        Assert.True(f.Engine.QuitRequested);
+        Assert.True(f.Engine.Log.Contains("the menu could not be loaded: the game cannot go on", LogLevel.Error));
+    }
+
+    /// <summary>Holds the scene's reads back until the returned gate is disposed, so its load runs on in the background.</summary>
+    private static IDisposable HoldBack(LevelFixture f, string scene)
+    {
+        var gate = new Gate();
+        f.Source.HoldBack(scene, gate.Event);
+        f.Engine.Scenes.BackgroundLoading = true;
+        return gate;
+    }
+
+    private sealed class Gate : IDisposable
+    {
+        public ManualResetEventSlim Event { get; } = new(false);
+        public void Dispose() => Event.Set();
     }
 
     private static void AssertRect(Vector4 expected, Vector4 actual)

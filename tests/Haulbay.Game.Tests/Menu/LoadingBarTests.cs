@@ -72,18 +72,22 @@ public sealed class LoadingBarTests
     }
 
     [Fact]
-    public void Bar_StopsAt100WhenTheLoadNeverCompletes()
+    public void ALevelThatCannotBeRead_ClosesTheLoadingScreen_BackOnThePlayScreenWithAnEmptyBar()
     {
         var f = MenuFixture.Start(s => { MenuFixture.SecondRun(s); s.SetInt(ProgressKeys.Vehicle(0), 1); });
         f.OpenShowroom();
-        f.Scenes.Add("Broken", (_, _) => { });
-        foreach (var level in f.Scenes.BuildList.Skip(1)) f.Scenes.MakeUnreadable(level);
+        f.Scenes.MakeUnreadable("Level 1");
 
         f.Menu.carSelectionOptions(1);
-        f.Host.Step(3000);
+        f.Host.Step(3);
 
-        Assert.InRange(f.Menu.counter, 99.95f, 100.01f);
+        Assert.Equal("scene \"Level 1\" is unreadable in this test", f.Menu.loadingProgress!.Error);
         Assert.Equal("Main Menu", f.Engine.Scenes.ActiveScene.Name);
-        Assert.NotNull(f.Menu.loadingProgress!.Error);
+        Assert.Equal(MainMenuState.PlayScreen, f.Menu.currentState);
+        Assert.False(f.Shown(f.Loading));
+        Assert.True(f.Shown(f.Play));
+        Assert.Equal(0f, f.Menu.counter);
+        Assert.Empty(f.Host.Overlay.Textures);
+        Assert.Null(f.Engine.Scenes.FailedLoad); // the menu has taken it to tell the player
     }
 }

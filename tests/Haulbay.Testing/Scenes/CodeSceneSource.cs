@@ -5,7 +5,7 @@ namespace Haulbay.Testing;
 
 /// <summary>
 /// Scenes written in code: a build list and a builder per scene name. A scene can be made
-/// unreadable (its read throws, so its load never completes) or held back behind a gate (its read
+/// unreadable (its read throws, so its load fails) or held back behind a gate (its read
 /// waits, keeping a background load running for as long as a test wants).
 /// </summary>
 public sealed class CodeSceneSource : ISceneSource
@@ -32,7 +32,7 @@ public sealed class CodeSceneSource : ISceneSource
         return this;
     }
 
-    /// <summary>Reading this scene fails from now on, so a load of it never completes.</summary>
+    /// <summary>Reading this scene fails from now on, so a load of it fails.</summary>
     public void MakeUnreadable(string name) => _failing.Add(name);
 
     /// <summary>Reading this scene waits until the gate opens (at most 30 s).</summary>
