@@ -7,10 +7,13 @@ namespace Haulbay.Desktop.Input;
 /// <summary>
 /// Copies the window's keyboard, mouse, touch and gamepad state into the engine's input model
 /// once per frame. Keys pressed and released within one frame still count as went-down (Raylib
-/// queues them). Losing the window's focus lets go of everything.
+/// queues them); so do mouse clicks within one frame, which Raylib misses, as the X server's own
+/// button events tell (<see cref="X11RawButtons"/>). Losing the window's focus lets go of everything.
 /// </summary>
-internal sealed class InputPump
+internal sealed class InputPump : IDisposable
 {
+    private readonly X11RawButtons? _raw = X11RawButtons.TryOpen();
+    private readonly ButtonTaps _taps = new();
     private bool _focused = true;
     private readonly List<TouchPoint> _touches = new();
     private readonly List<KeyboardKey> _queued = new();
@@ -27,9 +30,12 @@ internal sealed class InputPump
         KeyFeed.Keys(input, _queued, IsDown);
 
         input.MovePointer(Raylib.GetMousePosition());
-        Button(input, PointerButton.Left, MouseButton.Left);
-        Button(input, PointerButton.Right, MouseButton.Right);
-        Button(input, PointerButton.Middle, MouseButton.Middle);
+        _raw?.Drain(_taps);
+        // The display's events count for every window: only the ones over this window, with the focus, are ours.
+        bool ours = focused && Raylib.IsCursorOnScreen();
+        Button(input, PointerButton.Left, MouseButton.Left, ours);
+        Button(input, PointerButton.Right, MouseButton.Right, ours);
+        Button(input, PointerButton.Middle, MouseButton.Middle, ours);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.Scroll(wheel);
 
@@ -59,6 +65,8 @@ internal sealed class InputPump
         }
     }
 
-    private static void Button(InputState input, PointerButton b, MouseButton mb) =>
-        KeyFeed.Button(input, b, Raylib.IsMouseButtonPressed(mb), Raylib.IsMouseButtonDown(mb));
+    private void Button(InputState input, PointerButton b, MouseButton mb, bool ours) =>
+        KeyFeed.Button(input, b, Raylib.IsMouseButtonPressed(mb), Raylib.IsMouseButtonDown(mb), _taps, ours);
+
+    public void Dispose() => _raw?.Dispose();
 }

@@ -31,4 +31,15 @@ public static class KeyFeed
         if (down || pressedThisFrame) input.PointerDown(button);
         if (!down) input.PointerUp(button);
     }
+
+    /// <summary>
+    /// The same, with the display's own button events since the last frame: a press and release
+    /// that both fell between two samples count as a click within this frame. Taps that are not
+    /// <paramref name="ours"/> (another window's, or while unfocused) are dropped.
+    /// </summary>
+    public static void Button(InputState input, PointerButton button, bool pressedThisFrame, bool down, ButtonTaps taps, bool ours)
+    {
+        bool tapped = taps.Take(button) && ours;
+        Button(input, button, pressedThisFrame || tapped, down);
+    }
 }

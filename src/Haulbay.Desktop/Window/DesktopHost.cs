@@ -162,6 +162,7 @@ internal sealed class DesktopHost : IDisposable
         _renderer = null;
         _miniMap.Dispose();
         _uiAudio.Dispose();
+        _pump.Dispose();
         foreach (var s in _signals) s.Dispose();
         _signals.Clear();
     }
