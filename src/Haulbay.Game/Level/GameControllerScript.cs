@@ -2,6 +2,7 @@ using System.Globalization;
 using Haulbay.Game.Ads;
 using Haulbay.Game.Vehicle;
 using Haulbay.Platform.Audio;
+using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Rendering;
 using Haulbay.Platform.Scenes;
@@ -21,41 +22,41 @@ namespace Haulbay.Game.Level;
 public partial class GameControllerScript : Component
 {
     // ---- Rewind ----
-    public bool rewindInProgress;
-    public int count = 2;
+    [RunTimeState] public bool rewindInProgress;
+    [RunTimeState] public int count = 2;
     public Label? remainingRewindTxt;
     public Label? remainingRewindTxt2;
     public SceneObject? rewindStopButn;
     public SceneObject? rewindCanvas;
-    public bool rewindforESC;
-    public bool rewindSkip;
+    [RunTimeState] public bool rewindforESC;
+    [RunTimeState] public bool rewindSkip;
 
     // ---- Cargo (leave woodenStock empty for vehicles without a load) ----
     public Template? woodenStock;
-    public SceneObject? woodenStockPrefab;
+    [RunTimeState] public SceneObject? woodenStockPrefab;
 
     // ---- Clock ----
     public int[] gameTimer = Enumerable.Repeat(300, 21).ToArray();
-    public float presentLevelTimer;
-    public int mins;
-    public int secs;
-    public int countMilliSecond;
-    public string levelTime = "";
+    [RunTimeState] public float presentLevelTimer;
+    [RunTimeState] public int mins;
+    [RunTimeState] public int secs;
+    [RunTimeState] public int countMilliSecond;
+    [RunTimeState] public string levelTime = "";
 
     // ---- State and player references ----
-    public GameState currentState = GameState.isObjective;
-    public SceneObject? playerRef;
-    public LightController? playerLights;
-    public VehicleController? vehicleController;
-    public Platform.MiniMap.MiniMap? miniMap;
-    public SceneObject? steeringWheelUI;
+    [RunTimeState] public GameState currentState = GameState.isObjective;
+    [RunTimeState] public SceneObject? playerRef;
+    [RunTimeState] public LightController? playerLights;
+    [RunTimeState] public VehicleController? vehicleController;
+    [RunTimeState] public Platform.MiniMap.MiniMap? miniMap;
+    [RunTimeState] public SceneObject? steeringWheelUI;
 
     // ---- Player Vehicles ----
-    public Template[] truckArray = Array.Empty<Template>();
+    [Wired] public Template[] truckArray = Array.Empty<Template>();
     public bool isTrailer;
 
     // ---- Level Elements ----
-    public SceneObject? instPoint;
+    [Wired] public SceneObject? instPoint;
     public SceneObject? cameraObj;
     public SceneObject? trailerShadow;
 

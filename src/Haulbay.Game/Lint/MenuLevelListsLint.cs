@@ -29,7 +29,7 @@ public sealed class MenuLevelListsLint : ILintPass
                 {
                     int n = script.Count(list);
                     if (n < levels)
-                        report.Add(script, list, $"has {n} entries for the {levels} levels of the build list, so the menu cannot offer level {n + 1}");
+                        report.Add(script, list, $"has {n} entries for the {levels} levels of the build list; each level needs one (level {n + 1} has none)");
                     else if (n != buttons)
                         report.Add(script, list, $"has {n} entries and {first} has {buttons}; the level lists hold one entry per level button each");
                 }

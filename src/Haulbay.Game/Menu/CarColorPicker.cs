@@ -1,4 +1,5 @@
 using Haulbay.Platform.ColorPicker;
+using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Rendering;
 
@@ -16,8 +17,8 @@ public class CarColorPicker : Component
 
     /// <summary>Per vehicle index, its paint material.</summary>
     public Material[] CarMats = Array.Empty<Material>();
-    public ColorPickerControl PresetColorPicker = null!;
-    public MainMenuScript mainMenuScript = null!;
+    [Wired] public ColorPickerControl PresetColorPicker = null!;
+    [Wired] public MainMenuScript mainMenuScript = null!;
     /// <summary>Per vehicle index, its factory colour.</summary>
     public Color[] defaultColors = Array.Empty<Color>();
 

@@ -1,4 +1,5 @@
 using Haulbay.Platform.ColorPicker;
+using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Rendering;
 using Haulbay.Platform.UI;
@@ -15,10 +16,10 @@ public class ColorPickerBySliders : Component
     public static ColorPickerBySliders? instance;
 
     /// <summary>The colour last built from the sliders; alpha is always 1.</summary>
-    public Color color = Color.White;
-    public Slider redSlider = null!;
-    public Slider greenSlider = null!;
-    public Slider blueSlider = null!;
+    [RunTimeState] public Color color = Color.White;
+    [Wired] public Slider redSlider = null!;
+    [Wired] public Slider greenSlider = null!;
+    [Wired] public Slider blueSlider = null!;
 
     protected override void OnCreated() => instance = this;
 

@@ -1,4 +1,5 @@
 using Haulbay.Game.Level;
+using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.UI;
 
@@ -8,14 +9,14 @@ namespace Haulbay.Game.Menu;
 public partial class MainMenuScript
 {
     /// <summary>Per level, the lock cover over its button; hidden means open.</summary>
-    public SceneObject[] levelObjects = Array.Empty<SceneObject>();
+    [Wired] public SceneObject[] levelObjects = Array.Empty<SceneObject>();
     /// <summary>Per level, the highlight shown while it is selected.</summary>
-    public SceneObject[] selectedTextures = Array.Empty<SceneObject>();
-    public string[] missionObjectives = Array.Empty<string>();
-    public Label levelSelectionText = null!;
-    public Label levelNumberText = null!;
+    [Wired] public SceneObject[] selectedTextures = Array.Empty<SceneObject>();
+    [Wired] public string[] missionObjectives = Array.Empty<string>();
+    [Wired] public Label levelSelectionText = null!;
+    [Wired] public Label levelNumberText = null!;
     /// <summary>List index of the selected level (level number − 1).</summary>
-    public int selectedLevel;
+    [RunTimeState] public int selectedLevel;
 
     /// <summary>
     /// Opens the covers of levels 1 to "LevelsCleared" and preselects the highest open level. A

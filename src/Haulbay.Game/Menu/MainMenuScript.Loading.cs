@@ -1,4 +1,5 @@
 using System.Collections;
+using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Rendering;
 using Haulbay.Platform.Scenes;
@@ -15,10 +16,10 @@ public partial class MainMenuScript
     public Texture? blueBG;
 
     /// <summary>The running background load of the level scene; null until a level is started.</summary>
-    public SceneLoad? loadingProgress;
+    [RunTimeState] public SceneLoad? loadingProgress;
 
     /// <summary>The percentage the bar shows, 0 to 100.</summary>
-    public float counter;
+    [RunTimeState] public float counter;
 
     /// <summary>Over the play screen: says which level could not be loaded; its label is set when it opens.</summary>
     public SceneObject? loadFailedNotice;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Haulbay.Game.Level;
+using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.UI;
 
@@ -11,23 +12,23 @@ public partial class MainMenuScript
     /// <summary>The showroom browses exactly these six vehicle indices.</summary>
     public const int VehicleCount = 6;
 
-    public SceneObject[] vehicles = Array.Empty<SceneObject>();
-    public string[] vehicleNames = Array.Empty<string>();
-    public string[] handling = Array.Empty<string>();
-    public string[] topSpeed = Array.Empty<string>();
-    public string[] acceleration = Array.Empty<string>();
-    public Label topSpeedPlaceHolder = null!;
-    public Label accelerationPlaceHolder = null!;
-    public Label handlingPlaceHolder = null!;
-    public Label vehicleNameText = null!;
+    [Wired] public SceneObject[] vehicles = Array.Empty<SceneObject>();
+    [Wired] public string[] vehicleNames = Array.Empty<string>();
+    [Wired] public string[] handling = Array.Empty<string>();
+    [Wired] public string[] topSpeed = Array.Empty<string>();
+    [Wired] public string[] acceleration = Array.Empty<string>();
+    [Wired] public Label topSpeedPlaceHolder = null!;
+    [Wired] public Label accelerationPlaceHolder = null!;
+    [Wired] public Label handlingPlaceHolder = null!;
+    [Wired] public Label vehicleNameText = null!;
     /// <summary>The vehicle on display, 0 to 5.</summary>
-    public int vehicleCounter;
+    [RunTimeState] public int vehicleCounter;
     /// <summary>Prices as decimal integers, shown as written.</summary>
-    public string[] vehiclePrices = Array.Empty<string>();
-    public Label vehiclePricePlaceHolder = null!;
-    public Label cashPlaceHolder = null!;
-    public SceneObject buyButton = null!;
-    public SceneObject displayMessageText = null!;
+    [Wired] public string[] vehiclePrices = Array.Empty<string>();
+    [Wired] public Label vehiclePricePlaceHolder = null!;
+    [Wired] public Label cashPlaceHolder = null!;
+    [Wired] public SceneObject buyButton = null!;
+    [Wired] public SceneObject displayMessageText = null!;
     public string lessCashMessage = "";
     public string selectVehicleMessage = "";
 

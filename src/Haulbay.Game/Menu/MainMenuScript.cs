@@ -1,5 +1,6 @@
 using Haulbay.Game.Level;
 using Haulbay.Platform.Audio;
+using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Rendering;
 using Haulbay.Platform.Scenes;
@@ -25,34 +26,34 @@ public partial class MainMenuScript : Component
 
     public AudioClip? click;
     public AudioClip? bgMusic;
-    public AudioSource musicSource = null!;
+    [Wired] public AudioSource musicSource = null!;
     public AudioSource clickSource = null!;
 
     /// <summary>The web page that play-screen option 3 opens.</summary>
     public string developerAccountID = "";
 
-    public int soundStatus;
-    public int musicStatus;
-    public MainMenuState currentState;
+    [RunTimeState] public int soundStatus;
+    [RunTimeState] public int musicStatus;
+    [RunTimeState] public MainMenuState currentState;
 
     // ---- Screens ----
-    public SceneObject playScreenCanvas = null!;
-    public SceneObject settingsScreenCanvas = null!;
-    public SceneObject levelScreenCanvas = null!;
-    public SceneObject vehicleSelectionCanvas = null!;
-    public SceneObject loadingScrenCanvas = null!;
-    public SceneObject colorPanel = null!;
+    [Wired] public SceneObject playScreenCanvas = null!;
+    [Wired] public SceneObject settingsScreenCanvas = null!;
+    [Wired] public SceneObject levelScreenCanvas = null!;
+    [Wired] public SceneObject vehicleSelectionCanvas = null!;
+    [Wired] public SceneObject loadingScrenCanvas = null!;
+    [Wired] public SceneObject colorPanel = null!;
     /// <summary>The paint control in the showroom, shown for owned vehicles.</summary>
-    public SceneObject presetColorPicker = null!;
+    [Wired] public SceneObject presetColorPicker = null!;
 
     /// <summary>At index <see cref="ON"/> the on-mark, at <see cref="OFF"/> the off-mark drawn over it.</summary>
-    public SceneObject[] soundOnOff = Array.Empty<SceneObject>();
-    public SceneObject[] musicOnOff = Array.Empty<SceneObject>();
+    [Wired] public SceneObject[] soundOnOff = Array.Empty<SceneObject>();
+    [Wired] public SceneObject[] musicOnOff = Array.Empty<SceneObject>();
 
     /// <summary>Cash declared for one rewarded video. No flow pays it: the menu offers no videos.</summary>
     public static int videoCash = 1000;
 
-    public SceneObject noAdsCanvas = null!;
+    [Wired] public SceneObject noAdsCanvas = null!;
 
     /// <summary>Covers the menu when the scene opens; hidden a second later.</summary>
     public SceneObject? panel;

@@ -1,4 +1,5 @@
 using Haulbay.Platform.Audio;
+using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.MiniMap;
 using Haulbay.Platform.Physics;
@@ -18,7 +19,7 @@ public class enterCheckpoint : Component
     public lookAtDest? arrowScript;
     public Checkpoints? checkpoints;
     /// <summary>The player vehicle, found one second after start.</summary>
-    public SceneObject? car;
+    [RunTimeState] public SceneObject? car;
     /// <summary>Near/far threshold of the effect colour, in world units.</summary>
     public float distance;
     /// <summary>The pass sound; it plays from a copy of this source, since the checkpoint goes 0.1 s after it is passed.</summary>

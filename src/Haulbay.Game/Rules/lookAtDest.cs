@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Mathematics;
 
@@ -11,7 +12,7 @@ namespace Haulbay.Game.Rules;
 public class lookAtDest : Component
 {
     /// <summary>The current target, written by the checkpoint chain.</summary>
-    public SceneObject? Target;
+    [RunTimeState] public SceneObject? Target;
     public bool smooth = true;
     /// <summary>Turn rate factor of the smooth mode: the share of the remaining turn covered per second.</summary>
     public float damping = 6f;

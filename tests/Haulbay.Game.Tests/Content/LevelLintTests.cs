@@ -60,8 +60,8 @@ public sealed class LevelLintTests
             "content/scenes/level_1.scene.json: /Bay: the parking bay is not a child of the route (an object with Checkpoints), so the route never leads to it" },
         { "level", $",\n    {Bay}", "",
             "content/scenes/level_1.scene.json: the level has no parking bay (a FinalDestination as the last child of the route)" },
-        { "menu", "\"missionObjectives\": [\"Drive\"]", "\"missionObjectives\": []",
-            "content/scenes/main_menu.scene.json: /Menu: MainMenuScript.missionObjectives: has 0 entries for the 1 levels of the build list, so the menu cannot offer level 1" },
+        { "menu", "\"starsCanvas\": [\"/Stars\"]", "\"starsCanvas\": []",
+            "content/scenes/main_menu.scene.json: /Menu: MainMenuScript.starsCanvas: has 0 entries for the 1 levels of the build list; each level needs one (level 1 has none)" },
         { "menu", "\"starsCanvas\": [\"/Stars\"]", "\"starsCanvas\": [\"/Stars\", \"/Stars\"]",
             "content/scenes/main_menu.scene.json: /Menu: MainMenuScript.starsCanvas: has 2 entries and levelObjects has 1; the level lists hold one entry per level button each" },
     };
