@@ -94,7 +94,8 @@ public class IntroductionTests
         f.Gcs.toggleEngine();
 
         Assert.Equal(GameState.isGamePlay, f.State);
-        Assert.Equal(1, f.Vehicle.EngineStarts);
+        Assert.Equal(1, f.EngineStartSounds);
+        Assert.False(f.Vehicle.EngineRunning);
         Assert.False(f.Shown(f.EngineButton));
         Assert.Equal(1, f.Clicks);
         f.RunGameSeconds(1.1f);
@@ -108,11 +109,13 @@ public class IntroductionTests
     public void EngineButton_InOtherStates_OnlyClicks(GameState state)
     {
         var f = StateTableTests.Reach(state);
-        int starts = f.Vehicle.EngineStarts;
+        int starts = f.EngineStartSounds;
         f.Engine.Audio.TakeOneShots();
         f.Gcs.toggleEngine();
         Assert.Equal(state, f.State);
-        Assert.Equal(starts, f.Vehicle.EngineStarts);
+        Assert.Equal(starts, f.EngineStartSounds);
+        f.RunGameSeconds(1.1f);
+        Assert.Equal(state == GameState.isGamePlay, f.Vehicle.EngineRunning); // only the start made on reaching play
         Assert.Equal(1, f.Clicks);
     }
 }

@@ -14,11 +14,11 @@ public class BrakeLampRegressionTests
         f.RunGameSeconds(2f);
         bool Lit(string name) => f.Player.Transform.Find(name)!.Owner.ActiveInHierarchy;
 
-        f.Vehicle.SetBrake(1f);
+        f.Brake(held: true);
         f.RunGameSeconds(0.8f);
-        f.Vehicle.SetBrake(0f);
+        f.Brake(held: false);
         f.RunGameSeconds(0.1f);
-        f.Vehicle.SetBrake(1f);
+        f.Brake(held: true);
         f.RunGameSeconds(0.5f); // the first hold's routines are now due; this hold is half a second old
 
         Assert.True(Lit("BrakeLights"));

@@ -16,7 +16,7 @@ public class StoredVehicleOutOfRangeTests
     {
         var f = LevelFixture.Start(new LevelOptions { Ads = false, Stored = { ["SelectedVehicle"] = stored } });
 
-        Assert.Equal("Truck 0", f.Player.Name);
+        Assert.Equal(0, f.SpawnedVehicle);
         Assert.Same(f.Vehicle, f.Gcs.vehicleController);
         Assert.True(f.Engine.Log.Contains($"stored vehicle {stored} does not exist; vehicle 0 is used", LogLevel.Error));
     }

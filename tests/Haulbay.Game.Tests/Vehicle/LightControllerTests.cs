@@ -1,3 +1,4 @@
+using System.Numerics;
 using Haulbay.Game.Vehicle;
 using Haulbay.Platform.Audio;
 using Haulbay.Platform.Core;
@@ -25,18 +26,18 @@ public class LightControllerTests
         f.Lights.leftIndOn();
         Assert.Equal(IndState.LeftInd, f.Lights.indicatorState);
         Assert.Equal(1, Sources(f, "indicatorSound"));
-        Assert.False(Lit(f, "LeftInd"));
+        Assert.False(Lit(f, "LeftIndicator"));
 
         var phases = new List<bool>();
-        for (int i = 0; i < 4; i++) { f.RunGameSeconds(0.5f); phases.Add(Lit(f, "LeftInd")); }
+        for (int i = 0; i < 4; i++) { f.RunGameSeconds(0.5f); phases.Add(Lit(f, "LeftIndicator")); }
         Assert.Equal(new[] { true, false, true, false }, phases);
-        Assert.False(Lit(f, "RightInd"));
+        Assert.False(Lit(f, "RightIndicator"));
 
         f.RunGameSeconds(0.5f);
-        Assert.True(Lit(f, "LeftInd"));
+        Assert.True(Lit(f, "LeftIndicator"));
         f.Lights.leftIndOn();
         Assert.Equal(IndState.None, f.Lights.indicatorState);
-        Assert.False(Lit(f, "LeftInd"));
+        Assert.False(Lit(f, "LeftIndicator"));
         f.Step();
         Assert.Equal(0, Sources(f, "indicatorSound"));
     }
@@ -45,18 +46,18 @@ public class LightControllerTests
     public void Hazard_BlinksBothLampsInStep_WhateverTheyShowedBefore()
     {
         var f = Start();
-        Lamp(f, "LeftInd").SetActive(false);
-        Lamp(f, "RightInd").SetActive(true);
+        Lamp(f, "LeftIndicator").SetActive(false);
+        Lamp(f, "RightIndicator").SetActive(true);
         f.Lights.doubleIndicators();
         for (int i = 0; i < 4; i++)
         {
             f.RunGameSeconds(0.5f);
-            Assert.Equal(i % 2 == 0, Lit(f, "LeftInd"));
-            Assert.Equal(Lit(f, "LeftInd"), Lit(f, "RightInd"));
+            Assert.Equal(i % 2 == 0, Lit(f, "LeftIndicator"));
+            Assert.Equal(Lit(f, "LeftIndicator"), Lit(f, "RightIndicator"));
         }
         f.Lights.doubleIndicators();
-        Assert.False(Lit(f, "LeftInd"));
-        Assert.False(Lit(f, "RightInd"));
+        Assert.False(Lit(f, "LeftIndicator"));
+        Assert.False(Lit(f, "RightIndicator"));
     }
 
     [Fact]
@@ -69,25 +70,25 @@ public class LightControllerTests
         f.Step();
         Assert.Equal(1, Sources(f, "indicatorSound"));
         f.RunGameSeconds(0.5f);
-        Assert.True(Lit(f, "RightInd"));
+        Assert.True(Lit(f, "RightIndicator"));
     }
 
     [Fact]
     public void IndicatorsOff_TheTickDarkensBothLamps()
     {
         var f = Start();
-        Lamp(f, "LeftInd").SetActive(true);
-        Lamp(f, "RightInd").SetActive(true);
+        Lamp(f, "LeftIndicator").SetActive(true);
+        Lamp(f, "RightIndicator").SetActive(true);
         f.RunGameSeconds(0.5f);
-        Assert.False(Lit(f, "LeftInd"));
-        Assert.False(Lit(f, "RightInd"));
+        Assert.False(Lit(f, "LeftIndicator"));
+        Assert.False(Lit(f, "RightIndicator"));
     }
 
     [Fact]
     public void ALampUnderAHiddenParent_CountsAsNotShown()
     {
         var f = Start();
-        var left = Lamp(f, "LeftInd");
+        var left = Lamp(f, "LeftIndicator");
         var holder = f.Engine.CreateObject("Lamp Holder", f.Player);
         left.Transform.SetParent(holder.Transform);
         left.SetActive(true);
@@ -102,10 +103,10 @@ public class LightControllerTests
     {
         var f = Start();
         f.Lights.frontLightsToggle();
-        Assert.True(Lit(f, "FrontLights"));
+        Assert.True(Lit(f, "Headlights"));
         Assert.Equal(1, Sources(f, "lightsOnSound"));
         f.Lights.frontLightsToggle(); // the switch sound is still playing: no second one
-        Assert.False(Lit(f, "FrontLights"));
+        Assert.False(Lit(f, "Headlights"));
         Assert.Equal(1, Sources(f, "lightsOnSound"));
     }
 
@@ -114,7 +115,7 @@ public class LightControllerTests
     {
         var f = Start();
         Assert.False(Lit(f, "BrakeLights"));
-        f.Vehicle.SetBrake(1f);
+        f.Brake(held: true);
         f.RunGameSeconds(0.5f);
         Assert.True(Lit(f, "BrakeLights"));
         Assert.False(Lit(f, "ReverseLights"));
@@ -124,7 +125,7 @@ public class LightControllerTests
         f.RunGameSeconds(1.9f);
         Assert.True(Lit(f, "ReverseLights"));
 
-        f.Vehicle.SetBrake(0f);
+        f.Brake(held: false);
         f.Step();
         Assert.False(Lit(f, "BrakeLights"));
         Assert.False(Lit(f, "ReverseLights"));
@@ -138,7 +139,7 @@ public class LightControllerTests
     public void BrakeTimer_StandsWhilePaused()
     {
         var f = Start();
-        f.Vehicle.SetBrake(1f);
+        f.Brake(held: true);
         f.Step();
         f.Engine.Time.TimeScale = 0f;
         f.Host.RunFor(3f);
@@ -174,13 +175,14 @@ public class LightControllerTests
         for (int i = 0; i < 6; i++)
         {
             f.Lights.playRadioChatter();
-            played.Add(f.Lights.radioChatter!.clip!.Name);
+            var clip = f.Lights.radioChatter!.clip!;
+            played.Add(clip.Name);
             f.Lights.playRadioChatter(); // ignored: the clip still plays
             Assert.Equal(1, Sources(f, "radioChatter"));
-            f.RunGameSeconds(0.55f);
+            f.RunGameSeconds(clip.Length + 0.05f);
             Assert.Equal(0, Sources(f, "radioChatter"));
         }
-        Assert.Equal(new[] { "radio0", "radio1", "radio2", "radio3", "radio4", "radio0" }, played);
+        Assert.Equal(new[] { "radio-1", "radio-2", "radio-3", "radio-4", "radio-5", "radio-1" }, played);
     }
 
     [Fact]
@@ -203,7 +205,7 @@ public class LightControllerTests
         var first = f.Lights.hornSource;
         f.Lights.playHornSound();
         Assert.Same(first, f.Lights.hornSource);
-        f.RunGameSeconds(0.55f);
+        f.RunGameSeconds(f.Lights.hornClip!.Length + 0.05f);
         Assert.False(first.Alive());
         f.Lights.playHornSound();
         Assert.NotSame(first, f.Lights.hornSource);
@@ -240,17 +242,18 @@ public class LightControllerTests
     public void ParkSound_ASecondRequestRestartsIt()
     {
         var f = Start();
+        float length = f.Lights.parkClip!.Length;
         f.Lights.playParkSound();
         var first = f.Lights.parkSource!;
         var firstHolder = first.Owner;
-        f.RunGameSeconds(0.5f);
+        f.RunGameSeconds(length / 2f);
         f.Lights.playParkSound();
         f.Step();
         Assert.True(first.IsDestroyed);
         Assert.True(firstHolder.Alive()); // its object goes when its own time is up
         Assert.True(f.Lights.parkSource!.IsPlaying);
         Assert.Equal(0f, f.Lights.parkSource.PlaybackTime, 1);
-        f.RunGameSeconds(0.6f);
+        f.RunGameSeconds(length / 2f + 0.1f);
         Assert.False(firstHolder.Alive());
         Assert.True(f.Lights.parkSource.Alive());
     }
@@ -264,7 +267,7 @@ public class LightControllerTests
 
         Assert.Equal("testSound", s.Owner.Name);
         Assert.Same(f.Player.Transform, s.Transform.Parent);
-        Assert.Equal(f.Player.Transform.Position, s.Transform.Position);
+        Assert.True(Vector3.Distance(f.Player.Transform.Position, s.Transform.Position) < 1e-4f);
         Assert.Equal(7f, s.minDistance);
         Assert.Equal(0.4f, s.volume);
         Assert.Same(clip, s.clip);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulbay.Game.Ads;
 using Haulbay.Game.Camera;
 using Haulbay.Game.Level;
+using Haulbay.Game.Menu;
 using Haulbay.Game.Vehicle;
 using Haulbay.Platform.Ads;
 using Haulbay.Platform.Analytics;
@@ -35,7 +36,7 @@ public sealed class LevelOptions
     public bool Recorder = true;
     public bool Ads = true;
     public int First = 180, Second = 120, Cash1 = 3000, Cash2 = 2000, Cash3 = 1000;
-    public Vector3 SpawnPosition = new(10f, 2f, 20f);
+    public Vector3 SpawnPosition = new(10f, 0.05f, 20f);
     public float SpawnYaw = 90f;
     /// <summary>Store values written before the level loads.</summary>
     public Dictionary<string, int> Stored = new();
@@ -44,8 +45,9 @@ public sealed class LevelOptions
 
 /// <summary>
 /// A level scene built in code around a real <see cref="GameControllerScript"/>: HUD, dialogues,
-/// labels, music, camera rig, mini-map, six vehicle templates, optional trailer shadow and cargo,
-/// a rewind recorder and the local ad network. <see cref="Start"/> loads it and runs the first frame.
+/// labels, music, camera rig, mini-map, a flat ground under a physics world, the six shipped
+/// vehicle templates, optional trailer shadow and the shipped crate load, a rewind recorder and the
+/// local ad network. <see cref="Start"/> loads it and runs the first frame.
 /// </summary>
 public sealed class LevelFixture
 {
@@ -87,7 +89,17 @@ public sealed class LevelFixture
     public Dictionary<string, Label> Labels { get; } = new();
 
     public SceneObject Player => Gcs.playerRef!;
-    public TestVehicle Vehicle => Player.GetComponent<TestVehicle>()!;
+    public VehicleController Vehicle => Player.GetComponent<VehicleController>()!;
+
+    /// <summary>Which of the six trucks the level spawned, told by the showroom paint on its cab.</summary>
+    public int SpawnedVehicle
+    {
+        get
+        {
+            var cab = Player.Transform.Find(TruckPaint.PaintedPart)!.Owner.GetComponent<MeshRenderer>()!;
+            return Enumerable.Range(0, Trucks.Length).Single(i => ReferenceEquals(cab.material, Engine.Assets.Get<Material>(MenuAssets.Paint(i))));
+        }
+    }
     public Rigidbody PlayerBody => Player.GetComponent<Rigidbody>()!;
     public LightController Lights => Player.GetComponent<LightController>()!;
     public TweenAnimator WheelTween => Wheel.GetComponent<TweenAnimator>()!;
@@ -102,7 +114,12 @@ public sealed class LevelFixture
         Engine.Scenes.BackgroundLoading = false;
         Host = new HeadlessHost(Engine, options.FrameTime);
         Engine.Services.Set<IAnalyticsService>(Analytics);
+        World = PhysicsWorld.Install(Engine);
+        ShippedTrucks.AddSounds(Engine);
+        MenuAssets.Register(Engine.Assets); // the showroom paints, which the level puts on the truck's cab
     }
+
+    public PhysicsWorld World { get; }
 
     /// <summary>Builds the level, loads it, and runs its first frame (the controller's start-up).</summary>
     public static LevelFixture Start(LevelOptions? options = null, Action<LevelFixture>? beforeLoad = null)
@@ -123,6 +140,8 @@ public sealed class LevelFixture
         beforeLoad?.Invoke(f);
         f.Engine.Scenes.LoadNow("Level " + f.Options.Level);
         f.Host.Step();
+        // The shipped trucks have no crash counter yet; the rewind resets whatever counter the player carries.
+        if (f.Gcs.playerRef.Alive()) f.Player.AddComponent<TestCrashCounter>();
         return f;
     }
 
@@ -172,6 +191,16 @@ public sealed class LevelFixture
         if (screen.Kind == AdKind.Interstitial) Host.RunFor(AdScreen.CloseDelay + 0.1f);
         screen.Close();
     }
+
+    /// <summary>Holds the brake pedal (the keyboard's S) down, or lets it go, from the next physics step.</summary>
+    public void Brake(bool held)
+    {
+        if (held) Host.Hold(Key.S);
+        else Host.Release(Key.S);
+    }
+
+    /// <summary>Engine start sounds on the player now: one from the moment the engine is cranked until its clip ends.</summary>
+    public int EngineStartSounds => Player.Transform.Children.Count(c => c.Owner.Name == "engineStartSound");
 
     public int Clicks => Engine.Audio.TakeOneShots().Count(s => s.Clip == ClickClip);
 
@@ -277,7 +306,12 @@ public sealed class LevelFixture
         spawn.Transform.Rotation = Rotations.FromEuler(0f, Options.SpawnYaw, 0f);
         g.instPoint = spawn;
 
-        Trucks = Enumerable.Range(0, 6).Select(TestTrucks.Make).ToArray();
+        var ground = e.CreateObjectIn(s, "Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(600f, 1f, 600f);
+
+        var (vehicles, crates) = ShippedTrucks.ForTheLevel();
+        Trucks = vehicles;
         g.truckArray = Trucks;
         g.isTrailer = Options.Trailer;
 
@@ -294,16 +328,7 @@ public sealed class LevelFixture
 
         if (Options.Cargo)
         {
-            CargoTemplate = new CodeTemplate("woodenStock", (en, sc) =>
-            {
-                var root = en.CreateObjectIn(sc, "Wooden Stock");
-                for (int i = 0; i < 8; i++)
-                {
-                    var log = en.CreateObject("Log " + i, root);
-                    log.AddComponent<Rigidbody>();
-                }
-                return root;
-            });
+            CargoTemplate = crates;
             g.woodenStock = CargoTemplate;
         }
 

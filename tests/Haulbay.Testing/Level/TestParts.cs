@@ -8,33 +8,6 @@ using Haulbay.Platform.Vehicles;
 
 namespace Haulbay.Testing;
 
-/// <summary>A vehicle controller whose brake input and engine start the test controls.</summary>
-public sealed class TestVehicle : VehicleController
-{
-    public int EngineStarts { get; private set; }
-
-    private float? _brake;
-
-    /// <summary>Holds the brake input at a value, whatever the real controller reads from the input.</summary>
-    public void SetBrake(float value)
-    {
-        _brake = value;
-        BrakeInput = value;
-    }
-
-    protected override void OnPhysicsStep()
-    {
-        base.OnPhysicsStep();
-        if (_brake is { } b) BrakeInput = b;
-    }
-
-    public override IEnumerator StartEngine()
-    {
-        EngineStarts++;
-        return base.StartEngine();
-    }
-}
-
 /// <summary>Stands in for the vehicle's crash counter.</summary>
 public sealed class TestCrashCounter : Component, ICrashCounter
 {

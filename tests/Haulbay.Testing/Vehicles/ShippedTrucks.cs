@@ -1,9 +1,11 @@
 using System.Numerics;
 using Haulbay.Game.Audio;
+using Haulbay.Game.Vehicle;
 using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Mathematics;
 using Haulbay.Platform.Physics;
+using Haulbay.Platform.Scenes;
 using Haulbay.Platform.Vehicles;
 
 namespace Haulbay.Testing;
@@ -26,6 +28,21 @@ public static class ShippedTrucks
 
     /// <summary>The shipped content folder read with the engine's component types only.</summary>
     public static JsonSceneSource Content() => new(ContentFolder.Find(), ComponentTypeRegistry.WithPlatform());
+
+    /// <summary>
+    /// The six vehicles as the levels spawn them ("vehicles/truckN": the truck with its lights and
+    /// sounds) and the crate load, read with the game's component types.
+    /// </summary>
+    public static (Template[] Vehicles, Template Crates) ForTheLevel()
+    {
+        ComponentTypes.Register(typeof(LightController).Assembly);
+        var content = new JsonSceneSource(ContentFolder.Find(), ComponentTypes.Shared);
+        var vehicles = Enumerable.Range(0, VehicleCount).Select(i => (Template)content.GetTemplate($"vehicles/truck{i}")).ToArray();
+        return (vehicles, content.GetTemplate("cargo/crates"));
+    }
+
+    /// <summary>How many trucks the game ships.</summary>
+    public const int VehicleCount = 6;
 
     /// <summary>The game's sounds, which the templates name, in the engine's library.</summary>
     public static void AddSounds(Engine engine) => SoundLibrary.RegisterAll(engine.Assets);
