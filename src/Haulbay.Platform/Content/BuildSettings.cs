@@ -40,15 +40,12 @@ public sealed class BuildSettings
         var path = Path.Combine(contentDir, FileName);
         var file = DisplayName(contentDir, path);
         int before = problems.Count;
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (!File.Exists(path))
         {
-            problems.Add(file, null, null, File.Exists(path) ? $"cannot be read: {e.Message}" : "the build settings are missing");
+            problems.Add(file, null, null, "the build settings are missing");
             return null;
         }
-        var text = new ReadOnlyMemory<byte>(bytes);
-        if (text.Span.StartsWith("\uFEFF"u8)) text = text[3..];
+        if (ContentText.Read(path, file, problems) is not { } text) return null;
         var values = new Dictionary<SettingsSection, object>();
         try
         {
@@ -77,7 +74,6 @@ public sealed class BuildSettings
                 problems.Add(file, name, null, "the section is missing");
         }
         catch (JsonException e) { problems.Add(file, null, null, BuildListFile.SyntaxError(e)); }
-        catch (InvalidOperationException e) { problems.Add(file, null, null, $"cannot be read: {e.Message}"); }
         return problems.Count == before ? new BuildSettings(values) : null;
     }
 

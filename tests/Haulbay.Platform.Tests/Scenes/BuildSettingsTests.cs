@@ -69,6 +69,14 @@ public sealed class BuildSettingsTests
     }
 
     [Fact]
+    public void ABrokenCharacter_IsAProblemOfTheFile()
+    {
+        using var content = new TempContent();
+        File.WriteAllBytes(Path.Combine(content.Dir, BuildSettings.FileName), [.. "{ \"horn\": { \"clip\": \"horn"u8, 0xFF, .. "\" } }"u8]);
+        Assert.StartsWith("content/build-settings.json:1: not valid UTF-8 at byte 25", Assert.Single(Problems(content)));
+    }
+
+    [Fact]
     public void WithoutTheFile_LoadGivesNothing_AndTheDataCheckReportsIt()
     {
         using var content = new TempContent().BuildList(new[] { "Main Menu" }).Scene("Main Menu", "[]");
