@@ -2,22 +2,31 @@ using Raylib_cs;
 
 namespace Haulbay.Desktop.Launch;
 
-/// <summary>How varied a picture is: a blank or one-colour frame has almost no spread.</summary>
-public readonly record struct ImageStats(int Width, int Height, double LuminanceSpread, int DistinctColours)
+/// <summary>
+/// How varied a picture is: a blank or one-colour frame has almost no spread, and a cover, a
+/// loading screen or a cleared screen with a line of text on it is mostly one colour.
+/// </summary>
+public readonly record struct ImageStats(int Width, int Height, double LuminanceSpread, int DistinctColours, double DominantShare)
 {
-    /// <summary>Below these a picture counts as blank (a cleared screen, a failed draw).</summary>
+    /// <summary>Below these, or with more of the picture in one colour, a picture counts as blank (a cleared screen, a failed draw, a screen still waiting to show the game).</summary>
     public const double MinSpread = 4.0;
     public const int MinColours = 16;
+    public const double MaxDominantShare = 0.6;
 
-    public bool IsBlank => LuminanceSpread < MinSpread || DistinctColours < MinColours;
+    public bool IsBlank => LuminanceSpread < MinSpread || DistinctColours < MinColours || DominantShare > MaxDominantShare;
 
-    /// <summary>Standard deviation of luminance (0–255) and the number of distinct colours (counted to 4096).</summary>
+    /// <summary>
+    /// Standard deviation of luminance (0–255), the number of distinct colours (counted to 4096),
+    /// and the share of the pixels in the commonest colour, with colours taken to 4 bits a channel
+    /// so that near shades of one fill count together.
+    /// </summary>
     public static ImageStats Measure(int width, int height, ReadOnlySpan<byte> rgba)
     {
         int n = width * height;
-        if (n == 0 || rgba.Length < n * 4) return new ImageStats(width, height, 0, 0);
+        if (n == 0 || rgba.Length < n * 4) return new ImageStats(width, height, 0, 0, 1);
         double sum = 0, sumSq = 0;
         var colours = new HashSet<int>();
+        var coarse = new int[4096];
         for (int i = 0; i < n; i++)
         {
             byte r = rgba[i * 4], g = rgba[i * 4 + 1], b = rgba[i * 4 + 2];
@@ -25,10 +34,11 @@ public readonly record struct ImageStats(int Width, int Height, double Luminance
             sum += y;
             sumSq += y * y;
             if (colours.Count < 4096) colours.Add(r << 16 | g << 8 | b);
+            coarse[(r >> 4) << 8 | (g >> 4) << 4 | b >> 4]++;
         }
         double mean = sum / n;
         double spread = Math.Sqrt(Math.Max(0, sumSq / n - mean * mean));
-        return new ImageStats(width, height, spread, colours.Count);
+        return new ImageStats(width, height, spread, colours.Count, coarse.Max() / (double)n);
     }
 }
 
@@ -53,7 +63,7 @@ internal static unsafe class ImageCheck
         var stats = ImageStats.Measure(image.Width, image.Height, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4));
         Raylib.UnloadImage(image);
         Console.WriteLine(FormattableString.Invariant(
-            $"{path}: {stats.Width}x{stats.Height}, luminance spread {stats.LuminanceSpread:0.0}, {stats.DistinctColours}{(stats.DistinctColours >= 4096 ? "+" : "")} colours: {(stats.IsBlank ? "BLANK" : "ok")}"));
+            $"{path}: {stats.Width}x{stats.Height}, luminance spread {stats.LuminanceSpread:0.0}, {stats.DistinctColours}{(stats.DistinctColours >= 4096 ? "+" : "")} colours, {stats.DominantShare:0%} in the commonest: {(stats.IsBlank ? "BLANK" : "ok")}"));
         return stats.IsBlank ? 1 : 0;
     }
 }

@@ -63,6 +63,18 @@ public class ImageStatsTests
         Assert.True(stats.LuminanceSpread > 10);
     }
 
+    /// <summary>A cover or loading screen: a flat fill with a shaded patch (a title, a bar) on it.</summary>
+    [Theory]
+    [InlineData(8, true)]    // seven eighths flat: still waiting for the game
+    [InlineData(20, true)]   // just over 60 % flat
+    [InlineData(32, false)]  // half flat, half shaded: a game picture
+    public void MostlyOneColour_IsBlank_HoweverVariedTheRest(int patchWidth, bool blank)
+    {
+        var stats = ImageStats.Measure(64, 64, Pixels(64, 64, (x, y) => x < patchWidth ? ((byte)(x * 8), (byte)(y * 4), (byte)128) : ((byte)12, (byte)12, (byte)14)));
+        Assert.True(stats.DistinctColours >= ImageStats.MinColours);
+        Assert.Equal(blank, stats.IsBlank);
+    }
+
     [Fact]
     public void TooFewBytes_CountAsBlank() => Assert.True(ImageStats.Measure(10, 10, new byte[12]).IsBlank);
 }
