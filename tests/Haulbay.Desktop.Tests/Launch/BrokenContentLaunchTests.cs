@@ -1,5 +1,4 @@
 using Haulbay.Desktop.Launch;
-using Haulbay.Platform.Content;
 
 namespace Haulbay.Desktop.Tests.Launch;
 
@@ -9,16 +8,14 @@ namespace Haulbay.Desktop.Tests.Launch;
 /// </summary>
 public sealed class BrokenContentLaunchTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "haulbay-launch-" + Guid.NewGuid().ToString("N"));
-
-    public BrokenContentLaunchTests() => Copy(ContentFolder.Find(), Content);
+    private readonly TempContent _content = TempContent.CopyOfShipped();
+    private readonly TempFolder _data = new();
 
     public void Dispose()
     {
-        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+        _content.Dispose();
+        _data.Dispose();
     }
-
-    private string Content => Path.Combine(_root, "content");
 
     public static TheoryData<string, string, string, string[]> Breaks => new()
     {
@@ -43,10 +40,7 @@ public sealed class BrokenContentLaunchTests : IDisposable
     [MemberData(nameof(Breaks))]
     public void BrokenContent_FailsTheDataCheck_AndStopsTheGameWithOneLine(string file, string from, string to, string[] named)
     {
-        var path = Path.Combine(Content, file);
-        var text = File.ReadAllText(path);
-        Assert.Contains(from, text);
-        File.WriteAllText(path, ReplaceFirst(text, from, to));
+        _content.Edit(file, from, to);
 
         var (checkCode, checkOut, _) = Launch("--check-data");
         Assert.Equal(1, checkCode);
@@ -70,24 +64,11 @@ public sealed class BrokenContentLaunchTests : IDisposable
 
     private (int Code, string Output, string Errors) Launch(params string[] args)
     {
-        var (options, error) = LaunchOptions.Parse([.. args, "--content", Content, "--data-dir", Path.Combine(_root, "data")]);
+        var (options, error) = LaunchOptions.Parse([.. args, "--content", _content.Dir, "--data-dir", _data.Path]);
         Assert.True(options is not null, error);
         var output = new StringWriter();
         var errors = new StringWriter();
         int code = GameLauncher.Run(options!, output, errors);
         return (code, output.ToString(), errors.ToString());
-    }
-
-    private static string ReplaceFirst(string text, string from, string to)
-    {
-        int i = text.IndexOf(from, StringComparison.Ordinal);
-        return text[..i] + to + text[(i + from.Length)..];
-    }
-
-    private static void Copy(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var f in Directory.EnumerateFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
-        foreach (var d in Directory.EnumerateDirectories(from)) Copy(d, Path.Combine(to, Path.GetFileName(d)));
     }
 }

@@ -33,23 +33,11 @@ public sealed partial class ReadmeExampleTests
         return examples;
     }
 
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-    }
-
     [Fact]
     public void ExampleScenesAndTemplates_PassTheDataCheckBesideTheShippedTemplates()
     {
         var examples = Examples().Where(e => e.File != "build.json").ToList();
-        using var content = new TempContent();
-        CopyFolder(Path.Combine(ContentDir, "templates"), Path.Combine(content.Dir, "templates"));
-        File.Copy(Path.Combine(ContentDir, "build-settings.json"), Path.Combine(content.Dir, "build-settings.json"));
+        using var content = new TempContent().CopyFrom(ContentDir, "templates", "build-settings.json");
         foreach (var (file, json) in examples) content.Write(file, json);
         var scenes = examples.Where(e => e.File.StartsWith("scenes/", StringComparison.Ordinal))
             .Select(e => Path.GetFileName(e.File)[..^JsonSceneSource.SceneExtension.Length]).ToArray();
@@ -57,19 +45,16 @@ public sealed partial class ReadmeExampleTests
         // No example is a level: the first opens the build, the others load by name.
         content.BuildList(scenes[..1], scenes[1..]);
 
-        var output = new StringWriter();
-        int code = DataCheck.Run(content.Dir, GameSetup.CreateBareEngine(), output);
+        var (code, lines) = content.Check(GameSetup.CreateBareEngine());
 
-        Assert.True(code == 0, output.ToString());
+        Assert.True(code == 0, string.Join(Environment.NewLine, lines));
     }
 
     [Fact]
     public void ExampleBuildList_ReadsAndEachOfItsScenesLoadsFromTheShippedFiles()
     {
         var (_, json) = Assert.Single(Examples(), e => e.File == "build.json");
-        using var content = new TempContent();
-        CopyFolder(Path.Combine(ContentDir, "scenes"), Path.Combine(content.Dir, "scenes"));
-        CopyFolder(Path.Combine(ContentDir, "templates"), Path.Combine(content.Dir, "templates"));
+        using var content = new TempContent().CopyFrom(ContentDir, "scenes", "templates");
         content.Write("build.json", json);
 
         var source = new JsonSceneSource(content.Dir, ComponentTypes.Shared);

@@ -60,33 +60,13 @@ public class RealContentTests
     [Fact]
     public void AnUnknownClipInATruckTemplate_FailsTheDataCheck_NamingFileObjectAndField()
     {
-        var root = Directory.CreateTempSubdirectory("haulbay-content-");
-        try
-        {
-            var content = Path.Combine(root.FullName, "content");
-            CopyFolder(ContentFolder.Find(), content);
-            var tractor = Path.Combine(content, "templates", "trucks", "tractor.template.json");
-            var text = File.ReadAllText(tractor);
-            Assert.Contains("\"engineClip\": \"engine-hum\"", text);
-            File.WriteAllText(tractor, text.Replace("\"engineClip\": \"engine-hum\"", "\"engineClip\": \"engine-hmm\""));
+        using var content = TempContent.CopyOfShipped()
+            .Edit("templates/trucks/tractor.template.json", "\"engineClip\": \"engine-hum\"", "\"engineClip\": \"engine-hmm\"");
 
-            var output = new StringWriter();
-            var code = DataCheck.Run(content, GameSetup.CreateBareEngine(), output);
+        var (code, lines) = content.Check(GameSetup.CreateBareEngine());
 
-            Assert.Equal(1, code);
-            var lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
-            Assert.Contains(lines, l => l.StartsWith("content/templates/trucks/tractor.template.json:", StringComparison.Ordinal)
-                && l.EndsWith(": /: VehicleController.engineClip: no AudioClip named \"engine-hmm\" in the asset library", StringComparison.Ordinal));
-        }
-        finally { root.Delete(recursive: true); }
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+        Assert.Equal(1, code);
+        Assert.Contains(lines, l => l.StartsWith("content/templates/trucks/tractor.template.json:", StringComparison.Ordinal)
+            && l.EndsWith(": /: VehicleController.engineClip: no AudioClip named \"engine-hmm\" in the asset library", StringComparison.Ordinal));
     }
 }

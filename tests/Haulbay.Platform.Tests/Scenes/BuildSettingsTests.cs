@@ -82,10 +82,10 @@ public sealed class BuildSettingsTests
         using var content = new TempContent().BuildList(new[] { "Main Menu" }).Scene("Main Menu", "[]");
         Assert.Null(BuildSettings.Load(content.Dir, Sections));
 
-        var output = new StringWriter();
         var rules = new ContentRules(TestComponents.Registry()).Add(HornSection);
-        Assert.Equal(1, DataCheck.Run(content.Dir, new Haulbay.Platform.Core.Engine(), output, rules));
-        Assert.StartsWith("content/build-settings.json: the build settings are missing", output.ToString());
+        var (code, lines) = content.Check(new Haulbay.Platform.Core.Engine(), rules);
+        Assert.Equal(1, code);
+        Assert.StartsWith("content/build-settings.json: the build settings are missing", lines[0]);
     }
 
     [Fact]

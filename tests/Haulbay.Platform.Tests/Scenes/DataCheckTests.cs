@@ -13,12 +13,7 @@ public sealed class DataCheckTests
         return engine;
     }
 
-    private static (int Code, string[] Lines) Check(TempContent content)
-    {
-        var output = new StringWriter();
-        int code = DataCheck.Run(content.Dir, EngineWithHorn(), output, TestComponents.Registry());
-        return (code, output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
-    }
+    private static (int Code, string[] Lines) Check(TempContent content) => content.Check(EngineWithHorn(), TestComponents.Registry());
 
     private static TempContent Sound()
     {

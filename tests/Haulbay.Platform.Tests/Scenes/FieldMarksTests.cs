@@ -37,12 +37,7 @@ public sealed class FieldMarksTests
         return c;
     }
 
-    private static string[] Check(TempContent content)
-    {
-        var output = new StringWriter();
-        DataCheck.Run(content.Dir, new Engine(), output, Types());
-        return output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries)[..^1];
-    }
+    private static string[] Check(TempContent content) => content.Check(new Engine(), Types()).Lines[..^1];
 
     [Theory]
     [InlineData("\"hook\": \"/Hook\", \"cables\": [\"/Hook\"], \"wound\": 2", "Winch.wound: Winch.wound is run-time state: the game sets it while it runs, data cannot")]

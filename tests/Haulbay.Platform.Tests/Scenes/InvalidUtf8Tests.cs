@@ -41,11 +41,9 @@ public sealed class InvalidUtf8Tests
     public void DataCheck_ReportsTheFileLineAndOffset(string what, string file, byte[] bytes, string display, int line, int offset)
     {
         using var content = Folder(file, bytes);
-        var output = new StringWriter();
 
-        int code = DataCheck.Run(content.Dir, new Engine(), output, TestComponents.Registry());
+        var (code, lines) = content.Check(new Engine(), TestComponents.Registry());
 
-        var lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
         Assert.True(code == 1 && lines.Any(l => l.StartsWith($"{display}:{line}: not valid UTF-8 at byte {offset} ", StringComparison.Ordinal)),
             $"{what}: got {string.Join(" | ", lines)}");
     }

@@ -27,6 +27,52 @@ public sealed class TempContent : IDisposable
         return this;
     }
 
+    /// <summary>A copy of the shipped content folder, to break in one place.</summary>
+    public static TempContent CopyOfShipped() => new TempContent().CopyFrom(ContentFolder.Find(), ".");
+
+    /// <summary>Copies files or whole folders, by their path under <paramref name="contentDir"/>, to the same place here.</summary>
+    public TempContent CopyFrom(string contentDir, params string[] relativePaths)
+    {
+        foreach (var relative in relativePaths)
+        {
+            var from = Path.GetFullPath(Path.Combine(contentDir, relative));
+            var files = File.Exists(from) ? new[] { from } : Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories);
+            foreach (var file in files)
+            {
+                var target = Path.Combine(Dir, Path.GetRelativePath(contentDir, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(file, target, overwrite: true);
+            }
+        }
+        return this;
+    }
+
+    /// <summary>Replaces the first <paramref name="from"/> in a file with <paramref name="to"/>; the text must be there.</summary>
+    public TempContent Edit(string relativePath, string from, string to)
+    {
+        var path = Path.Combine(Dir, relativePath);
+        var text = File.ReadAllText(path);
+        int i = text.IndexOf(from, StringComparison.Ordinal);
+        Assert.True(i >= 0, $"{relativePath} does not contain {from}");
+        File.WriteAllText(path, text[..i] + to + text[(i + from.Length)..]);
+        return this;
+    }
+
+    /// <summary>Runs the data check on this folder: its exit code and the lines it printed.</summary>
+    public (int Code, string[] Lines) Check(Engine engineWithAssets, ContentRules rules)
+    {
+        var output = new StringWriter();
+        int code = DataCheck.Run(Dir, engineWithAssets, output, rules);
+        return (code, output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    /// <summary>The data check with only these component types: no build settings sections, no lint passes.</summary>
+    public (int Code, string[] Lines) Check(Engine engineWithAssets, ComponentTypeRegistry types) =>
+        Check(engineWithAssets, new ContentRules(types));
+
+    /// <summary>The data check with the game's rules, as <c>--check-data</c> runs it.</summary>
+    public (int Code, string[] Lines) Check(Engine engineWithAssets) => Check(engineWithAssets, ContentRules.Shared);
+
     /// <summary>A build list with the given scenes by index (file name from the scene name) and named scenes.</summary>
     public TempContent BuildList(string[] indexed, params string[] named)
     {
