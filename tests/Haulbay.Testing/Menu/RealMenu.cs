@@ -1,6 +1,5 @@
 using Haulbay.Game.Menu;
 using Haulbay.Game.Audio;
-using Haulbay.Platform.Audio;
 using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Hosting;
@@ -12,13 +11,6 @@ namespace Haulbay.Testing;
 /// <summary>The game's real content folder with the assets the menu needs, opened headless on a fresh engine.</summary>
 public sealed class RealMenu
 {
-    private static readonly Lazy<AssetLibrary> SharedAssets = new(() =>
-    {
-        var a = new AssetLibrary();
-        SoundLibrary.RegisterAll(a);
-        return a;
-    });
-
     private RealMenu(string? dataFile)
     {
         Log = new Log();
@@ -26,8 +18,8 @@ public sealed class RealMenu
         Engine = new Engine(Store, Log);
         Host = new HeadlessHost(Engine);
         ComponentTypes.Register(typeof(MainMenuScript).Assembly);
-        // Sounds take a while to make, so tests share them; pictures and the (paintable) materials are made afresh.
-        CopyAssets(SharedAssets.Value, Engine.Assets);
+        // The sound library makes its clips once for the whole run; pictures and the (paintable) materials are made afresh.
+        SoundLibrary.RegisterAll(Engine.Assets);
         Haulbay.Game.Level.LoadingBarArt.Register(Engine.Assets);
         MenuAssets.Register(Engine.Assets);
         Source = new JsonSceneSource(ContentFolder.Find(), ComponentTypes.Shared);
@@ -52,11 +44,5 @@ public sealed class RealMenu
         m.Engine.Scenes.LoadNow("Main Menu");
         m.Host.Step();
         return m;
-    }
-
-    private static void CopyAssets(AssetLibrary from, AssetLibrary to)
-    {
-        foreach (var name in from.Names(typeof(AudioClip)))
-            to.Add(name, from.Get<AudioClip>(name));
     }
 }
