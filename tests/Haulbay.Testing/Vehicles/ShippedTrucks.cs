@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulbay.Game.Audio;
+using Haulbay.Game.Menu;
 using Haulbay.Game.Vehicle;
 using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
@@ -37,12 +38,9 @@ public static class ShippedTrucks
     {
         ComponentTypes.Register(typeof(LightController).Assembly);
         var content = new JsonSceneSource(ContentFolder.Find(), ComponentTypes.Shared);
-        var vehicles = Enumerable.Range(0, VehicleCount).Select(i => (Template)content.GetTemplate($"vehicles/truck{i}")).ToArray();
+        var vehicles = Enumerable.Range(0, MainMenuScript.VehicleCount).Select(i => (Template)content.GetTemplate($"vehicles/truck{i}")).ToArray();
         return (vehicles, content.GetTemplate("cargo/crates"));
     }
-
-    /// <summary>How many trucks the game ships.</summary>
-    public const int VehicleCount = 6;
 
     /// <summary>The game's sounds, which the templates name, in the engine's library.</summary>
     public static void AddSounds(Engine engine) => SoundLibrary.RegisterAll(engine.Assets);
