@@ -61,9 +61,9 @@ internal static class GameLauncher
                     Vehicle = options.Vehicle,
                     Scene = options.Scene,
                     BackgroundLoading = !options.Headless,
+                    StrictHooks = false,
                 });
                 engine = game.Engine;
-                engine.StrictHooks = false;
                 session = game;
             }
             catch (ArgumentOutOfRangeException e)

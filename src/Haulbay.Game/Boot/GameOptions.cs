@@ -17,4 +17,9 @@ public sealed record GameOptions
     public bool LogToConsole { get; init; } = true;
     /// <summary>Read scenes on a background thread (the window) or at the end of the frame that asked (headless, frame-exact).</summary>
     public bool BackgroundLoading { get; init; } = true;
+    /// <summary>
+    /// A component hook that throws fails its caller (tests); when false it is logged and the game
+    /// goes on, a scene whose build fails giving way to the menu (the player's game, from the first scene on).
+    /// </summary>
+    public bool StrictHooks { get; init; } = true;
 }

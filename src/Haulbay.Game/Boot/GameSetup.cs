@@ -56,6 +56,7 @@ public static class GameSetup
 
         var store = new KeyValueStore(Path.Combine(options.DataDir, ProgressFile), log);
         var engine = CreateBareEngine(log, store);
+        engine.StrictHooks = options.StrictHooks;
         var contentDir = options.ContentDir ?? ContentFolder.Find();
         engine.Scenes.Source = new JsonSceneSource(contentDir);
         engine.Scenes.BackgroundLoading = options.BackgroundLoading;

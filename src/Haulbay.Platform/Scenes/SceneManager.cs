@@ -86,11 +86,16 @@ public sealed class SceneManager
         return load;
     }
 
-    /// <summary>Opens a scene at once as the only scene (start-up, tests).</summary>
+    /// <summary>
+    /// Opens a scene at once as the only scene (start-up, tests). A scene that cannot be read throws;
+    /// a build that fails is rethrown when hooks are strict (tests), and otherwise handled as an
+    /// asynchronous load's: logged, with the game's first scene opened in its place.
+    /// </summary>
     public Scene LoadNow(string name)
     {
-        var prepared = RequireSource().Prepare(name);
-        return Replace(prepared, IndexOf(name));
+        var load = new SceneLoad(name, IndexOf(name)) { Prepared = RequireSource().Prepare(name) };
+        Finish(load, strictRethrowsAll: true);
+        return ActiveScene;
     }
 
     /// <summary>Closes a scene and destroys its objects at once.</summary>
@@ -163,7 +168,7 @@ public sealed class SceneManager
     /// Replaces the open scenes with a prepared load. A build that throws, or in which a component's
     /// hook fails, fails the load; when hooks are strict (tests) a failed hook is rethrown instead.
     /// </summary>
-    private void Finish(SceneLoad load)
+    private void Finish(SceneLoad load, bool strictRethrowsAll = false)
     {
         UnloadAll();
         // Counted after the old scenes are gone: a fault while they close is theirs, not this build's.
@@ -172,7 +177,7 @@ public sealed class SceneManager
         {
             Build(load.Prepared!, load.BuildIndex);
         }
-        catch (Exception e) when (!(_engine.StrictHooks && _engine.HookFailures != failuresBefore))
+        catch (Exception e) when (!(_engine.StrictHooks && (strictRethrowsAll || _engine.HookFailures != failuresBefore)))
         {
             BuildFailed(load, e.Message);
             return;
@@ -217,12 +222,6 @@ public sealed class SceneManager
         load.Error = why;
         FailedLoad = load;
         _engine.Log.Error($"scene \"{load.SceneName}\" could not be loaded: {why}");
-    }
-
-    private Scene Replace(IPreparedScene prepared, int index)
-    {
-        UnloadAll();
-        return Build(prepared, index);
     }
 
     private void UnloadAll()

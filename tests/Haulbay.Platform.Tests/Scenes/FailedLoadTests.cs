@@ -174,4 +174,28 @@ public class FailedLoadTests
         Assert.True(engine.Log.Contains("no scene is left to show: the game cannot go on", LogLevel.Error));
         Assert.Empty(engine.AllObjects());
     }
+
+    /// <summary>Start-up opens its first scene at once: a lenient engine treats a failed build as a load's, a strict one throws.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AStartUpSceneThatFailsToBuild_OpensTheFirstScene_OrThrowsWhenStrict(bool strict)
+    {
+        var engine = new Engine { StrictHooks = strict };
+        engine.Scenes.Source = new CodeSceneSource()
+            .Add("Menu", (e, s) => e.CreateObjectIn(s, "Menu Root"))
+            .Add("Level 1", (e, s) => WithBomb(e, s, null));
+
+        if (strict)
+        {
+            Assert.Equal("wired wrong", Assert.Throws<InvalidOperationException>(() => engine.Scenes.LoadNow("Level 1")).Message);
+            return;
+        }
+        var opened = engine.Scenes.LoadNow("Level 1");
+
+        Assert.Equal("Menu", opened.Name);
+        Assert.Equal(new[] { "Menu Root" }, engine.AllObjects().Select(o => o.Name));
+        Assert.False(engine.QuitRequested);
+        Assert.True(engine.Log.Contains("scene \"Level 1\" could not be loaded: Bomb on \"Crane\" failed in OnCreated: wired wrong", LogLevel.Error));
+    }
 }
