@@ -11,7 +11,8 @@ public static class WindowKeys
     /// </summary>
     public static bool TakeFullscreenToggle(InputState input)
     {
-        bool alt = input.IsHeld(Key.LeftAlt) || input.IsHeld(Key.RightAlt);
+        // An Alt that went down this frame counts too: a chord typed faster than a frame is already up again.
+        bool alt = input.IsHeld(Key.LeftAlt) || input.IsHeld(Key.RightAlt) || input.WentDown(Key.LeftAlt) || input.WentDown(Key.RightAlt);
         var key = input.WentDown(Key.F11) ? Key.F11 : input.WentDown(Key.Enter) && alt ? Key.Enter : Key.None;
         if (key == Key.None) return false;
         input.Consume(key);

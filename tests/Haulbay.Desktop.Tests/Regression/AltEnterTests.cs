@@ -16,12 +16,13 @@ public class AltEnterTests
 {
     /// <summary>
     /// Frames of keyboard state, one string each: the keys held ("Alt", "Enter", "F11"); "Enter!"
-    /// is a tap of Enter that starts and ends within the frame.
+    /// is a tap that starts and ends within the frame.
     /// </summary>
     [Theory]
     [InlineData(new[] { "Alt Enter", "Enter", "", "Enter" }, 1, 1)]  // Enter stays held after Alt: no click until pressed again
     [InlineData(new[] { "Alt Enter", "Alt", "Alt Enter" }, 2, 0)]
     [InlineData(new[] { "Alt Enter!", "", "Enter" }, 1, 1)]
+    [InlineData(new[] { "Alt! Enter!" }, 1, 0)]                     // the whole chord within one frame
     [InlineData(new[] { "F11", "Enter" }, 1, 1)]
     [InlineData(new[] { "Enter", "Alt Enter" }, 0, 1)]              // Alt pressed once Enter is down: not the window's
     public void WindowKeys_ToggleFullScreen_AndNeverReachTheEnterButton(string[] frames, int toggles, int clicks)
