@@ -150,26 +150,25 @@ public sealed class UiRenderer : IDisposable
             if (b.rotation == 0f && radius > 0.5f)
                 Raylib.DrawRectangleRoundedLinesEx(ToRaylib(rect), Roundness(rect, radius), 8, MathF.Max(1f, scale), new Color(1, 1, 1, 0.18f * look.A).ToRaylib());
         }
-        // A pressed button sinks a pixel or two.
-        var textRect = b.IsHeld ? rect with { Y = rect.Y + 2f * scale } : rect;
-        if (b.text.Length > 0)
-            DrawText(b.text, textRect, b.fontSize * scale, b.interactable ? b.textColor : b.textColor.WithAlpha(b.textColor.A * 0.5f), TextAnchor.MiddleCenter, wrap: true, bold: true);
-        if (b.shortcut != Haulbay.Platform.Input.Key.None) DrawShortcut(b, rect, scale);
+        var face = ButtonFace.Of(b, rect, scale, MeasureBold, Fonts.HasSymbols);
+        if (face.Lines.Count > 0)
+        {
+            // A pressed button sinks a pixel or two.
+            var area = b.IsHeld ? face.TextArea with { Y = face.TextArea.Y + 2f * scale } : face.TextArea;
+            DrawText(string.Join('\n', face.Lines), area, face.FontSize, b.CurrentTextColor, TextAnchor.MiddleCenter, wrap: false, bold: true);
+        }
+        if (face.Badge is { } tag)
+        {
+            Raylib.DrawRectangleRounded(ToRaylib(tag), 0.4f, 6, new Color(0, 0, 0, 0.5f).ToRaylib());
+            DrawText(face.BadgeText, tag, face.BadgeFontSize, new Color(1, 1, 1, 0.92f), TextAnchor.MiddleCenter, wrap: false, bold: true);
+        }
     }
 
-    /// <summary>The key in a small dark tag at the button's top-right corner.</summary>
-    private void DrawShortcut(Button b, UiRect rect, float scale)
-    {
-        var text = KeyLabels.Of(b.shortcut, Fonts.HasSymbols);
-        float size = Math.Clamp(MathF.Min(rect.Height * 0.3f, 16f * scale), 10f, 28f);
-        float pad = size * 0.3f;
-        float w = Fonts.Measure(text, size, bold: true) + pad * 2f;
-        float h = size + pad;
-        float inset = MathF.Max(2f, 4f * scale);
-        var tag = new UiRect(rect.Right - w - inset, rect.Y + inset, w, h);
-        Raylib.DrawRectangleRounded(ToRaylib(tag), 0.4f, 6, new Color(0, 0, 0, 0.5f).ToRaylib());
-        DrawText(text, tag, size, new Color(1, 1, 1, 0.92f), TextAnchor.MiddleCenter, wrap: false, bold: true);
-    }
+    /// <summary>
+    /// Bold text width for the engine's button layout: the wider of the face drawn here and the
+    /// engine's own table, so text laid out by either fits.
+    /// </summary>
+    private float MeasureBold(string text, float size) => MathF.Max(Fonts.Measure(text, size, bold: true), UiTextMetrics.BoldWidth(text, size));
 
     private void DrawSlider(Slider s, UiRect rect, float scale)
     {

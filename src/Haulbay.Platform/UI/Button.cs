@@ -20,6 +20,9 @@ public sealed class Button : UiElement
     public Color pressedColor = new(0.1f, 0.13f, 0.18f, 1f);
     /// <summary>Look of a button that is not interactable.</summary>
     public Color disabledColor = new(0.3f, 0.3f, 0.3f, 0.6f);
+    /// <summary>Look of a switch button that is on (<see cref="IsLit"/>): its face and its text.</summary>
+    public Color litColor = new(0.93f, 0.66f, 0.12f, 0.95f);
+    public Color litTextColor = new(0.1f, 0.08f, 0.04f, 1f);
     /// <summary>Optional picture drawn over the colour (tinted by it).</summary>
     public Texture? texture;
     /// <summary>Corner rounding in reference pixels.</summary>
@@ -36,11 +39,16 @@ public sealed class Button : UiElement
     /// <summary>True while a pointer or the shortcut holds the button down.</summary>
     public bool IsHeld => _holds > 0;
     public bool IsHovered { get; internal set; }
+    /// <summary>A switch button shows what it switches: set from the state it controls (lights on, radio playing), not from its clicks.</summary>
+    public bool IsLit { get; set; }
     /// <summary>Goes up on every click, for tests and sounds.</summary>
     public int Clicks { get; private set; }
 
     /// <summary>The colour the button shows now.</summary>
-    public Color CurrentColor => !interactable ? disabledColor : IsHeld ? pressedColor : IsHovered ? hoverColor : normalColor;
+    public Color CurrentColor => !interactable ? disabledColor : IsHeld ? pressedColor : IsLit ? litColor : IsHovered ? hoverColor : normalColor;
+
+    /// <summary>The colour of the text now.</summary>
+    public Color CurrentTextColor => !interactable ? textColor.WithAlpha(textColor.A * 0.5f) : IsLit && !IsHeld ? litTextColor : textColor;
 
     /// <summary>Clicks the button as a player would: nothing happens unless it is live and interactable.</summary>
     public bool Click()

@@ -1,6 +1,6 @@
 using Haulbay.Platform.Input;
 
-namespace Haulbay.Desktop.UI;
+namespace Haulbay.Platform.UI;
 
 /// <summary>How a keyboard shortcut is written on its button.</summary>
 public static class KeyLabels

@@ -1,0 +1,70 @@
+using Haulbay.Game.Ads;
+using Haulbay.Game.Boot;
+using Haulbay.Game.Level;
+using Haulbay.Platform.Content;
+using Haulbay.Platform.Core;
+using Haulbay.Platform.Hosting;
+using Haulbay.Platform.Input;
+using Haulbay.Platform.UI;
+
+namespace Haulbay.Testing;
+
+/// <summary>A shipped level from the game's content folder, opened headless on a fresh engine with first-run progress.</summary>
+public sealed class RealLevel
+{
+    private RealLevel(int level, float frameTime)
+    {
+        AdsManager.instance = null;
+        Engine = GameSetup.CreateBareEngine();
+        Engine.Scenes.Source = new JsonSceneSource(ContentFolder.Find());
+        Engine.Scenes.BackgroundLoading = false;
+        ProgressKeys.WriteFirstRunValues(Engine.Store);
+        Host = new HeadlessHost(Engine, frameTime);
+        Engine.Scenes.LoadNow("Level " + level);
+        Gcs = Engine.FindComponent<GameControllerScript>() ?? throw new InvalidOperationException($"level {level} has no level controller");
+    }
+
+    public Engine Engine { get; }
+    public HeadlessHost Host { get; }
+    public GameControllerScript Gcs { get; }
+
+    /// <summary>Opens level <paramref name="level"/> and runs its first frame.</summary>
+    public static RealLevel Open(int level = 1, float frameTime = 1f / 30f)
+    {
+        var l = new RealLevel(level, frameTime);
+        l.Host.Step();
+        return l;
+    }
+
+    /// <summary>Taps a key as a player would and lets two frames pass.</summary>
+    public void Press(Key key)
+    {
+        Host.Tap(key);
+        Host.Step(2);
+    }
+
+    /// <summary>Skips the introduction, takes the steering buttons and starts the engine, all by keys; the clock runs.</summary>
+    public void StartDriving()
+    {
+        Press(Key.Enter);
+        Press(Key.Digit1);
+        Press(Key.I);
+    }
+
+    /// <summary>The scene object reached by names from a root of the open scenes, e.g. ("Canvas", "HUD", "Speed").</summary>
+    public SceneObject Find(params string[] names)
+    {
+        var t = Engine.AllObjects().FirstOrDefault(o => o.Transform.Parent is null && o.Name == names[0])?.Transform;
+        for (int i = 1; i < names.Length && t is not null; i++) t = t.Find(names[i]);
+        return t?.Owner ?? throw new InvalidOperationException($"no object at /{string.Join('/', names)}");
+    }
+
+    public T Get<T>(params string[] names) where T : Component =>
+        Find(names).GetComponent<T>() ?? throw new InvalidOperationException($"/{string.Join('/', names)} has no {typeof(T).Name}");
+
+    public static bool Shown(SceneObject? o) => o.Alive() && o!.ActiveInHierarchy;
+
+    /// <summary>Every button on the level's canvases, shown or not.</summary>
+    public IEnumerable<Button> Buttons() =>
+        Engine.UI.Canvases.SelectMany(c => c.Owner.GetComponentsInChildren<Button>(includeInactive: true)).Distinct();
+}
