@@ -16,7 +16,7 @@ public sealed class Trailer : Component
     /// <summary>The tractor's body; empty means the nearest rigid body above this object.</summary>
     public Rigidbody? tractor;
     public Vector3 kingpin = new(0f, 0f, 5f);
-    /// <summary>Total brake force in newtons; 0 gives 0.5 g for the trailer's mass.</summary>
+    /// <summary>Total brake force in newtons; 0 gives 0.6 g for the trailer's mass.</summary>
     [Range(0, 1e8)]
     public float brakeForce;
     /// <summary>Pitch and roll limits of the coupling in degrees, at most a quarter turn.</summary>
@@ -107,12 +107,13 @@ public sealed class Trailer : Component
     protected internal override void OnPhysicsStep()
     {
         if (_rb is null) return;
-        float full = brakeForce > 0f ? brakeForce : 0.5f * _rb.mass * 9.81f;
+        float full = brakeForce > 0f ? brakeForce : 0.6f * _rb.mass * 9.81f;
         bool coupled = Hitch is { IsCoupled: true };
         bool parked = !coupled || _towing is null || !_towing.EngineRunning;
         _command = new WheelCommand
         {
             Parked = parked,
+            Hold = parked || _towing!.Holding,
             BrakeForce = parked ? 0f : full * _towing!.AppliedBrake,
         };
     }

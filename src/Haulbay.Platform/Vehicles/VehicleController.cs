@@ -14,8 +14,13 @@ namespace Haulbay.Platform.Vehicles;
 /// The engine must be started first (<see cref="StartEngine"/>, about a second with its sound);
 /// until then the truck stands on its parking brake. Throttle drives through an automatic gearbox
 /// up to <see cref="topSpeed"/>; brake slows it, and held at a standstill engages reverse and
-/// drives backwards (throttle then brakes, and at a standstill selects forward again). The steering
-/// lock narrows with speed. The level takes input away with <see cref="canControl"/> and reads
+/// drives backwards (throttle then brakes, and at a standstill selects forward again). A pedal
+/// pressed while the truck already stands changes direction at once; one held through a stop waits
+/// <see cref="reverseDelay"/> first, so braking to a halt does not run straight on into reverse.
+/// With neither pedal pressed the truck does not creep: below <see cref="holdSpeed"/> the brakes
+/// bring it to rest and then hold it there, on the flat or a slope, until a pedal is pressed
+/// again. On/off keys make a creeping automatic drive off on its own, while a hold lets the
+/// driver inch it by tapping the throttle. The steering lock narrows with speed. The level takes input away with <see cref="canControl"/> and reads
 /// <see cref="BrakeInput"/> and <see cref="Speed"/>.
 /// </summary>
 public class VehicleController : Component
@@ -72,12 +77,18 @@ public class VehicleController : Component
     public AudioClip? engineClip;
 
     // Brakes and resistance
-    /// <summary>Total service brake force in newtons; 0 gives 0.55 g for the truck's own mass.</summary>
+    /// <summary>Total service brake force in newtons; 0 gives 0.65 g for the truck's own mass.</summary>
     [Range(0, 1e8)]
     public float brakeForce;
-    /// <summary>Seconds the brake must be held at a standstill before reverse engages.</summary>
+    /// <summary>Seconds the brake, held through a stop, must be held at the standstill before reverse engages (throttle to forward: half).</summary>
     [Range(0, 10)]
-    public float reverseDelay = 0.4f;
+    public float reverseDelay = 0.5f;
+    /// <summary>Below this speed in km/h, with neither pedal pressed, the brakes stop the truck and hold it (fading out up to twice the speed).</summary>
+    [Range(0, 100)]
+    public float holdSpeed = 12f;
+    /// <summary>Braking with neither pedal pressed below <see cref="holdSpeed"/>, as a share of the truck's weight.</summary>
+    [Range(0, 10)]
+    public float holdBraking = 0.3f;
     /// <summary>Drag area (drag coefficient × frontal area) in m².</summary>
     [Range(0, 1000)]
     public float dragArea = 5f;
@@ -97,6 +108,7 @@ public class VehicleController : Component
     private Action<float>? _subStepped;
     private bool _starting;
     private float _standstill;
+    private bool _heldWhileMoving;
     private float _screenWidth = 1280f;
     private AudioSource? _hum;
 
@@ -126,6 +138,8 @@ public class VehicleController : Component
     public IReadOnlyList<VehicleWheel> Wheels => (IReadOnlyList<VehicleWheel>?)_wheels?.Wheels ?? Array.Empty<VehicleWheel>();
     /// <summary>The service brake now applied, 0 to 1 (the trailer follows it).</summary>
     public float AppliedBrake { get; private set; }
+    /// <summary>True while the truck stands on its hold (no pedal at a standstill) or parked with the engine off.</summary>
+    public bool Holding { get; private set; }
 
     /// <summary>The delayed engine start: about a second of cranking with its sound, then the engine runs. Run it as a routine.</summary>
     public virtual IEnumerator StartEngine()
@@ -208,13 +222,14 @@ public class VehicleController : Component
         SteerAngle = MathF.Abs(target - SteerAngle) <= stepAngle ? target : SteerAngle + MathF.Sign(target - SteerAngle) * stepAngle;
 
         float weight = _rb.mass * 9.81f;
-        float fullBrake = brakeForce > 0f ? brakeForce : 0.55f * weight;
+        float fullBrake = brakeForce > 0f ? brakeForce : 0.65f * weight;
         var cmd = new WheelCommand { Steer = SteerAngle, Handbrake = input.Handbrake };
 
         if (!EngineRunning)
         {
             _gearbox.Neutral();
             cmd.Parked = true;
+            cmd.Hold = true;
             ThrottleInput = 0f;
             AppliedBrake = 1f;
             IsReversing = false;
@@ -227,34 +242,66 @@ public class VehicleController : Component
             ThrottleInput = drivePedal;
             cmd.DriveForce = _gearbox.Update(this, ForwardSpeed, drivePedal, IsReversing, _wheels.DriveRadius, dt);
             float brake = brakePedal * fullBrake;
-            if (drivePedal <= 0f) brake += engineBraking * weight * Math.Clamp(MathF.Abs(ForwardSpeed) / 3f, 0f, 1f);
-            // Standing still with nothing pressed: hold, so the truck does not creep.
-            if (drivePedal <= 0f && brakePedal <= 0f && MathF.Abs(ForwardSpeed) < 0.3f) brake = MathF.Max(brake, 0.3f * fullBrake);
+            if (drivePedal <= 0f) brake += brakePedal > 0f ? engineBraking * weight : CoastBrake(weight, fullBrake);
             cmd.BrakeForce = brake;
+            cmd.Hold = drivePedal <= 0f && brakePedal <= 0f && MathF.Abs(ForwardSpeed) < HoldStandstill;
             AppliedBrake = Math.Clamp(brake / fullBrake, 0f, 1f);
         }
         _command = cmd;
+        Holding = cmd.Hold;
 
         // Air drag.
         float speed = v.Length();
         if (speed > 0.1f) _rb.AddForce(-v * (0.5f * 1.2f * dragArea * speed));
     }
 
-    /// <summary>Holding the brake at a standstill selects reverse; holding the throttle at a standstill selects forward.</summary>
+    /// <summary>
+    /// The brake force with neither pedal pressed: engine braking while rolling, rising to
+    /// <see cref="holdBraking"/> as the truck slows below <see cref="holdSpeed"/>, and the full
+    /// service brake once it stands, which holds it without creeping. Between <see cref="holdSpeed"/>
+    /// and twice that the hold fades out, so a truck left rolling on a downhill still stops.
+    /// </summary>
+    private float CoastBrake(float weight, float fullBrake)
+    {
+        float speed = MathF.Abs(ForwardSpeed);
+        if (speed < HoldStandstill) return fullBrake;
+        float slow = Math.Clamp((2f * holdSpeed - speed * 3.6f) / MathF.Max(holdSpeed, 0.1f), 0f, 1f);
+        return weight * (engineBraking + (MathF.Max(holdBraking, engineBraking) - engineBraking) * slow);
+    }
+
+    /// <summary>Below this speed in m/s the truck counts as standing for the hold.</summary>
+    private const float HoldStandstill = 0.3f;
+    /// <summary>Below this speed in m/s a pedal may change the direction.</summary>
+    private const float DirectionStandstill = 0.5f;
+
+    /// <summary>
+    /// Holding the brake at a standstill selects reverse; holding the throttle at a standstill
+    /// selects forward. A press made at the standstill changes at once; one held since the truck
+    /// was moving (braking to the stop) waits <see cref="reverseDelay"/> (half for forward).
+    /// </summary>
     private void UpdateDirection(DriveInput input, float dt)
     {
-        bool stopped = MathF.Abs(ForwardSpeed) < 0.5f;
         bool wantsOther = IsReversing ? input.Throttle > 0f && input.Brake <= 0f : input.Brake > 0f && input.Throttle <= 0f;
-        if (stopped && wantsOther)
+        if (!wantsOther)
         {
-            _standstill += dt;
-            if (_standstill + 1e-4f >= (IsReversing ? reverseDelay * 0.5f : reverseDelay))
-            {
-                IsReversing = !IsReversing;
-                _standstill = 0f;
-            }
+            _standstill = 0f;
+            _heldWhileMoving = false;
+            return;
         }
-        else _standstill = 0f;
+        if (MathF.Abs(ForwardSpeed) >= DirectionStandstill)
+        {
+            _standstill = 0f;
+            _heldWhileMoving = true;
+            return;
+        }
+        _standstill += dt;
+        float wait = _heldWhileMoving ? (IsReversing ? reverseDelay * 0.5f : reverseDelay) : 0f;
+        if (_standstill + 1e-4f >= wait)
+        {
+            IsReversing = !IsReversing;
+            _standstill = 0f;
+            _heldWhileMoving = false;
+        }
     }
 
     protected internal override void OnLateFrame()

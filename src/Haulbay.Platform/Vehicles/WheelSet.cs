@@ -14,6 +14,8 @@ internal struct WheelCommand
     public bool Handbrake;
     /// <summary>Holds every wheel still (engine off, parked).</summary>
     public bool Parked;
+    /// <summary>The truck is meant to stand: the tyres pin it where it stood when the hold began.</summary>
+    public bool Hold;
     /// <summary>Steering angle in degrees at a wheel with steer factor 1.</summary>
     public float Steer;
 }
@@ -22,15 +24,22 @@ internal struct WheelCommand
 /// Ray-cast wheels on one rigid body. Each substep: a ray down the body's up axis finds the ground;
 /// spring and damper push the body up; tyre friction along and across the wheel is solved as
 /// impulses (two passes, limited by a friction circle of grip × load), so the body neither drifts
-/// nor jitters at rest; anti-roll bars tie the two wheels of an axle.
+/// nor jitters at rest; anti-roll bars tie the two wheels of an axle. Friction is solved after the
+/// substep has moved the body, so on a slope each substep would slip the truck a little downhill;
+/// while it is held, each tyre also pulls back towards the point where the hold began.
 /// </summary>
 internal sealed class WheelSet
 {
     private const int Passes = 2;
+    /// <summary>Share of a held tyre's slip from its anchor taken back per substep.</summary>
+    private const float AnchorPull = 0.2f;
+    /// <summary>A held tyre further than this from its anchor has slid: it is anchored afresh where it is.</summary>
+    private const float AnchorSlack = 0.1f;
     private readonly Rigidbody _body;
     private readonly VehicleWheel[] _wheels;
     private readonly Slot[] _slots;
     private readonly int[] _partner;
+    private readonly Vector3?[] _anchors;
 
     public float antiRoll;
     public float rollingResistance = 0.008f;
@@ -42,6 +51,8 @@ internal sealed class WheelSet
         public bool Grounded;
         public Vector3 Point, Normal, Forward, Side;
         public float MaxFriction, InvMassLong, InvMassSide, AccLong, AccResist, AccSide, Drive, BrakeLimit;
+        /// <summary>Velocity along and across the wheel that takes a held tyre back to its anchor.</summary>
+        public float PullLong, PullSide;
         public bool Locked;
         public Rigidbody? Ground;
     }
@@ -52,6 +63,7 @@ internal sealed class WheelSet
         _wheels = wheels.ToArray();
         _slots = new Slot[_wheels.Length];
         _partner = new int[_wheels.Length];
+        _anchors = new Vector3?[_wheels.Length];
         var t = body.Transform;
         float totalMass = MathF.Max(body.mass, 1f);
         for (int i = 0; i < _wheels.Length; i++)
@@ -136,6 +148,7 @@ internal sealed class WheelSet
             float reach = w.suspensionDistance + w.radius;
             if (!world.Raycast(mount, -up, reach, out var hit, ignore))
             {
+                _anchors[i] = null;
                 w.IsGrounded = false;
                 w.Compression = 0f;
                 w.Load = 0f;
@@ -185,6 +198,7 @@ internal sealed class WheelSet
             s.InvMassSide = entry.InverseMassAlong(at, side);
             s.MaxFriction = force * dt * w.grip;
             s.Locked = cmd.Parked || (cmd.Handbrake && w.handbrake);
+            Anchor(i, ref s, mount, cmd.Hold && groundBody is null, dt);
             if (w.drive && !s.Locked) driven++;
             if (w.brake || s.Locked) braked++;
         }
@@ -199,6 +213,24 @@ internal sealed class WheelSet
             float rolling = rollingResistance * w.Load * dt;
             s.BrakeLimit = s.Locked ? float.PositiveInfinity : brakeShare + rolling;
         }
+    }
+
+    /// <summary>While held on fixed ground, the pull that takes the wheel's mount back to where the hold began.</summary>
+    private void Anchor(int i, ref Slot s, Vector3 mount, bool hold, float dt)
+    {
+        if (!hold)
+        {
+            _anchors[i] = null;
+            return;
+        }
+        if (_anchors[i] is not { } anchor || Vector3.Distance(anchor, mount) > AnchorSlack)
+        {
+            _anchors[i] = mount;
+            return;
+        }
+        var slip = mount - anchor;
+        s.PullLong = -Vector3.Dot(slip, s.Forward) * AnchorPull / dt;
+        s.PullSide = -Vector3.Dot(slip, s.Side) * AnchorPull / dt;
     }
 
     /// <summary>
@@ -229,10 +261,10 @@ internal sealed class WheelSet
                 float vSide = Vector3.Dot(v, s.Side);
 
                 // Along the wheel: the drive force, plus brake and rolling resistance that stop the rolling up to their limit.
-                float resist = Math.Clamp(s.AccResist - vLong / s.InvMassLong, -s.BrakeLimit, s.BrakeLimit);
+                float resist = Math.Clamp(s.AccResist - (vLong - s.PullLong) / s.InvMassLong, -s.BrakeLimit, s.BrakeLimit);
                 float newLong = s.Drive + resist;
                 // Across the wheel: whatever stops the sideways slide (a locked rear wheel slides more easily).
-                float newSide = s.AccSide - vSide / s.InvMassSide;
+                float newSide = s.AccSide - (vSide - s.PullSide) / s.InvMassSide;
                 float sideGrip = s.Locked && !cmd.Parked ? 0.6f : 1f;
                 newSide = Math.Clamp(newSide, -s.MaxFriction * sideGrip, s.MaxFriction * sideGrip);
                 // Both together within the friction circle.

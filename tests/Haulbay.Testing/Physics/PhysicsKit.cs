@@ -30,6 +30,16 @@ public sealed class PhysicsKit : Fixture, IDisposable
         return g;
     }
 
+    /// <summary>A wide ground tilted up by <paramref name="degrees"/> towards +Z (down for negative), its top face through the origin.</summary>
+    public SceneObject Slope(float degrees, float size = 400f)
+    {
+        var g = Engine.CreateObject("Slope");
+        g.Transform.Rotation = Rotations.FromEuler(-degrees, 0, 0);
+        g.Transform.Position = -g.Transform.Up * 0.5f;
+        g.AddComponent(new BoxCollider { size = new Vector3(size, 1f, size) });
+        return g;
+    }
+
     /// <summary>A fixed box (scenery) with its centre at <paramref name="center"/>.</summary>
     public SceneObject Wall(Vector3 center, Vector3 size, string name = "Wall", float yawDegrees = 0f)
     {

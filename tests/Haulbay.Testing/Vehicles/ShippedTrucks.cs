@@ -45,12 +45,15 @@ public static class ShippedTrucks
     /// <summary>The game's sounds, which the templates name, in the engine's library.</summary>
     public static void AddSounds(Engine engine) => SoundLibrary.RegisterAll(engine.Assets);
 
-    /// <summary>Truck <paramref name="index"/> at a point and heading; with <paramref name="crates"/>, the crate load on its cargo mount.</summary>
-    public static Truck Spawn(Engine engine, int index, Vector3 position, float yawDegrees = 0f, bool crates = false)
+    /// <summary>
+    /// Truck <paramref name="index"/> at a point and heading, nose up by <paramref name="pitchDegrees"/>;
+    /// with <paramref name="crates"/>, the crate load on its cargo mount.
+    /// </summary>
+    public static Truck Spawn(Engine engine, int index, Vector3 position, float yawDegrees = 0f, bool crates = false, float pitchDegrees = 0f)
     {
         AddSounds(engine);
         var content = Content();
-        var rotation = Rotations.FromEuler(0, yawDegrees, 0);
+        var rotation = Rotations.FromEuler(-pitchDegrees, yawDegrees, 0);
         var root = engine.Instantiate(content.GetTemplate($"trucks/truck{index}"), position, rotation);
         var load = new List<Rigidbody>();
         if (crates)
