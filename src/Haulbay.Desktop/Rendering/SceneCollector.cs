@@ -112,14 +112,18 @@ public sealed class SceneCollector
         _allLights.Add(new LightInfo(l.kind, world.Translation, forward, colour, MathF.Max(l.range, 0.01f), l.spotAngle));
     }
 
-    /// <summary>The live camera with the highest depth; the first one found wins a tie. None: the default view.</summary>
+    /// <summary>The live full-screen camera with the highest depth; the first one found wins a tie. None: the default view.</summary>
     public static CameraView ChooseCamera(IReadOnlyList<(Camera Camera, Matrix4x4 World)> cameras)
     {
         int best = -1;
         for (int i = 0; i < cameras.Count; i++)
-            if (best < 0 || cameras[i].Camera.depth > cameras[best].Camera.depth) best = i;
-        if (best < 0) return CameraView.Default;
-        var (cam, world) = cameras[best];
+            if (!cameras[i].Camera.IsInset && (best < 0 || cameras[i].Camera.depth > cameras[best].Camera.depth)) best = i;
+        return best < 0 ? CameraView.Default : ViewOf(cameras[best].Camera, cameras[best].World);
+    }
+
+    /// <summary>What one camera shows, from its world placement.</summary>
+    public static CameraView ViewOf(Camera cam, in Matrix4x4 world)
+    {
         var forward = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, world));
         var up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, world));
         float near = MathF.Max(cam.nearClip, 0.01f);

@@ -9,12 +9,14 @@ using Haulbay.Platform.Vehicles;
 namespace Haulbay.Platform.CameraRig;
 
 /// <summary>
-/// Follows its target vehicle. The chase view trails smoothly behind and above it and, when a
-/// building stands between, pulls in along the ray from the vehicle so it never ends inside one.
-/// The driver and bonnet views ride on the vehicle's view points; the top-down view looks straight
-/// down for parking, heading up the screen. The C key and <see cref="NextView"/> (the on-screen
-/// button) cycle the views; dragging the pointer over the scene orbits, and the orbit eases back
-/// a moment after it is let go.
+/// Follows its target vehicle. The chase view trails smoothly behind and above it, framed for the
+/// vehicle's form (<see cref="ChaseFraming"/>) so the road ahead shows over the cab and any box
+/// body or trailer, and, when a building stands between, pulls in along the ray from the vehicle
+/// so it never ends inside one. The driver and bonnet views ride on the vehicle's view points; the
+/// top-down view looks straight down for parking, north up the screen or, when
+/// <see cref="topDownNorthUp"/> is off, the vehicle's heading. The C key and <see cref="NextView"/>
+/// (the on-screen button) cycle the views; dragging the pointer over the scene orbits, and the
+/// orbit eases back a moment after it is let go.
 /// </summary>
 public sealed class CameraRig : Component
 {
@@ -22,17 +24,22 @@ public sealed class CameraRig : Component
     public SceneObject? driverView;
     public SceneObject? bonnetView;
 
-    public float distance = 13f;
-    /// <summary>Added to the distance when the vehicle pulls a trailer.</summary>
-    public float trailerDistance = 9f;
-    /// <summary>High enough to see the road over a box body: parking needs the ground around the truck.</summary>
-    public float height = 7f;
-    /// <summary>Height above the vehicle's origin the chase view looks at.</summary>
-    public float lookHeight = 3f;
-    /// <summary>How quickly the chase view catches up (per second).</summary>
+    /// <summary>Gap between the vehicle's rear (its trailer's, when it pulls one) and the chase view.</summary>
+    public float behind = 7f;
+    /// <summary>The chase view sees the road from this far ahead of the nose, over the whole vehicle.</summary>
+    public float roadAhead = 8f;
+    /// <summary>The chase view looks at the road this far ahead of the nose.</summary>
+    public float lookAhead = 6f;
+    /// <summary>How far the sight line to the road stays above the vehicle.</summary>
+    public float clearance = 0.3f;
+    /// <summary>Lowest chase height above the road.</summary>
+    public float minHeight = 6f;
+    /// <summary>How quickly the chase view swings to a new place around the vehicle (per second).</summary>
     public float followSharpness = 5f;
     public float turnSharpness = 3f;
     public float topDownHeight = 32f;
+    /// <summary>The top-down view keeps north (+Z) up the screen; off, it turns with the vehicle.</summary>
+    public bool topDownNorthUp = true;
     /// <summary>Gap kept between the camera and what it was pulled in front of.</summary>
     public float wallMargin = 0.4f;
     /// <summary>Orbit in degrees per pixel dragged.</summary>
@@ -42,14 +49,16 @@ public sealed class CameraRig : Component
     public Key viewKey = Key.C;
 
     private VehicleController? _followed;
-    private bool _followedTowing;
+    private ChaseFraming _framing;
     private float _yaw;
     private float _orbitYaw, _orbitPitch, _sinceDrag;
     private bool _dragging;
-    private Vector3 _chasePosition;
+    private Vector3 _chaseOffset;
 
     public CameraView View { get; private set; }
     public float OrbitYaw => _orbitYaw;
+    /// <summary>The chase framing measured for the followed vehicle.</summary>
+    public ChaseFraming Framing => _framing;
 
     /// <summary>The next view: chase, driver, bonnet, top-down, chase...</summary>
     public void NextView()
@@ -75,7 +84,7 @@ public sealed class CameraRig : Component
         if (target != _followed)
         {
             _followed = target;
-            _followedTowing = target.Owner.GetComponentInChildren<Trailer>() is not null;
+            _framing = ChaseFraming.Measure(target.Transform, behind, roadAhead, clearance, minHeight);
             _snap = true;
             var views = target.GetComponent<VehicleCameraViews>();
             if (views is not null)
@@ -97,9 +106,9 @@ public sealed class CameraRig : Component
                 Ride(bonnetView!.Transform);
                 break;
             case CameraView.TopDown:
-                var heading = Flat(vehicle.Forward);
+                var up = topDownNorthUp ? Vector3.UnitZ : Flat(vehicle.Forward);
                 Transform.Position = vehicle.Position + Vector3.UnitY * topDownHeight;
-                Transform.Rotation = Rotations.LookRotation(-Vector3.UnitY, heading);
+                Transform.Rotation = Rotations.LookRotation(-Vector3.UnitY, up);
                 break;
             default:
                 Chase(vehicle, dt);
@@ -116,30 +125,36 @@ public sealed class CameraRig : Component
 
     private void Chase(Core.Transform vehicle, float dt)
     {
-        var focus = vehicle.Position + Vector3.UnitY * lookHeight;
         var f = Flat(vehicle.Forward);
         float headingYaw = MathF.Atan2(f.X, f.Z) * Rotations.Rad2Deg;
         if (_snap) _yaw = headingYaw;
         else _yaw += DeltaAngle(_yaw, headingYaw) * (1f - MathF.Exp(-turnSharpness * dt));
 
-        float back = distance + (_followedTowing ? trailerDistance : 0f);
         float yaw = (_yaw + _orbitYaw) * Rotations.Deg2Rad;
-        float pitch = MathF.Atan2(height - lookHeight, back) + _orbitPitch * Rotations.Deg2Rad;
-        var dir = new Vector3(-MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), -MathF.Cos(yaw) * MathF.Cos(pitch));
-        var desired = focus + dir * MathF.Sqrt(back * back + (height - lookHeight) * (height - lookHeight));
-        _chasePosition = _snap ? desired : Vector3.Lerp(_chasePosition, desired, 1f - MathF.Exp(-followSharpness * dt));
+        var ahead = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+        var origin = vehicle.Position;
+        float height = MathF.Max(_framing.Height + _framing.Back * MathF.Tan(_orbitPitch * Rotations.Deg2Rad), _framing.Ground + 1.5f);
+        // The offset from the vehicle is what eases, not the position: at any speed the camera keeps
+        // its framing instead of dropping back and seeing less of the road over the cab.
+        var desired = -ahead * _framing.Back + Vector3.UnitY * height;
+        _chaseOffset = _snap ? desired : Vector3.Lerp(_chaseOffset, desired, 1f - MathF.Exp(-followSharpness * dt));
+        var look = origin + ahead * (_framing.Nose + lookAhead) + Vector3.UnitY * _framing.Ground;
 
-        // Pull in along the ray from the vehicle so nothing stands between it and the camera.
-        var pos = _chasePosition;
-        var toCamera = pos - focus;
+        // Pull in along the ray from the top of the vehicle so nothing stands between it and the camera.
+        var pos = origin + _chaseOffset;
+        var pivot = Pivot;
+        var toCamera = pos - pivot;
         float len = toCamera.Length();
         var world = PhysicsWorld.Find(Engine);
         if (world is not null && len > 1e-3f &&
-            world.Raycast(focus, toCamera, len + wallMargin, out var hit, vehicle.Root.Owner))
-            pos = focus + toCamera / len * MathF.Max(hit.Distance - wallMargin, 0.5f);
+            world.Raycast(pivot, toCamera, len + wallMargin, out var hit, vehicle.Root.Owner))
+            pos = pivot + toCamera / len * MathF.Max(hit.Distance - wallMargin, 0.5f);
         Transform.Position = pos;
-        Transform.Rotation = Rotations.LookRotation(focus - pos);
+        Transform.Rotation = Rotations.LookRotation(look - pos);
     }
+
+    /// <summary>The point over the followed vehicle from which the chase view is kept clear of buildings.</summary>
+    public Vector3 Pivot => target.Alive() ? target!.Transform.Position + Vector3.UnitY * _framing.Top : Transform.Position;
 
     private void Orbit(float dt)
     {

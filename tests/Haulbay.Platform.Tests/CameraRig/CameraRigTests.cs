@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulbay.Platform.CameraRig;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Input;
+using Haulbay.Platform.Rendering;
 using Haulbay.Platform.Vehicles;
 using Rig = Haulbay.Platform.CameraRig.CameraRig;
 
@@ -10,31 +11,46 @@ namespace Haulbay.Platform.Tests.CameraRig;
 [Collection("Physics")]
 public class CameraRigTests
 {
-    private static (PhysicsKit Kit, ShippedTrucks.Truck Truck, Rig Rig) Scene()
+    private static (PhysicsKit Kit, ShippedTrucks.Truck Truck, Rig Rig) Scene(int truckIndex = ShippedTrucks.BoxTruck)
     {
         var kit = new PhysicsKit();
         kit.Ground();
-        var truck = ShippedTrucks.Spawn(kit.Engine, ShippedTrucks.BoxTruck, new Vector3(0, 0.05f, 0));
+        var truck = ShippedTrucks.Spawn(kit.Engine, truckIndex, new Vector3(0, 0.05f, 0));
         var views = truck.Root.GetComponent<VehicleCameraViews>()!;
-        var rig = kit.Engine.CreateObject("CameraRig").AddComponent<Rig>();
+        var rigObject = kit.Engine.CreateObject("CameraRig");
+        rigObject.AddComponent<Camera>();
+        var rig = rigObject.AddComponent<Rig>();
         rig.target = truck.Controller;
         rig.driverView = views.driverView;
         rig.bonnetView = views.bonnetView;
         return (kit, truck, rig);
     }
 
-    [Fact]
-    public void TheChaseView_SitsBehindAndAboveTheVehicle_LookingAtIt()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void TheChaseView_SeesTheRoadAheadAndAMarkerOverTheCab_PastEveryTruckForm(int truckIndex)
     {
-        var (kit, truck, rig) = Scene();
+        var (kit, truck, rig) = Scene(truckIndex);
         using var _ = kit;
         kit.Steps(30);
-        var cam = rig.Transform.Position;
-        var p = truck.Root.Transform.Position;
-        Assert.InRange(p.Z - cam.Z, 8f, 14f);
-        Assert.InRange(cam.Y - p.Y, 5f, 9f);
-        var toTruck = Vector3.Normalize(p + Vector3.UnitY * rig.lookHeight - cam);
-        Assert.True(Vector3.Dot(rig.Transform.Forward, toTruck) > 0.999f);
+        var camera = rig.GetComponent<Camera>()!;
+        var t = truck.Root.Transform;
+        var eye = rig.Transform.Position;
+        Assert.True(Vector3.Dot(eye - t.Position, t.Forward) < -rig.Framing.Back + 0.5f, "the camera is not behind the truck");
+
+        var road = t.Position + t.Forward * (rig.Framing.Nose + rig.roadAhead) + Vector3.UnitY * rig.Framing.Ground;
+        var marker = t.Position + Vector3.UnitY * 6f; // where the level floats its guide arrow
+        foreach (var (name, point) in new[] { ("road ahead", road), ("marker", marker) })
+        {
+            var screen = camera.WorldToScreen(point, 1280, 720);
+            Assert.True(screen.Z > 0f && screen.X is > 0f and < 1280f && screen.Y is > 0f and < 720f, $"{name} at {screen}");
+            Assert.False(SightLines.Hides(truck.Root, eye, point), $"the truck hides the {name}");
+        }
     }
 
     [Fact]
@@ -46,7 +62,7 @@ public class CameraRigTests
         kit.Steps(30);
         var cam = rig.Transform.Position;
         Assert.True(cam.Z > -5.5f, $"camera at z = {cam.Z}, inside or behind the building");
-        var focus = truck.Root.Transform.Position + Vector3.UnitY * rig.lookHeight;
+        var focus = rig.Pivot;
         Assert.False(kit.World.Raycast(focus, cam - focus, (cam - focus).Length(), out var blocker, truck.Root), "something stands between");
     }
 
