@@ -54,6 +54,33 @@ public class CameraRigTests
     }
 
     [Fact]
+    public void TheDriverView_LooksFromInsideTheCabThroughTheWindscreen_AtTheRoad()
+    {
+        var (kit, truck, rig) = Scene();
+        using var _ = kit;
+        kit.Steps(2);
+        rig.SetView(CameraView.Driver);
+        kit.Steps(2);
+        var camera = rig.GetComponent<Camera>()!;
+        var eye = rig.Transform.Position;
+        var cab = truck.Root.Transform.Find("Cab")!;
+        var inCab = cab.InverseTransformPoint(eye);
+        Assert.True(MathF.Max(MathF.Abs(inCab.X), MathF.Max(MathF.Abs(inCab.Y), MathF.Abs(inCab.Z))) < 0.5f, "the driver's eye is not in the cab");
+
+        // The cab's shell frames the picture (dashboard, pillars, roof edge) but leaves the windscreen open.
+        float covered = SightLines.CoveredShare(camera, truck.Root);
+        Assert.InRange(covered, 0.05f, 0.3f);
+        var t = truck.Root.Transform;
+        foreach (float ahead in new[] { 8f, 20f })
+        {
+            var road = t.Position + t.Forward * (rig.Framing.Nose + ahead) + Vector3.UnitY * rig.Framing.Ground;
+            var screen = camera.WorldToScreen(road, 1280, 720);
+            Assert.True(screen.Z > 0f && screen.Y is > 360f and < 720f, $"road {ahead} m ahead at {screen}");
+            Assert.False(SightLines.Hides(truck.Root, eye, road), $"the cab hides the road {ahead} m ahead");
+        }
+    }
+
+    [Fact]
     public void AWallBehindTheVehicle_PullsTheCameraInFrontOfIt()
     {
         var (kit, truck, rig) = Scene();
