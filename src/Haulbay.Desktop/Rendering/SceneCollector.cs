@@ -8,8 +8,9 @@ namespace Haulbay.Desktop.Rendering;
 /// <summary>
 /// Walks the open scenes (and the objects kept across loads) and gathers what one frame draws:
 /// every live mesh renderer, light and particle emitter under active objects, the camera, and a
-/// blob shadow under each object with a rigid body (vehicles). Inactive objects hide their whole
-/// subtree, which is how lamps are switched.
+/// blob shadow under each object with a rigid body (vehicles and their loads; loose street
+/// furniture, whose bodies start asleep, casts its own planar shadows). Inactive objects hide their
+/// whole subtree, which is how lamps are switched.
 /// </summary>
 public sealed class SceneCollector
 {
@@ -66,7 +67,7 @@ public sealed class SceneCollector
                 case Camera cam:
                     _cameras.Add((cam, world));
                     break;
-                case Rigidbody rb:
+                case Rigidbody { startAsleep: false } rb:
                     body = rb;
                     break;
             }

@@ -42,7 +42,8 @@ public sealed class ObstacleWatch
             {
                 var origin = front + right3 * side + new Vector3(0f, 1.2f, 0f);
                 if (!world.Raycast(origin, fwd3, range, out var hit, truck)) continue;
-                if (hit.Rigidbody is null || hit.Collider.Transform.IsChildOf(truck.Transform)) continue;
+                // Fixed scenery and loose street furniture (bodies that start asleep) are not traffic.
+                if (hit.Rigidbody is not { startAsleep: false } || hit.Collider.Transform.IsChildOf(truck.Transform)) continue;
                 if (hit.Distance < clear) { clear = hit.Distance; Seen = hit.Object.Name; }
             }
         }

@@ -14,7 +14,7 @@ internal sealed class CityBuilder
     {
         Grid = grid;
         Layout = layout;
-        Sink = new ScenerySink(grid.Engine, layout.Origin);
+        Sink = new ScenerySink(grid.Engine);
         Random = new System.Random(grid.seed);
         Walls = grid.wallPalette is { Length: > 0 } p ? p : SceneryMaterials.Walls.Select(Sink.M).ToArray();
     }
@@ -126,16 +126,29 @@ internal sealed class CityBuilder
         yield return (b.MaxX - r, b.MaxZ - r);
     }
 
-    /// <summary>A tree: a slim trunk with a collider and a round crown, its foot at <paramref name="baseY"/>.</summary>
+    /// <summary>Trees up to this scale are small enough for a truck to knock over; bigger ones stand firm.</summary>
+    public const float SmallTreeScale = 1.2f;
+
+    /// <summary>Mass in kg of a small tree of scale 1 (trunk, crown and root ball); it grows with the cube of the scale.</summary>
+    public const float SmallTreeMass = 300f;
+
+    /// <summary>
+    /// A tree: a slim trunk with a collider and a round crown, its foot at <paramref name="baseY"/>.
+    /// A small tree is loose furniture (trunk and crown fall together), a big one is fixed.
+    /// </summary>
     public void Tree(SceneObject group, float x, float baseY, float z, float scale, bool castShadow = true)
     {
         float trunkH = 2.6f * scale, trunkD = 0.32f * scale;
+        var foot = new Vector3(x, baseY, z);
+        var tree = scale <= SmallTreeScale
+            ? Sink.Loose(group, "Tree", foot, SmallTreeMass * scale * scale * scale)
+            : Sink.Anchor(group, "Tree", foot);
         // A square trunk: at this size it reads as round and costs a twentieth of a cylinder to draw.
-        var trunk = Sink.Shape(group, "Tree", MeshShape.Box, Sink.M(SceneryMaterials.Trunk),
+        var trunk = Sink.Shape(tree, "Trunk", MeshShape.Box, Sink.M(SceneryMaterials.Trunk),
             new Vector3(x, baseY + trunkH / 2f, z), new Vector3(trunkD, trunkH, trunkD));
         trunk.AddComponent(new Haulbay.Platform.Physics.BoxCollider());
         var leaves = Pick(new[] { SceneryMaterials.Leaves, SceneryMaterials.LeavesLight, SceneryMaterials.LeavesDark });
         float crownW = Range(3.0f, 4.0f) * scale, crownH = crownW * Range(0.85f, 1.15f);
-        Sink.Shape(group, "Crown", MeshShape.Sphere, Sink.M(leaves), new Vector3(x, baseY + trunkH + crownH * 0.38f, z), new Vector3(crownW, crownH, crownW), castShadow: castShadow);
+        Sink.Shape(tree, "Crown", MeshShape.Sphere, Sink.M(leaves), new Vector3(x, baseY + trunkH + crownH * 0.38f, z), new Vector3(crownW, crownH, crownW), castShadow: castShadow);
     }
 }

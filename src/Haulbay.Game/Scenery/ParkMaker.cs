@@ -7,7 +7,8 @@ namespace Haulbay.Game.Scenery;
 
 /// <summary>
 /// A park inside a block's sidewalk: a lawn crossed by two paths, a fountain where they meet (or a
-/// pond beside them), benches along the paths and trees scattered clear of the paths.
+/// pond beside them), benches along the paths (loose: a truck pushes them aside) and trees
+/// scattered clear of the paths.
 /// </summary>
 internal sealed class ParkMaker
 {
@@ -107,10 +108,14 @@ internal sealed class ParkMaker
         Sink.Shape(g, "Pond", MeshShape.Cylinder, Sink.M(SceneryMaterials.Water), new Vector3(x, y + 0.06f, z), new Vector3(20f, 0.1f, 14f), castShadow: false);
     }
 
+    /// <summary>Mass in kg of a park bench, which a truck pushes aside.</summary>
+    public const float BenchMass = 80f;
+
     private void Bench(SceneObject g, Material m, Vector3 at, bool alongX)
     {
         var size = alongX ? new Vector3(2f, 0.45f, 0.6f) : new Vector3(0.6f, 0.45f, 2f);
-        var b = Sink.Shape(g, "Bench", MeshShape.Box, m, at + new Vector3(0, 0.225f, 0), size);
-        b.AddComponent(new BoxCollider());
+        var bench = Sink.Loose(g, "Bench", at, BenchMass);
+        var seat = Sink.Shape(bench, "Seat", MeshShape.Box, m, at + new Vector3(0, 0.225f, 0), size);
+        seat.AddComponent(new BoxCollider());
     }
 }

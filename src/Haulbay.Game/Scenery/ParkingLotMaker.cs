@@ -89,13 +89,17 @@ internal sealed class ParkingLotMaker
         Sink.SolidBox(g, CityGrid.RoadObjectName, m, new Vector3(rect.CentreX, y, rect.CentreZ), new Vector3(rect.SizeX, k, rect.SizeZ));
     }
 
+    /// <summary>Mass in kg of the parking sign: a thin post with its board, knocked over by a truck that hits it.</summary>
+    public const float SignMass = 40f;
+
     /// <summary>A blue "P" sign on a post, on the sidewalk beside the entrance.</summary>
     private void Sign(SceneObject g, ParkingLot lot, Vector3 inward)
     {
         var across = new Vector3(inward.Z, 0f, -inward.X);
-        var foot = lot.EntrancePoint + inward * (L.SidewalkWidth / 2f) + across * (L.EntranceWidth / 2f + 1.5f);
         float y = _c.WalkY;
-        var post = Sink.Shape(g, "Parking Sign", MeshShape.Cylinder, Sink.M(SceneryMaterials.LampPost), foot with { Y = y + 1.6f }, new Vector3(0.12f, 3.2f, 0.12f));
+        var foot = (lot.EntrancePoint + inward * (L.SidewalkWidth / 2f) + across * (L.EntranceWidth / 2f + 1.5f)) with { Y = y };
+        g = Sink.Loose(g, "Parking Sign", foot, SignMass);
+        var post = Sink.Shape(g, "Post", MeshShape.Cylinder, Sink.M(SceneryMaterials.LampPost), foot with { Y = y + 1.6f }, new Vector3(0.12f, 3.2f, 0.12f));
         post.AddComponent(new BoxCollider());
         float yaw = CityLayout.YawOf(-inward); // the face looks out to the road
         var face = foot - inward * 0.08f;

@@ -8,21 +8,19 @@ namespace Haulbay.Game.Scenery;
 
 /// <summary>
 /// Makes the generator's parts: unit shapes scaled to size, placed by world coordinates under
-/// group objects of the city, with a shared material and, for solid parts, a static box or
-/// cylinder collider of the same size.
+/// group objects of the city (or under a piece of loose furniture), with a shared material and, for
+/// solid parts, a box or cylinder collider of the same size.
 /// </summary>
 internal sealed class ScenerySink
 {
     private readonly Engine _engine;
     private readonly AssetLibrary _assets;
-    private readonly Vector3 _origin;
     private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
 
-    public ScenerySink(Engine engine, Vector3 origin)
+    public ScenerySink(Engine engine)
     {
         _engine = engine;
         _assets = engine.Assets;
-        _origin = origin;
     }
 
     /// <summary>Objects made so far (groups included).</summary>
@@ -40,6 +38,33 @@ internal sealed class ScenerySink
         return _engine.CreateObject(name, parent);
     }
 
+    /// <summary>An empty object standing at a world point, for parts that belong together (a tree's trunk and crown).</summary>
+    public SceneObject Anchor(SceneObject parent, string name, Vector3 at)
+    {
+        var o = Group(parent, name);
+        o.Transform.LocalPosition = at - parent.Transform.Position;
+        return o;
+    }
+
+    /// <summary>
+    /// A piece of street furniture that gives way: an anchor at its foot with a body of
+    /// <paramref name="mass"/> kg that lies asleep until something knocks it. Its parts go under it;
+    /// the colliders among them give it shape. <paramref name="centreHeight"/> puts the centre of mass
+    /// that high above the foot (a heavy base); without it the shapes' own centre is used.
+    /// </summary>
+    public SceneObject Loose(SceneObject parent, string name, Vector3 foot, float mass, float? centreHeight = null)
+    {
+        var o = Anchor(parent, name, foot);
+        var body = new Rigidbody { mass = mass, startAsleep = true };
+        if (centreHeight is { } h)
+        {
+            body.automaticCenterOfMass = false;
+            body.centerOfMass = new Vector3(0f, h, 0f);
+        }
+        o.AddComponent(body);
+        return o;
+    }
+
     /// <summary>A shape centred at a world point with the given full size, turned by <paramref name="yaw"/> degrees about +Y.</summary>
     public SceneObject Shape(SceneObject parent, string name, MeshShape mesh, Material material, Vector3 centre, Vector3 size,
         float yaw = 0f, bool castShadow = true)
@@ -47,7 +72,8 @@ internal sealed class ScenerySink
         Count++;
         var o = _engine.CreateObject(name, parent);
         var t = o.Transform;
-        t.LocalPosition = centre - _origin;
+        // Groups and anchors are never turned or scaled, so their world position is all there is to undo.
+        t.LocalPosition = centre - parent.Transform.Position;
         if (yaw != 0f) t.LocalRotation = Rotations.FromEuler(0f, yaw, 0f);
         t.LocalScale = size;
         o.AddComponent(new MeshRenderer { mesh = mesh, material = material, castShadow = castShadow });

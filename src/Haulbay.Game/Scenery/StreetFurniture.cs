@@ -9,7 +9,8 @@ namespace Haulbay.Game.Scenery;
 /// Street lamps and trees on the sidewalks. Every road has lamps along one side and trees along the
 /// other: blocks carry lamps on their south and west kerbs and trees on their north and east kerbs,
 /// and the outer sidewalk completes the ring roads. Nothing stands within a corner's rounding, so
-/// the corners stay free for traffic lights and turning trailers.
+/// the corners stay free for traffic lights and turning trailers. Lamps and the small street trees
+/// are loose: a truck that hits one knocks it over instead of being stopped by it.
 /// </summary>
 internal sealed class StreetFurniture
 {
@@ -69,19 +70,30 @@ internal sealed class StreetFurniture
         }
     }
 
+    /// <summary>Mass in kg of a street lamp: a light steel pole on a base that breaks away when hit.</summary>
+    public const float LampMass = 200f;
+
+    /// <summary>
+    /// Height of a lamp's centre of mass above its foot: most of the steel is in the base. A bumper
+    /// or cab front pushes above it, so the lamp tips over away from the truck instead of leaning
+    /// back on the cab and riding along in front of it.
+    /// </summary>
+    public const float LampCentreHeight = 1.2f;
+
     private void Lamp(SceneObject group, Vector3 kerb, Vector3 inward)
     {
         if (!_c.Grid.streetLamps) return;
         const float height = 7.8f;
-        var foot = kerb + inward * 0.7f;
         float y = _c.WalkY;
-        var pole = Sink.Shape(group, "Street Lamp", MeshShape.Box, Sink.M(SceneryMaterials.LampPost),
+        var foot = (kerb + inward * 0.7f) with { Y = y };
+        var lamp = Sink.Loose(group, "Street Lamp", foot, LampMass, LampCentreHeight);
+        var pole = Sink.Shape(lamp, "Pole", MeshShape.Box, Sink.M(SceneryMaterials.LampPost),
             foot with { Y = y + height / 2f }, new Vector3(0.18f, height, 0.18f));
         pole.AddComponent(new BoxCollider());
         // The head reaches out over the road's edge.
         var head = foot - inward * 0.8f;
         bool alongX = MathF.Abs(inward.X) > 0.5f;
-        Sink.Shape(group, "Lamp", MeshShape.Box, Sink.M(SceneryMaterials.Lamp), head with { Y = y + height - 0.1f },
+        Sink.Shape(lamp, "Lamp", MeshShape.Box, Sink.M(SceneryMaterials.Lamp), head with { Y = y + height - 0.1f },
             alongX ? new Vector3(1.8f, 0.22f, 0.4f) : new Vector3(0.4f, 0.22f, 1.8f));
     }
 }

@@ -39,6 +39,8 @@ internal sealed class BodyEntry : PhysicsTag
     public Vector3 CenterOfMass { get; private set; }
     public int Version { get; set; }
     public int Depth { get; private set; }
+    /// <summary>Set for a body that starts asleep, until it has its shapes and has been put to sleep.</summary>
+    public bool SleepWhenShaped { get; set; }
     /// <summary>Set when a collider's shape data changed, so the next structure pass rebuilds the shapes.</summary>
     public bool ForceRebuild { get; set; }
     public override SceneObject EventObject => Rb.Owner;

@@ -237,7 +237,7 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
         foreach (var rb in _rigidbodies)
         {
             if (rb.Entry is not null) continue;
-            var entry = new BodyEntry(rb, _world.CreateRigidBody());
+            var entry = new BodyEntry(rb, _world.CreateRigidBody()) { SleepWhenShaped = rb.startAsleep };
             rb.Entry = entry;
             HookEvents(entry.Body);
             _bodies.Add(entry);
@@ -286,6 +286,12 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
             b.Colliders.Clear();
             b.Colliders.AddRange(b.PendingColliders);
             b.Rebuild(_owners);
+        }
+        foreach (var b in _bodies)
+        {
+            if (!b.SleepWhenShaped || b.Body.Shapes.Count == 0) continue;
+            b.SleepWhenShaped = false;
+            b.Body.SetActivationState(false);
         }
         StableSortByDepth();
         _collisionTracker.Forget(forgotten);

@@ -30,6 +30,12 @@ public sealed class Rigidbody : Component
     public bool automaticCenterOfMass = true;
     /// <summary>When false the body never goes to sleep (vehicles).</summary>
     public bool canSleep = true;
+    /// <summary>
+    /// Starts asleep where it was placed and lies still until something touches it: loose street
+    /// furniture that gives way when hit. A sleeping body costs the world almost nothing per step,
+    /// so a city can hold thousands of them.
+    /// </summary>
+    public bool startAsleep;
 
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
@@ -60,6 +66,9 @@ public sealed class Rigidbody : Component
             Entry?.SetVelocity(null, value);
         }
     }
+
+    /// <summary>Whether the body is asleep: at rest and out of the simulation until something touches it or code moves it.</summary>
+    public bool IsSleeping => Entry is { } e && !e.Body.IsActive;
 
     /// <summary>The centre of mass in world space (the object's position until the body exists).</summary>
     public Vector3 WorldCenterOfMass => Entry is { } e ? e.Body.Position.ToN() : Transform.Position;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Haulbay.Game.Scenery;
 using Haulbay.Platform.Core;
+using Haulbay.Platform.Hosting;
 using Haulbay.Platform.Physics;
 using Haulbay.Platform.Rendering;
 
@@ -218,9 +219,41 @@ public class CityGridTests : IClassFixture<CityFixture>
             var p = t.Position;
             Assert.False(L.IsOnRoad(p.X, p.Z), $"{t.Owner.Path} at {p} is on a road");
             var hit = _city.Down(p.X, p.Z);
-            Assert.Equal(t.Owner, hit.Object); // its own collider is the top of it
+            Assert.True(hit.Collider.Transform.IsChildOf(t), $"{hit.Object.Path} is on top of {t.Owner.Path}"); // its own pole or trunk
             Assert.True(_city.World.Raycast(p with { Y = 20f }, -Vector3.UnitY, 40f, out var ground, t.Owner));
             Assert.Equal(L.SidewalkHeight, ground.Point.Y, 3);
+            Assert.Equal(L.SidewalkHeight, p.Y, 3); // it stands on its foot
         }
+    }
+
+    [Fact]
+    public void LampsSmallTreesBenchesAndSigns_AreLooseBodiesAsleep_WhileBigTreesAndBuildingsStayFixed()
+    {
+        string[] kinds = ["Street Lamp", "Tree", "Bench", "Parking Sign"];
+        var loose = _city.Grid.Owner.GetComponentsInChildren<Rigidbody>().ToList();
+        foreach (var kind in kinds) Assert.Contains(loose, rb => rb.Owner.Name == kind);
+        Assert.All(loose, rb =>
+        {
+            Assert.Contains(rb.Owner.Name, kinds);
+            Assert.True(rb.startAsleep, $"{rb.Owner.Path} starts awake");
+            Assert.InRange(rb.mass, 20f, 1000f);
+        });
+        Assert.All(_city.Grid.Owner.SelfAndDescendants().Where(o => kinds.Contains(o.Name) && o.Name != "Tree"),
+            o => Assert.NotNull(o.GetComponent<Rigidbody>()));
+        // A tree gives way only when it is small.
+        foreach (var tree in _city.Grid.Owner.SelfAndDescendants().Where(o => o.Name == "Tree"))
+        {
+            float trunk = tree.Transform.Find("Trunk")!.LossyScale.X;
+            Assert.Equal(trunk <= 0.32f * CityBuilder.SmallTreeScale + 1e-4f, tree.GetComponent<Rigidbody>() is not null);
+        }
+        // Everything else a truck can hit is fixed: buildings, walls, the fountain, big trees.
+        Assert.All(_city.Grid.Owner.GetComponentsInChildren<Collider>(), c =>
+            Assert.True(c.AttachedRigidbody is null || c.Transform.Parent!.Owner.GetComponent<Rigidbody>() is not null, $"{c.Owner.Path} moves"));
+
+        var placed = loose.Select(rb => rb.Transform.Position).ToList();
+        new HeadlessHost(_city.Engine, Clock.FixedStep).Step(100);
+        Assert.All(loose, rb => Assert.True(rb.IsSleeping, $"{rb.Owner.Path} woke up untouched"));
+        for (int i = 0; i < loose.Count; i++)
+            Assert.True(Vector3.Distance(placed[i], loose[i].Transform.Position) < 1e-4f, $"{loose[i].Owner.Path} moved from {placed[i]} to {loose[i].Transform.Position}");
     }
 }

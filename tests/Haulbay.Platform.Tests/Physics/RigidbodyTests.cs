@@ -24,6 +24,36 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void ABodyThatStartsAsleep_HangsWhereItWasPlaced_UntilStruck_ThenTakesItsShareOfTheBlow()
+    {
+        using var kit = new PhysicsKit();
+        var post = kit.Engine.CreateObject("Post");
+        post.Transform.Position = new Vector3(0, 4, 6);
+        var rb = new Rigidbody { mass = 200f, startAsleep = true };
+        kit.Engine.BuildTogether(() =>
+        {
+            post.AddComponent(rb);
+            post.AddComponent(new BoxCollider { size = new Vector3(0.2f, 8f, 0.2f) });
+            return post;
+        });
+        // Nothing under it: asleep, it does not fall.
+        kit.Seconds(1f);
+        Assert.True(rb.IsSleeping);
+        Assert.Equal(new Vector3(0, 4, 6), post.Transform.Position);
+
+        // A heavy box meets it at 4 m/s: the post is woken within the same step and flies off, the box barely slows.
+        var (_, box) = kit.Box(new Vector3(0, 2, 0), new Vector3(2.5f, 3f, 8f), 9000f, "Truck");
+        box.useGravity = false;
+        box.canSleep = false;
+        kit.Steps(1);
+        box.velocity = new Vector3(0, 0, 4f);
+        kit.Seconds(1f);
+        Assert.False(rb.IsSleeping);
+        Assert.True(box.velocity.Z > 3.8f, $"the box slowed to {box.velocity.Z} m/s");
+        Assert.True(rb.velocity.Z > 3f, $"the post moves at {rb.velocity.Z} m/s");
+    }
+
+    [Fact]
     public void MovingTheTransform_TeleportsTheBody_AndSettingVelocityStopsIt()
     {
         using var kit = new PhysicsKit();
