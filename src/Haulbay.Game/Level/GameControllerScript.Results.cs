@@ -21,7 +21,7 @@ public partial class GameControllerScript
         if (presentLevelTimer <= 0f)
         {
             currentState = GameState.isGameOver;
-            gameOver();
+            gameOver(FailReason.TimeUp);
             SetShown(gameOverDialogue, true);
             HideControls();
         }
@@ -105,7 +105,8 @@ public partial class GameControllerScript
         SetText(levelClearTime, levelTime);
 
         long cash = Store.GetInt(ProgressKeys.Cash);
-        if (cash + RewardMargin <= CashCeiling)
+        bool paid = cash + RewardMargin <= CashCeiling;
+        if (paid)
         {
             int reward = RewardFor(presentLevelTimer);
             // The margin is fixed, so a large reward could still pass the ceiling; never past what the store holds.
@@ -114,6 +115,8 @@ public partial class GameControllerScript
         SetText(levelClearScore, Decimal(Store.GetInt(ProgressKeys.Cash)));
         // The level list shows the best stars earned: three for the best reward, one for the lowest.
         Menu.LevelStars.Record(Store, SceneIndex, presentLevelTimer, first, second);
+        SetText(levelClearStars, ResultTexts.Stars(Menu.LevelStars.StarsFor(Menu.LevelStars.TierFor(presentLevelTimer, first, second))));
+        SetText(levelClearReward, ResultTexts.Reward(presentLevelTimer, first, second, Cash1, Cash2, Cash3, paid));
 
         var cameraAudio = cameraObj?.GetComponent<AudioSource>();
         if (cameraAudio is not null) cameraAudio.mute = true;
@@ -128,7 +131,14 @@ public partial class GameControllerScript
         return Cash3;
     }
 
-    /// <summary>The level is failed (fall-out volume, fatal obstacle, declined rewind, clock at zero).</summary>
+    /// <summary>The level is failed for a reason, which the game-over dialogue gives.</summary>
+    public void gameOver(FailReason reason)
+    {
+        failReason = reason;
+        gameOver();
+    }
+
+    /// <summary>The level is failed (fall-out volume, fatal obstacle, declined rewind, clock at zero), for <see cref="failReason"/>.</summary>
     public void gameOver()
     {
         currentState = GameState.isGameOver;
@@ -138,6 +148,7 @@ public partial class GameControllerScript
         SetShown(gameOverDialogue, true);
         SetText(gameOverTime, levelTime);
         SetText(gameOverScore, Decimal(Store.GetInt(ProgressKeys.Cash)));
+        SetText(gameOverReason, ResultTexts.Reason(failReason));
         int n = SceneIndex;
         Log.Error("level " + Decimal(n) + " Fail");
         CustomAnalytics.LevelFail(Engine, n);

@@ -74,12 +74,12 @@ public partial class GameControllerScript
         rewindforESC = false;
     }
 
-    /// <summary>The offer's decline button: the level fails, still in slow motion.</summary>
+    /// <summary>The offer's decline button: the level fails for the crash, still in slow motion.</summary>
     public void skipbutn()
     {
         rewindSkip = true;
         SetShown(rewindCanvas, false);
-        gameOver();
+        gameOver(FailReason.Crash);
     }
 
     /// <summary>The offer's ad button: an ad, and nothing else changes.</summary>

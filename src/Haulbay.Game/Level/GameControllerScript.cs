@@ -42,6 +42,8 @@ public partial class GameControllerScript : Component
     [RunTimeState] public int secs;
     [RunTimeState] public int countMilliSecond;
     [RunTimeState] public string levelTime = "";
+    /// <summary>Why the attempt failed; whatever fails the level sets it (see <c>gameOver(FailReason)</c>).</summary>
+    [RunTimeState] public FailReason failReason;
 
     // ---- State and player references ----
     [RunTimeState] public GameState currentState = GameState.isObjective;
@@ -74,6 +76,11 @@ public partial class GameControllerScript : Component
     public Label? pauseScore;
     public Label? levelClearScore;
     public Label? gameOverScore;
+    /// <summary>Says why the level failed (<see cref="failReason"/>).</summary>
+    public Label? gameOverReason;
+    /// <summary>The stars this clear earned, and how its reward followed from the clock.</summary>
+    public Label? levelClearStars;
+    public Label? levelClearReward;
     public SceneObject? winningText;
     public SceneObject? panel;
 

@@ -51,10 +51,10 @@ public sealed class RealLevel
         Press(Key.I);
     }
 
-    /// <summary>The scene object reached by names from a root of the open scenes, e.g. ("Canvas", "HUD", "Speed").</summary>
+    /// <summary>The scene object reached by names from the first object of the open scenes named the first, e.g. ("Canvas", "HUD", "Speed").</summary>
     public SceneObject Find(params string[] names)
     {
-        var t = Engine.AllObjects().FirstOrDefault(o => o.Transform.Parent is null && o.Name == names[0])?.Transform;
+        var t = Engine.AllObjects().FirstOrDefault(o => o.Name == names[0])?.Transform;
         for (int i = 1; i < names.Length && t is not null; i++) t = t.Find(names[i]);
         return t?.Owner ?? throw new InvalidOperationException($"no object at /{string.Join('/', names)}");
     }
