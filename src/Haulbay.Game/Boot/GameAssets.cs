@@ -13,6 +13,7 @@ public static class GameAssets
         SoundLibrary.RegisterAll(assets);
         SceneryMaterials.RegisterAll(assets);
         Level.LoadingBarArt.Register(assets);
+        Level.HudArt.Register(assets);
         Menu.MenuAssets.Register(assets);
     }
 }

@@ -18,10 +18,16 @@ public class Checkpoints : Component
     // target moves up to the front of the children.
     private int counter = 0;
 
+    /// <summary>Checkpoints of the route (the children before the parking bay), as the level started.</summary>
+    public int Total { get; private set; }
+    /// <summary>Checkpoints passed so far.</summary>
+    public int Passed { get; private set; }
+
     protected override void OnStart()
     {
         arrowScript ??= Engine.FindComponent<lookAtDest>();
         checkpointCount = Transform.ChildCount;
+        Total = Math.Max(0, Transform.ChildCount - 1);
         Log.Info(checkpointCount.ToString(CultureInfo.InvariantCulture));
         if (arrowScript is not null && counter < Transform.ChildCount)
             arrowScript.Target = Transform.GetChild(counter).Owner;
@@ -41,6 +47,7 @@ public class Checkpoints : Component
         // With no child after the current one there is nothing to advance to.
         if (next >= Transform.ChildCount) return;
         checkpointCount--;
+        Passed++;
         var target = Transform.GetChild(next).Owner;
         if (arrowScript is not null) arrowScript.Target = target;
         target.SetActive(true);
