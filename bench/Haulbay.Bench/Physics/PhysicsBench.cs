@@ -97,7 +97,7 @@ public static class PhysicsBench
         engine.Instantiate(content.GetTemplate("cargo/crates"), spot + new Vector3(0f, 1.76f, -6.8f), Quaternion.Identity);
     }
 
-    private static void Report(string what, List<double> ms)
+    internal static void Report(string what, List<double> ms)
     {
         if (ms.Count == 0) return;
         var sorted = ms.OrderBy(x => x).ToArray();
@@ -113,7 +113,7 @@ public static class PhysicsBench
     }
 
     /// <summary>Times each world step around the real one.</summary>
-    private sealed class TimedStepper(IPhysicsStepper inner) : IPhysicsStepper
+    internal sealed class TimedStepper(IPhysicsStepper inner) : IPhysicsStepper
     {
         private readonly Stopwatch _sw = new();
         public List<double> Samples { get; } = new();
