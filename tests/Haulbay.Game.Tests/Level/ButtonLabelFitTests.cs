@@ -2,16 +2,23 @@ using Haulbay.Platform.UI;
 
 namespace Haulbay.Game.Tests.Level;
 
-/// <summary>The shipped level 1's buttons, laid out by the engine for common window sizes.</summary>
+/// <summary>The shipped levels' buttons (HUD and dialogues), laid out by the engine for common window sizes.</summary>
 public class ButtonLabelFitTests
 {
-    [Theory]
-    [InlineData(800, 600)]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    public void EveryButtonLabel_SitsInsideItsButton_ClearOfItsKeyBadge(int width, int height)
+    public static TheoryData<int, int, int> LevelsAndSizes()
     {
-        var level = RealLevel.Open();
+        var rows = new TheoryData<int, int, int>();
+        foreach (int level in new[] { 1, 2 })
+            foreach (var (w, h) in new[] { (800, 600), (1280, 720), (1920, 1080) })
+                rows.Add(level, w, h);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsAndSizes))]
+    public void EveryButtonLabel_SitsInsideItsButton_ClearOfItsKeyBadge(int levelNumber, int width, int height)
+    {
+        var level = RealLevel.Open(levelNumber);
         level.Engine.UI.SetScreenSize(width, height);
         var problems = new List<string>();
         var buttons = level.Buttons().Where(b => b.text.Length > 0).ToList();
