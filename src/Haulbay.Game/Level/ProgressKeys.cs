@@ -23,6 +23,8 @@ public static class ProgressKeys
     public const string AmplifyColor = "amplifyColor";
     /// <summary>The player's ads switch: 1 = no ads are shown; absent or any other value = ads on.</summary>
     public const string AdsOff = "AdsOff";
+    /// <summary>The top-down view: 1 = it turns with the truck; absent or any other value = north up.</summary>
+    public const string TopDownTurns = "TopDownTurns";
 
     /// <summary>"Vehicle " (with its space) followed by the index: 1 when vehicle n is owned.</summary>
     public static string Vehicle(int index) => "Vehicle " + index.ToString(System.Globalization.CultureInfo.InvariantCulture);

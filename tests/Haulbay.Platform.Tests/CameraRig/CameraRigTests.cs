@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulbay.Platform.CameraRig;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Input;
+using Haulbay.Platform.Mathematics;
 using Haulbay.Platform.Rendering;
 using Haulbay.Platform.Vehicles;
 using Rig = Haulbay.Platform.CameraRig.CameraRig;
@@ -78,6 +79,21 @@ public class CameraRigTests
             Assert.True(screen.Z > 0f && screen.Y is > 360f and < 720f, $"road {ahead} m ahead at {screen}");
             Assert.False(SightLines.Hides(truck.Root, eye, road), $"the cab hides the road {ahead} m ahead");
         }
+    }
+
+    [Theory]
+    [InlineData(true, 0f, 0f, 1f)]    // north up: +Z at the top of the screen whatever the heading
+    [InlineData(false, 1f, 0f, 0f)]   // turning with the truck: its heading (east) at the top
+    public void TheTopDownView_KeepsNorthUp_OrTurnsWithTheTruck(bool northUp, float upX, float upY, float upZ)
+    {
+        var (kit, truck, rig) = Scene();
+        using var _ = kit;
+        truck.Root.Transform.Rotation = Rotations.FromEuler(0f, 90f, 0f);
+        rig.topDownNorthUp = northUp;
+        rig.SetView(CameraView.TopDown);
+        kit.Steps(2);
+        Assert.True(rig.Transform.Forward.Y < -0.999f);
+        Assert.True(Vector3.Distance(new Vector3(upX, upY, upZ), rig.Transform.Up) < 0.02f, $"screen up is {rig.Transform.Up}");
     }
 
     [Fact]
