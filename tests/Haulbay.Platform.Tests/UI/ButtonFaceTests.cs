@@ -76,4 +76,15 @@ public class ButtonFaceTests
         b.interactable = false;
         Assert.Equal(b.disabledColor, b.CurrentColor);
     }
+
+    [Theory]
+    [InlineData(Key.H, true, "H")]
+    [InlineData(Key.Digit3, true, "3")]
+    [InlineData(Key.Escape, true, "Esc")]
+    [InlineData(Key.Up, true, "\u2191")]
+    [InlineData(Key.Up, false, "Up")]   // the pixel font has no arrows
+    [InlineData(Key.LeftShift, true, "Shift")]
+    [InlineData(Key.F11, true, "F11")]
+    [InlineData(Key.None, true, "")]
+    public void ShortcutsAreWrittenShort(Key key, bool arrows, string expected) => Assert.Equal(expected, KeyLabels.Of(key, arrows));
 }

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Haulbay.Desktop.UI;
-using Haulbay.Platform.Input;
 using Haulbay.Platform.UI;
 
 namespace Haulbay.Desktop.Tests.UI;
 
-public class FillAndKeyTests
+public class FillTests
 {
     private static readonly UiRect Gauge = new(100, 100, 40, 200);
 
@@ -41,15 +40,4 @@ public class FillAndKeyTests
         Assert.All(full.Skip(1), p => Assert.True(p.X is >= -1e-3f and <= 100.001f && p.Y is >= -1e-3f and <= 100.001f));
         Assert.Empty(FillGeometry.RadialFan(square, 0f));
     }
-
-    [Theory]
-    [InlineData(Key.H, true, "H")]
-    [InlineData(Key.Digit3, true, "3")]
-    [InlineData(Key.Escape, true, "Esc")]
-    [InlineData(Key.Up, true, "\u2191")]
-    [InlineData(Key.Up, false, "Up")]   // the pixel font has no arrows
-    [InlineData(Key.LeftShift, true, "Shift")]
-    [InlineData(Key.F11, true, "F11")]
-    [InlineData(Key.None, true, "")]
-    public void ShortcutsAreWrittenShort(Key key, bool arrows, string expected) => Assert.Equal(expected, KeyLabels.Of(key, arrows));
 }
