@@ -99,14 +99,17 @@ internal static class GameLauncher
         engine.Services.Set<Haulbay.Platform.Rendering.IScreenshotService>(new Screenshots.NoWindowScreenshots(engine.Log));
         var host = new HeadlessHost(engine);
         // The autopilot's run ends at the level-clear dialogue (exit 0) or a failure (exit 1, reason logged).
-        var autopilot = options.Autopilot ? new AutopilotRun(engine) : null;
+        var autopilot = options.Autopilot is { } mode ? new AutopilotRun(engine, mode: mode) : null;
+        // As in the window: the autopilot plays after the frame's input has been read.
+        if (autopilot is not null) host.BeforeEngineFrame = () => autopilot.BeforeFrame();
         int frames = 0;
         while (!engine.QuitRequested && (options.Frames is not int n || frames < n))
         {
-            if (autopilot?.BeforeFrame() is { } outcome) return outcome.ExitCode;
+            if (autopilot?.Outcome is { } outcome) return outcome.ExitCode;
             host.Step();
             frames++;
         }
+        if (autopilot?.BeforeFrame() is { } last) return last.ExitCode;
         if (autopilot is not null)
         {
             engine.Log.Error($"autopilot: failed: the run stopped after {frames} frames, before the level was decided");
@@ -123,10 +126,10 @@ internal static class GameLauncher
         try
         {
             using var desktop = new DesktopHost(engine, options, dataFolder);
-            if (options.Autopilot)
+            if (options.Autopilot is { } mode)
             {
-                // After the window's own input, so the autopilot's gamepad wins; it lets go once the level is decided.
-                var autopilot = new AutopilotRun(engine);
+                // After the window's own input, so the autopilot's gamepad or keys win; it lets go once the level is decided.
+                var autopilot = new AutopilotRun(engine, mode: mode);
                 desktop.BeforeEngineFrame = () => autopilot.BeforeFrame();
             }
             desktop.Run();

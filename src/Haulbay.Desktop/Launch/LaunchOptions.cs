@@ -1,4 +1,5 @@
 using System.Globalization;
+using Haulbay.Game.Driving;
 
 namespace Haulbay.Desktop.Launch;
 
@@ -15,7 +16,8 @@ public sealed record LaunchOptions
     public int? Level { get; init; }
     public int? Vehicle { get; init; }
     public string? Scene { get; init; }
-    public bool Autopilot { get; init; }
+    /// <summary>The autopilot plays the level in this mode; null: the player does.</summary>
+    public AutopilotMode? Autopilot { get; init; }
     public string? DataDir { get; init; }
     /// <summary>The content folder; null to find it (HAULBAY_CONTENT, beside the program, or above the working folder).</summary>
     public string? ContentDir { get; init; }
@@ -34,7 +36,9 @@ public sealed record LaunchOptions
           --level N             start level N (1 or more) directly
           --vehicle V           drive vehicle V (0 to 5)
           --scene NAME          open the named scene first ("demo": a small scene built in code)
-          --autopilot           let the built-in driver play the level (exit 0 cleared, 1 failed)
+          --autopilot [MODE]    let the built-in driver play the level (exit 0 cleared, 1 failed);
+                                MODE "precise" (the default: gamepad, at once) or "keyboard"
+                                (arrow keys only, on/off, with a person's reaction time)
           --headless            run without a window
           --frames N            stop after N frames
           --screenshot FILE     save the last frame as PNG (path relative to the working directory)
@@ -72,6 +76,16 @@ public sealed record LaunchOptions
                 }
                 return args[++i];
             }
+            // An optional value: the next argument is taken only when it names a mode.
+            AutopilotMode? Mode()
+            {
+                string? word = inline;
+                if (word is null && i + 1 < args.Count && AutopilotModes.TryParse(args[i + 1], out _)) word = args[++i];
+                if (word is null) return AutopilotMode.Precise;
+                if (AutopilotModes.TryParse(word, out var mode)) return mode;
+                error = $"{name} takes \"precise\" or \"keyboard\", not \"{word}\"";
+                return null;
+            }
             bool Flag()
             {
                 if (inline is null) return true;
@@ -82,7 +96,9 @@ public sealed record LaunchOptions
             switch (name)
             {
                 case "--headless": o = o with { Headless = Flag() }; break;
-                case "--autopilot": o = o with { Autopilot = Flag() }; break;
+                case "--autopilot":
+                    o = o with { Autopilot = Mode() };
+                    break;
                 case "--check-data": o = o with { CheckData = Flag() }; break;
                 case "--no-vsync": o = o with { VSync = !Flag() }; break;
                 case "--no-sound": o = o with { Sound = !Flag() }; break;
@@ -117,8 +133,8 @@ public sealed record LaunchOptions
 
         if (o.Headless && o.Screenshot is not null) return (null, "--screenshot needs a window; it cannot be used with --headless");
         if (o.Scene is not null && o.Level is not null) return (null, "--scene and --level both choose the first scene; give one of them");
-        if (o.Autopilot && o.Level is null && o.Scene is null) return (null, "--autopilot drives a level: give --level N");
-        if (o.Autopilot && o.Scene == Demo.DemoScene.Name) return (null, "--autopilot drives a level, not the demo scene");
+        if (o.Autopilot is not null && o.Level is null && o.Scene is null) return (null, "--autopilot drives a level: give --level N");
+        if (o.Autopilot is not null && o.Scene == Demo.DemoScene.Name) return (null, "--autopilot drives a level, not the demo scene");
         return (o, null);
     }
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Haulbay.Game.Level;
 using Haulbay.Game.Rules;
-using Haulbay.Platform.Physics;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.UI;
 
@@ -10,11 +9,14 @@ namespace Haulbay.Game.Driving;
 
 /// <summary>
 /// A driver for the player's truck. It reads the route as a player does — the guide arrow's
-/// target, and at the end the bay's position and forward axis — and drives only through the
-/// gamepad: left stick to steer, right trigger for throttle, left trigger to brake and reverse.
-/// It also presses the level's start-up buttons (skip the introduction, steering buttons, engine)
-/// the way a player clicks them. The host calls <see cref="Update"/> once before every frame,
-/// after its own input has been read, so that the autopilot's pad wins.
+/// target, and at the end the bay's position and forward axis — and presses the level's start-up
+/// buttons (skip the introduction, steering buttons, engine). In the precise mode it drives through
+/// the gamepad (left stick to steer, right trigger for throttle, left trigger to brake and reverse)
+/// and clicks the buttons; in the keyboard mode it drives with the arrow keys and presses the
+/// buttons' keys, a reaction delay after it saw, and reads the bay only as the screen shows it
+/// (see <see cref="KeyboardHands"/> and <see cref="ShownBaySight"/>). The host calls
+/// <see cref="Update"/> once before every frame, after its own input has been read, so that the
+/// autopilot's input wins.
 /// </summary>
 public sealed class Autopilot
 {
@@ -39,11 +41,26 @@ public sealed class Autopilot
     private string _phase = "";
     private readonly LiveLookup<GameControllerScript> _level;
     private readonly LiveLookup<lookAtDest> _arrow;
+    private readonly IDriverHands _hands;
+    private readonly KeyboardHands? _keys;
+    private readonly IBaySight _baySight;
 
-    public Autopilot(Engine engine, AutopilotSettings? settings = null)
+    public Autopilot(Engine engine, AutopilotSettings? settings = null, AutopilotMode mode = AutopilotMode.Precise)
     {
         _engine = engine;
         Settings = settings ?? new AutopilotSettings();
+        Mode = mode;
+        if (mode == AutopilotMode.Keyboard)
+        {
+            _keys = new KeyboardHands(engine, Settings);
+            _hands = _keys;
+            _baySight = new ShownBaySight(engine);
+        }
+        else
+        {
+            _hands = new PadHands(engine);
+            _baySight = new RouteBaySight();
+        }
         _follower = new PathFollower(Settings);
         _watch = new ObstacleWatch(engine, Settings);
         _backing = new TrailerBacking(_follower);
@@ -53,10 +70,12 @@ public sealed class Autopilot
 
     public AutopilotSettings Settings { get; }
 
+    public AutopilotMode Mode { get; }
+
     /// <summary>What the autopilot is doing, for logs and tests.</summary>
     public string Phase => _phase;
 
-    /// <summary>The pad it held last.</summary>
+    /// <summary>What it wished for last: the pad the precise mode held (the keyboard mode turns it into keys).</summary>
     public PadCommand LastCommand { get; private set; }
 
     /// <summary>The measured signed speed of the truck in m/s.</summary>
@@ -76,11 +95,29 @@ public sealed class Autopilot
     public void Update()
     {
         var level = _level.Get();
+        _baySight.Look(level?.currentState == GameState.isObjective);
         PressStartButtons(level);
+        double now = _engine.Time.GameClock;
         // With a level controller, the truck is driven only while the level is being played.
-        var command = level is null || level.currentState == GameState.isGamePlay ? Drive() : Parked();
-        LastCommand = command;
-        _engine.Input.SetPad(true, new Vector2(command.Steer, 0f), Vector2.Zero, command.Brake, command.Throttle);
+        if (level is null || level.currentState == GameState.isGamePlay)
+        {
+            var wish = Drive();
+            LastCommand = wish.Command;
+            _hands.Drive(wish, _gauge.Speed, now);
+        }
+        else
+        {
+            Parked();
+            LastCommand = PadCommand.Idle;
+            _hands.LetGo(now);
+        }
+    }
+
+    /// <summary>Lets go of every control for good: the pad is unplugged, the keys are released at once.</summary>
+    public void LetGo()
+    {
+        _keys?.ReleaseNow();
+        _engine.Input.SetPad(false, default, default, 0f, 0f);
     }
 
     private void PressStartButtons(GameControllerScript? level)
@@ -93,22 +130,23 @@ public sealed class Autopilot
         var (method, argument) = wanted.Value;
         var button = _engine.FindComponents<Button>().FirstOrDefault(b =>
             b.interactable && b.onClick is { } c && c.Method == method && Equals(c.Argument, argument));
-        if (button is null || !button.Click()) return;
+        if (button is null || !_hands.Press(button, now)) return;
         _lastPress = now;
         _engine.Log.Info("autopilot: pressed " + button.Owner.Name);
     }
 
-    private PadCommand Parked()
+    private void Parked()
     {
         _stuckSince = double.NaN;
         _gauge.Reset();
-        return PadCommand.Idle;
     }
 
-    private PadCommand Drive()
+    private static FollowResult Stopping(PadCommand command) => new(command, 0f, 0f);
+
+    private FollowResult Drive()
     {
         if (!_player.Alive()) { _player = _engine.FindWithTag("Player"); _gauge.Reset(); }
-        if (!_player.Alive()) { SetPhase("waiting for the truck"); return PadCommand.Idle; }
+        if (!_player.Alive()) { SetPhase("waiting for the truck"); return Stopping(PadCommand.Idle); }
         var t = _player!.Transform;
         var fwd = VehiclePose.FlatDirection(t.Forward);
         var pos = VehiclePose.Flat(t.Position);
@@ -117,7 +155,7 @@ public sealed class Autopilot
         var pose = new VehiclePose(pos, fwd, speed);
 
         var target = _arrow.Get()?.Target;
-        if (!target.Alive()) { SetPhase("no target"); return _follower.Stop(speed); }
+        if (!target.Alive()) { SetPhase("no target"); return Stopping(_follower.Stop(speed)); }
         if (target != _goal)
         {
             _goal = target;
@@ -128,7 +166,10 @@ public sealed class Autopilot
         if (!double.IsNaN(_unstickUntil))
         {
             if (now < _unstickUntil)
-                return _follower.Pedals(speed, _unstickBackwards ? -Settings.reverseSpeed : Settings.cornerSpeed);
+            {
+                float wanted = _unstickBackwards ? -Settings.reverseSpeed : Settings.cornerSpeed;
+                return new FollowResult(_follower.Pedals(speed, wanted), 0f, wanted);
+            }
             _unstickUntil = double.NaN;
             _stuckSince = double.NaN;
         }
@@ -137,7 +178,7 @@ public sealed class Autopilot
         FollowResult result = bay is null ? ToCheckpoint(pose, target) : IntoBay(pose, target, bay, now);
         if (result.TargetSpeed > 0f) result = GiveWay(result, pose);
         else WatchForStuck(result, speed, now);
-        return result.Command;
+        return result;
     }
 
     private FollowResult ToCheckpoint(VehiclePose pose, SceneObject checkpoint)
@@ -157,7 +198,7 @@ public sealed class Autopilot
         var b = VehiclePose.Flat(bayObject.Transform.Position);
         var f = VehiclePose.FlatDirection(bayObject.Transform.Forward);
         // A long bay (as its painted outline shows) needs a longer straight run into it.
-        float depth = bayObject.GetComponent<BoxCollider>() is { } box ? box.size.Z * MathF.Abs(bayObject.Transform.LossyScale.Z) : 10f;
+        float depth = _baySight.Depth(bayObject);
         float straight = MathF.Max(s.bayStraight, depth / 2f + 6f);
         float approach = MathF.Max(s.bayApproach, straight + 6f);
         var mouth = b - f * approach;
@@ -165,7 +206,7 @@ public sealed class Autopilot
 
         if (_park == ParkPhase.None)
         {
-            if (bay.reverseParking)
+            if (_baySight.BacksIn(bay))
             {
                 // Pull up past the bay's opening, carrying on the way the truck is going, then back in.
                 var across = new Vector2(f.Y, -f.X);
@@ -241,7 +282,7 @@ public sealed class Autopilot
                 // Still the target long after stopping: the entry did not count. Go round again.
                 if (now - _phaseSince > 5.0)
                 {
-                    if (bay.reverseParking) SetPark(ParkPhase.PullPast, now);
+                    if (_baySight.BacksIn(bay)) SetPark(ParkPhase.PullPast, now);
                     else { _unstickBackwards = true; _unstickUntil = now + 4.0; SetPark(ParkPhase.Approach, now); }
                 }
                 return new FollowResult(_follower.Stop(pose.Speed), 0f, 0f);

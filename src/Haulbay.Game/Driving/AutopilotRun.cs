@@ -31,10 +31,10 @@ public sealed class AutopilotRun
     private readonly LiveLookup<GameControllerScript> _level;
     private readonly LiveLookup<lookAtDest> _arrow;
 
-    public AutopilotRun(Engine engine, AutopilotSettings? settings = null)
+    public AutopilotRun(Engine engine, AutopilotSettings? settings = null, AutopilotMode mode = AutopilotMode.Precise)
     {
         _engine = engine;
-        Pilot = new Autopilot(engine, settings);
+        Pilot = new Autopilot(engine, settings, mode);
         _level = new LiveLookup<GameControllerScript>(engine);
         _arrow = new LiveLookup<lookAtDest>(engine);
     }
@@ -54,7 +54,7 @@ public sealed class AutopilotRun
         Outcome = Judge();
         if (Outcome is not null)
         {
-            _engine.Input.SetPad(false, default, default, 0f, 0f);
+            Pilot.LetGo();
             _engine.Log.Info(Outcome.ToString());
             return Outcome;
         }
@@ -62,15 +62,24 @@ public sealed class AutopilotRun
         return null;
     }
 
-    /// <summary>Steps a headless host until the run ends or <paramref name="maxFrames"/> have run.</summary>
+    /// <summary>
+    /// Steps a headless host until the run ends or <paramref name="maxFrames"/> have run. The run
+    /// plays from the host's hook after each frame's input has been fed, as in the window, so keys
+    /// it presses go down in the frame that reads them.
+    /// </summary>
     public AutopilotOutcome RunHeadless(HeadlessHost host, int maxFrames)
     {
-        for (int i = 0; i < maxFrames; i++)
+        var before = host.BeforeEngineFrame;
+        host.BeforeEngineFrame = () => BeforeFrame();
+        try
         {
-            if (BeforeFrame() is { } done) return done;
-            host.Step();
+            for (int i = 0; i < maxFrames && Outcome is null; i++) host.Step();
         }
-        Outcome = BeforeFrame() ?? new AutopilotOutcome(false, string.Create(CultureInfo.InvariantCulture,
+        finally
+        {
+            host.BeforeEngineFrame = before;
+        }
+        Outcome ??= BeforeFrame() ?? new AutopilotOutcome(false, string.Create(CultureInfo.InvariantCulture,
             $"not finished after {maxFrames} frames ({Pilot.Phase})"));
         return Outcome;
     }

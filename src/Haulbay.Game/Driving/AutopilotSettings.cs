@@ -43,4 +43,18 @@ public sealed class AutopilotSettings
     public float trailerClearance = 12f;
     /// <summary>Within this distance of the bay's centre the truck stops (m).</summary>
     public float bayStopRadius = 0.8f;
+
+    // The keyboard mode: how a person on the arrow keys reacts, and what they expect of the truck.
+    /// <summary>Seconds from what the driver sees to the key it presses.</summary>
+    public float reactionDelay = 0.2f;
+    /// <summary>Shortest time a key stays pressed or released (s): how fast a person taps.</summary>
+    public float keyDwell = 0.08f;
+    /// <summary>Share of full lock the wheels swing per second while a steering key is held, or back once let go.</summary>
+    public float keySteerRate = 3f;
+    /// <summary>How far (share of full lock) the felt wheel may be off the wanted one before the keys change.</summary>
+    public float keySteerTolerance = 0.12f;
+    /// <summary>Throttle below the wanted speed by this much, brake above it by this much (m/s); coast between.</summary>
+    public float keySpeedBelow = 0.3f, keySpeedAbove = 1.2f;
+    /// <summary>What the driver expects of the truck: m/s² gained on the throttle, lost on the brake, gained backing, lost coasting.</summary>
+    public float keyAcceleration = 1.2f, keyBraking = 4.5f, keyReverseAcceleration = 1.5f, keyCoasting = 0.3f;
 }

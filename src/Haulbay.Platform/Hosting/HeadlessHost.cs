@@ -25,6 +25,9 @@ public sealed class HeadlessHost
     public RecordingOverlay Overlay { get; } = new();
     public InputState Input => Engine.Input;
 
+    /// <summary>Runs in every frame after its input has been fed and before the engine frame (as the window host's hook of the same name).</summary>
+    public Action? BeforeEngineFrame { get; set; }
+
     /// <summary>Runs whole frames: input for the frame, the engine frame, then the overlay.</summary>
     public void Step(int frames = 1)
     {
@@ -35,6 +38,7 @@ public sealed class HeadlessHost
             _tapKeys.Clear();
             foreach (var a in _pending) a(Input);
             _pending.Clear();
+            BeforeEngineFrame?.Invoke();
             Engine.RunFrame(FrameTime);
             Overlay.Clear();
             Engine.DrawOverlay(Overlay);

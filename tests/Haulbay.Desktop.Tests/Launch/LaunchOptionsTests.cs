@@ -1,4 +1,5 @@
 using Haulbay.Desktop.Launch;
+using Haulbay.Game.Driving;
 
 namespace Haulbay.Desktop.Tests.Launch;
 
@@ -29,7 +30,7 @@ public class LaunchOptionsTests
         Assert.Equal(300, o.Frames);
         Assert.Equal(3, o.Level);
         Assert.Equal(5, o.Vehicle);
-        Assert.True(o.Autopilot);
+        Assert.Equal(AutopilotMode.Precise, o.Autopilot);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.False(o.VSync);
         var w = Ok("--scene", "demo", "--screenshot", "out/a.png", "--size", "800x600", "--check-data", "--no-sound");
@@ -38,6 +39,21 @@ public class LaunchOptionsTests
     }
 
     [Theory]
+    [InlineData(null)]
+    [InlineData(AutopilotMode.Precise, "--autopilot")]
+    [InlineData(AutopilotMode.Precise, "--autopilot", "precise")]
+    [InlineData(AutopilotMode.Keyboard, "--autopilot", "keyboard")]
+    [InlineData(AutopilotMode.Keyboard, "--autopilot=Keyboard")]
+    [InlineData(AutopilotMode.Precise, "--autopilot", "--headless")]   // the next option is no mode
+    public void TheAutopilotMode_IsAnOptionalWordAfterTheFlag(AutopilotMode? mode, params string[] flags)
+    {
+        var o = Ok([.. flags, "--level", "1"]);
+        Assert.Equal(mode, o.Autopilot);
+    }
+
+    [Theory]
+    [InlineData("--autopilot takes \"precise\" or \"keyboard\", not \"mouse\"", "--autopilot=mouse", "--level", "1")]
+    [InlineData("unexpected argument \"mouse\"", "--autopilot", "mouse", "--level", "1")]
     [InlineData("unknown option --fast", "--fast")]
     [InlineData("unexpected argument \"level\"", "level")]
     [InlineData("--frames needs a value", "--frames")]

@@ -1,0 +1,81 @@
+using System.Globalization;
+using Haulbay.Game.Boot;
+using Haulbay.Game.Driving;
+using Haulbay.Game.Level;
+using Haulbay.Game.Menu;
+using Haulbay.Platform.Content;
+using Haulbay.Platform.Hosting;
+using Haulbay.Platform.Vehicles;
+using Xunit.Abstractions;
+
+namespace Haulbay.Game.Tests.Autopilot;
+
+/// <summary>
+/// The shipped levels played headless by the keyboard autopilot with every truck the level offers:
+/// cleared inside the clock with on/off keys only, never the gamepad.
+/// </summary>
+[Collection(RouteStatics.Name)]
+public class KeyboardLevelRunTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+    private readonly ITestOutputHelper _output;
+
+    public KeyboardLevelRunTests(ITestOutputHelper output) => _output = output;
+
+    public void Dispose() => _temp.Dispose();
+
+    public static TheoryData<int, int> LevelsAndTrucks()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (int level in (int[])[1, 2])
+            for (int truck = 0; truck < MainMenuScript.VehicleCount; truck++)
+                data.Add(level, truck);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsAndTrucks))]
+    public void TheKeyboardAutopilot_ClearsTheLevelWithinTheClock(int level, int truck)
+    {
+        using var session = GameSetup.Start(new GameOptions
+        {
+            DataDir = _temp.File("data"),
+            ContentDir = ContentFolder.Find(),
+            Level = level,
+            Vehicle = truck,
+            LogToConsole = false,
+            BackgroundLoading = false,
+        });
+        var engine = session.Engine;
+        var host = new HeadlessHost(engine, 1f / 60f);
+        var run = new AutopilotRun(engine, mode: AutopilotMode.Keyboard);
+        var gcs = engine.FindComponent<GameControllerScript>()!;
+        Assert.InRange(truck, 0, gcs.truckArray.Length - 1);
+        float clock = float.NaN;
+        var notOnOff = new List<string>();
+
+        // The run plays from the host's hook, after each frame's input is fed, as the window does.
+        host.BeforeEngineFrame = () => run.BeforeFrame();
+        for (int frame = 0; frame < 60 * 330 && run.Outcome is null; frame++)
+        {
+            host.Step();
+            if (gcs.currentState == GameState.isGamePlay && float.IsNaN(clock)) clock = gcs.presentLevelTimer;
+            Assert.False(engine.Input.PadConnected);
+            if (gcs.playerRef?.GetComponent<VehicleController>() is { } vc && !OnOff(vc) && notOnOff.Count < 5)
+                notOnOff.Add($"throttle {vc.ThrottleInput}, brake {vc.BrakeInput}, steer {vc.SteerInput}");
+        }
+
+        var outcome = run.Outcome;
+        foreach (var line in engine.Log.Lines.Where(l => l.Text.StartsWith("autopilot", StringComparison.Ordinal)))
+            _output.WriteLine(line.Text);
+        _output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"level {level} truck {truck}: {(outcome?.Cleared == true ? "cleared" : "NOT cleared")}, {clock - gcs.presentLevelTimer:0} s of {clock:0}, {LevelStars.Read(engine.Store, level)} stars"));
+        Assert.NotNull(outcome);
+        Assert.True(outcome!.Cleared, outcome.ToString());
+        Assert.True(gcs.presentLevelTimer > 0f);
+        Assert.Empty(notOnOff);
+    }
+
+    private static bool OnOff(VehicleController vc) =>
+        vc.ThrottleInput is 0f or 1f && vc.BrakeInput is 0f or 1f && vc.SteerInput is -1f or 0f or 1f;
+}
