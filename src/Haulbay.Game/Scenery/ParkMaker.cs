@@ -60,8 +60,8 @@ internal sealed class ParkMaker
     }
 
     /// <summary>
-    /// A paved square with a ring of trees and benches round its edge; the middle (all but the outer
-    /// 8 m) stays empty for a landmark placed by the scene.
+    /// A paved square with a ring of trees and benches round its edge and bollards on the kerb before
+    /// each way in; the middle (all but the outer 8 m) stays empty for a landmark placed by the scene.
     /// </summary>
     public void Plaza(SceneObject group, CityBlock block)
     {
@@ -88,6 +88,28 @@ internal sealed class ParkMaker
                 Bench(g, bench, new Vector3(i.CentreX + t + 7.5f, y, i.MaxZ - edge), alongX: true);
             }
         }
+
+        // Bollards guard the ways in from the road: a short row on the kerb before the middle of each side.
+        var b = block.Bounds;
+        foreach (var (middle, along, inward) in new[]
+                 {
+                     (new Vector3(b.CentreX, y, b.MinZ), Vector3.UnitX, Vector3.UnitZ), (new Vector3(b.CentreX, y, b.MaxZ), Vector3.UnitX, -Vector3.UnitZ),
+                     (new Vector3(b.MinX, y, b.CentreZ), Vector3.UnitZ, Vector3.UnitX), (new Vector3(b.MaxX, y, b.CentreZ), Vector3.UnitZ, -Vector3.UnitX),
+                 })
+            foreach (float d in new[] { -6f, -4f, -2f, 2f, 4f, 6f })
+                Bollard(g, middle + along * d + inward * 0.6f);
+    }
+
+    /// <summary>Mass in kg of a bollard: a removable steel post, knocked flat by a truck.</summary>
+    public const float BollardMass = 60f;
+
+    private void Bollard(SceneObject g, Vector3 foot)
+    {
+        const float height = 0.9f;
+        var bollard = Sink.Loose(g, "Bollard", foot, BollardMass, centreHeight: 0.3f);
+        Sink.Shape(bollard, "Post", MeshShape.Cylinder, Sink.M(SceneryMaterials.LampPost), foot + new Vector3(0f, height / 2f, 0f), new Vector3(0.22f, height, 0.22f))
+            .AddComponent(new CylinderCollider());
+        Sink.Shape(bollard, "Band", MeshShape.Cylinder, Sink.M(SceneryMaterials.MarkingWhite), foot + new Vector3(0f, height - 0.15f, 0f), new Vector3(0.23f, 0.08f, 0.23f), castShadow: false);
     }
 
     private void Fountain(SceneObject g, float x, float y, float z)

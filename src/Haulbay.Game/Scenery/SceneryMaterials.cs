@@ -39,6 +39,7 @@ public static class SceneryMaterials
     public const string Hill = "City Hill";
     public const string Hedge = "City Hedge";
     public const string Bench = "City Bench";
+    public const string Bin = "City Bin";
     public const string AwningBlue = "City Awning Blue";
 
     /// <summary>Wall colours of the default palette.</summary>
@@ -81,6 +82,7 @@ public static class SceneryMaterials
         (Hill, new(0.36f, 0.54f, 0.30f), false),
         (Hedge, new(0.22f, 0.44f, 0.22f), false),
         (Bench, new(0.50f, 0.34f, 0.22f), false),
+        (Bin, new(0.16f, 0.33f, 0.24f), false),
         ("City Wall Cream", new(0.93f, 0.87f, 0.73f), false),
         ("City Wall Sand", new(0.86f, 0.75f, 0.57f), false),
         ("City Wall Brick", new(0.66f, 0.34f, 0.26f), false),

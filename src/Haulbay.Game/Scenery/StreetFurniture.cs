@@ -9,8 +9,9 @@ namespace Haulbay.Game.Scenery;
 /// Street lamps and trees on the sidewalks. Every road has lamps along one side and trees along the
 /// other: blocks carry lamps on their south and west kerbs and trees on their north and east kerbs,
 /// and the outer sidewalk completes the ring roads. Nothing stands within a corner's rounding, so
-/// the corners stay free for traffic lights and turning trailers. Lamps and the small street trees
-/// are loose: a truck that hits one knocks it over instead of being stopped by it.
+/// the corners stay free for traffic lights and turning trailers. A litter bin stands beside the
+/// middle lamp of each kerb. Lamps, bins and the small street trees are loose: a truck that hits one
+/// knocks it over instead of being stopped by it.
 /// </summary>
 internal sealed class StreetFurniture
 {
@@ -61,7 +62,12 @@ internal sealed class StreetFurniture
         {
             var kerb = start + along * (length * f);
             if (lot is not null && lot.Entrance.Inflate(4f).Contains(kerb.X, kerb.Z)) continue;
-            if (lamp) Lamp(lamps, kerb, inward);
+            if (lamp)
+            {
+                Lamp(lamps, kerb, inward);
+                // A litter bin a few steps along from the middle lamp of each kerb.
+                if (f == 0.5f) Bin(lamps, kerb + along * 1.6f, inward);
+            }
             else if (_c.Grid.streetTrees)
             {
                 var at = kerb + inward * 1.8f;
@@ -79,6 +85,20 @@ internal sealed class StreetFurniture
     /// back on the cab and riding along in front of it.
     /// </summary>
     public const float LampCentreHeight = 1.2f;
+
+    /// <summary>Mass in kg of a litter bin, knocked over or pushed along by a truck.</summary>
+    public const float BinMass = 25f;
+
+    private void Bin(SceneObject group, Vector3 kerb, Vector3 inward)
+    {
+        if (!_c.Grid.streetLamps) return;
+        const float height = 0.95f;
+        float y = _c.WalkY;
+        var foot = (kerb + inward * 0.7f) with { Y = y };
+        var bin = Sink.Loose(group, "Bin", foot, BinMass);
+        Sink.Shape(bin, "Bin Body", MeshShape.Cylinder, Sink.M(SceneryMaterials.Bin), foot with { Y = y + height / 2f }, new Vector3(0.55f, height, 0.55f))
+            .AddComponent(new CylinderCollider());
+    }
 
     private void Lamp(SceneObject group, Vector3 kerb, Vector3 inward)
     {

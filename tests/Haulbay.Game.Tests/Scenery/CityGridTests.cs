@@ -227,9 +227,9 @@ public class CityGridTests : IClassFixture<CityFixture>
     }
 
     [Fact]
-    public void LampsSmallTreesBenchesAndSigns_AreLooseBodiesAsleep_WhileBigTreesAndBuildingsStayFixed()
+    public void StreetFurniture_IsLooseBodiesAsleep_WhileBigTreesAndBuildingsStayFixed()
     {
-        string[] kinds = ["Street Lamp", "Tree", "Bench", "Parking Sign"];
+        string[] kinds = ["Street Lamp", "Bin", "Tree", "Bench", "Bollard", "Parking Sign"];
         var loose = _city.Grid.Owner.GetComponentsInChildren<Rigidbody>().ToList();
         foreach (var kind in kinds) Assert.Contains(loose, rb => rb.Owner.Name == kind);
         Assert.All(loose, rb =>
