@@ -33,7 +33,8 @@ public static class FurnitureBench
         var frame = kinds.ToDictionary(k => k, _ => new List<double>());
         var walk = kinds.ToDictionary(k => k, _ => new List<double>());
         var counts = new Dictionary<Build, string>();
-        Measure(Build.Asleep, 100, new(), new(), new()); // warm-up
+        // Warm-up: a discarded round of each, long enough for the runtime to finish compiling the hot code.
+        foreach (var k in kinds) Measure(k, 400, new(), new(), new());
         for (int r = 0; r < rounds; r++)
             foreach (var k in kinds)
                 counts[k] = Measure(k, steps, step[k], frame[k], walk[k]);
