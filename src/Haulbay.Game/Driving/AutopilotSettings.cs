@@ -57,4 +57,6 @@ public sealed class AutopilotSettings
     public float keySpeedBelow = 0.3f, keySpeedAbove = 1.2f;
     /// <summary>What the driver expects of the truck: m/s² gained on the throttle, lost on the brake, gained backing, lost coasting.</summary>
     public float keyAcceleration = 1.2f, keyBraking = 4.5f, keyReverseAcceleration = 1.5f, keyCoasting = 0.3f;
+    /// <summary>Stopping, the brake is pressed only above this speed (m/s); slower, the truck is left to come to rest.</summary>
+    public float keyStopBrake = 0.8f;
 }

@@ -46,7 +46,8 @@ internal sealed class KeyboardHands : IDriverHands
         _last = now;
         _feel.Observe(_delay.Current.Pedal, speed, now);
         float forecast = PedalKeys.Forecast(speed, _delay.Current.Pedal, _delay.Pending, now - GaugeLag, _delay.Delay + GaugeLag, _feel, _settings);
-        int pedal = _pedals.Decide(wish.TargetSpeed, forecast, now);
+        float slowest = PedalKeys.Slowest(speed, _delay.Delay + GaugeLag, _feel);
+        int pedal = _pedals.Decide(wish.TargetSpeed, forecast, slowest, now);
         int steer = _steering.Decide(wish.Command.Steer, now, dt);
         Decide(now, new KeyState(pedal, steer, TakeTap()));
     }

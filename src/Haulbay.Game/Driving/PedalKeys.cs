@@ -5,28 +5,41 @@ namespace Haulbay.Game.Driving;
 /// decided now comes into effect (its reaction delay later), from the speed it sees and the keys
 /// already on their way, and presses Up below the wanted speed, nothing a little above it, and
 /// Down well above it. Down at a standstill engages reverse, so going forwards or stopping it
-/// lets go of Down before the truck comes to rest; backing, the roles of the two keys swap.
+/// lets go of Down before the truck comes to rest, and never presses it at a crawl; backing,
+/// the roles of the two keys swap.
 /// </summary>
 internal sealed class PedalKeys(AutopilotSettings settings)
 {
     private int _key;
     private double _changed = double.NegativeInfinity;
 
-    /// <summary>The pedal key for this frame (+1 Up, −1 Down, 0 neither) towards the signed speed <paramref name="wanted"/> (0: stop).</summary>
-    public int Decide(float wanted, float forecast, double now)
+    /// <summary>
+    /// The pedal key for this frame (+1 Up, −1 Down, 0 neither) towards the signed speed
+    /// <paramref name="wanted"/> (0: stop), from the speed <paramref name="forecast"/> for when it
+    /// lands and the lowest speed the truck could have by then, <paramref name="slowest"/>
+    /// (as if braked all the way): a new press to slow down is made only if even that is clearly
+    /// rolling, so that it never lands at a standstill, where it would change the direction.
+    /// </summary>
+    public int Decide(float wanted, float forecast, float slowest, double now)
     {
         var s = settings;
         int key = Wanted(wanted, forecast, s);
+        if (key != _key && Slows(key, forecast) && MathF.Abs(slowest) < s.keyStopBrake) key = 0;
         // Letting go of Down before a stop is never held back: it is what keeps reverse out.
         bool urgent = _key == -1 && key != -1 && wanted >= 0f;
         if (key != _key && (urgent || now - _changed >= s.keyDwell)) { _key = key; _changed = now; }
         return _key;
     }
 
+    /// <summary>The key brakes: Down while going forwards, Up while backing.</summary>
+    private static bool Slows(int key, float v) => key != 0 && MathF.Sign(v) == -key;
+
     private static int Wanted(float wanted, float v, AutopilotSettings s)
     {
         float still = s.standstill;
-        if (MathF.Abs(wanted) < 0.5f) return v > still ? -1 : v < -still ? 1 : 0;
+        // Stopping: brake only while clearly rolling. A press that lands at a standstill would
+        // change the direction; the last of the way the truck comes to rest let go.
+        if (MathF.Abs(wanted) < 0.5f) return v > s.keyStopBrake ? -1 : v < -s.keyStopBrake ? 1 : 0;
         if (wanted > 0f)
         {
             if (v < -still || v < wanted - s.keySpeedBelow) return 1;
@@ -57,6 +70,13 @@ internal sealed class PedalKeys(AutopilotSettings settings)
         return Step(v, pedal, (float)(end - t), feel, s);
     }
 
+    /// <summary>The speed <paramref name="horizon"/> seconds on if the truck were braked all that time (towards zero, either way).</summary>
+    public static float Slowest(float speed, double horizon, TruckFeel feel)
+    {
+        float drop = feel.Braking * (float)horizon;
+        return speed > 0f ? MathF.Max(0f, speed - drop) : MathF.Min(0f, speed + drop);
+    }
+
     /// <summary>The speed after <paramref name="dt"/> seconds of one pedal key, as the driver expects the truck to answer.</summary>
     private static float Step(float v, int pedal, float dt, TruckFeel feel, AutopilotSettings s)
     {
@@ -66,8 +86,8 @@ internal sealed class PedalKeys(AutopilotSettings settings)
             case 1 when v < 0f: return MathF.Min(0f, v + feel.Braking * dt);
             case 1: return v + feel.Acceleration * dt;
             case -1 when v > 0f: return MathF.Max(0f, v - feel.Braking * dt);
-            case -1: return MathF.Max(-s.reverseSpeed * 2f, v - s.keyReverseAcceleration * dt);
-            default: return v > 0f ? MathF.Max(0f, v - s.keyCoasting * dt) : MathF.Min(0f, v + s.keyCoasting * dt);
+            case -1: return MathF.Max(-s.reverseSpeed * 2f, v - feel.ReverseAcceleration * dt);
+            default: return v > 0f ? MathF.Max(0f, v - feel.Coasting(v) * dt) : MathF.Min(0f, v + feel.Coasting(v) * dt);
         }
     }
 

@@ -53,43 +53,56 @@ public class KeyboardHandsTests
     }
 
     /// <summary>
-    /// A truck on a line as the game's controller drives it: Down brakes, and held at a standstill
-    /// for <paramref name="reverseDelay"/> engages reverse.
+    /// A truck on a line as the game's controller drives it: Down brakes; pressed at a standstill
+    /// it engages reverse at once, held through a stop only after <paramref name="reverseDelay"/>
+    /// (Up likewise back to forwards, in half the time). Let go, it loses <paramref name="coasting"/>
+    /// m/s² below 3.3 m/s (a truck that holds itself) and 0.3 m/s² faster.
     /// </summary>
-    private sealed class LineTruck(float braking, float reverseDelay)
+    private sealed class LineTruck(float braking, float reverseDelay, float coasting)
     {
         public float Speed;
         public bool Reverse;
         private float _still;
+        private bool _heldWhileMoving;
 
         public void Step(Engine engine, float dt)
         {
             bool up = engine.Input.IsHeld(Key.Up), down = engine.Input.IsHeld(Key.Down);
-            if (MathF.Abs(Speed) < 0.5f && (Reverse ? up : down)) _still += dt; else _still = 0f;
-            if (_still >= (Reverse ? reverseDelay / 2f : reverseDelay)) { Reverse = !Reverse; _still = 0f; }
+            bool other = Reverse ? up && !down : down && !up;
+            if (!other) { _still = 0f; _heldWhileMoving = false; }
+            else if (MathF.Abs(Speed) >= 0.5f) { _still = 0f; _heldWhileMoving = true; }
+            else
+            {
+                _still += dt;
+                float wait = _heldWhileMoving ? (Reverse ? reverseDelay / 2f : reverseDelay) : 0f;
+                if (_still + 1e-4f >= wait) { Reverse = !Reverse; _still = 0f; _heldWhileMoving = false; }
+            }
             bool drive = Reverse ? down : up, brake = Reverse ? up : down;
-            float sign = Reverse ? -1f : 1f;
-            if (drive) Speed += sign * 1.5f * dt;
-            if (brake) Speed = sign * MathF.Max(0f, sign * Speed - braking * dt);
+            float sign = Reverse ? -1f : 1f, along = sign * Speed;
+            if (drive) along += 1.5f * dt;
+            else along = MathF.Max(0f, along - (brake ? braking : MathF.Abs(Speed) < 3.3f ? coasting : 0.3f) * dt);
+            Speed = sign * along;
         }
     }
 
     [Theory]
-    [InlineData(2f, 0.1f)]     // weak brakes
-    [InlineData(5.4f, 0.4f)]
-    [InlineData(9f, 0.4f)]     // far firmer brakes than it expects
-    [InlineData(5.4f, 0.15f)]  // a quick reverse
-    [InlineData(9f, 0.1f)]     // firm brakes and a quicker reverse: it must learn how hard the truck brakes
-    [InlineData(12f, 0.1f)]
-    public void Stopping_FromCruise_NeverEngagesReverse(float braking, float reverseDelay)
+    [InlineData(2f, 0.1f, 0.3f)]     // weak brakes, a quick reverse, rolls on when let go
+    [InlineData(6.4f, 0.5f, 2.9f)]   // as the shipped trucks: firm brakes, a hold at a crawl
+    [InlineData(6.4f, 0.5f, 0.3f)]
+    [InlineData(9f, 0.1f, 2.9f)]     // far firmer brakes than it expects: it must learn how hard the truck brakes
+    [InlineData(12f, 0.1f, 0.3f)]
+    public void Stopping_FromCruise_NeverEngagesReverse(float braking, float reverseDelay, float coasting)
     {
         var hands = Hands();
-        var truck = new LineTruck(braking, reverseDelay) { Speed = 8f };
+        var truck = new LineTruck(braking, reverseDelay, coasting) { Speed = 8f };
         for (int i = 0; i < 60 * 2; i++) { hands.Drive(Wish(0f, 8f), truck.Speed, i * Dt); truck.Step(_engine, Dt); }
-        for (int i = 120; i < 60 * 8; i++) { hands.Drive(Wish(0f, 0f), truck.Speed, i * Dt); truck.Step(_engine, Dt); }
-
-        Assert.False(truck.Reverse);
-        Assert.InRange(truck.Speed, 0f, 0.5f);
+        for (int i = 120; i < 60 * 8; i++)
+        {
+            hands.Drive(Wish(0f, 0f), truck.Speed, i * Dt);
+            truck.Step(_engine, Dt);
+            Assert.False(truck.Reverse, $"reverse engaged at {i * Dt:0.00} s");
+        }
+        Assert.InRange(truck.Speed, 0f, 0.3f);
         Assert.False(_engine.Input.IsHeld(Key.Down));
     }
 
@@ -97,7 +110,7 @@ public class KeyboardHandsTests
     public void Backing_FromCruise_BrakesThenReversesAndHoldsAboutTheWantedSpeed()
     {
         var hands = Hands();
-        var truck = new LineTruck(5.4f, 0.4f) { Speed = 6f };
+        var truck = new LineTruck(6.4f, 0.5f, 2.9f) { Speed = 6f };
         var speeds = new List<float>();
         for (int i = 0; i < 60 * 10; i++)
         {
@@ -106,7 +119,8 @@ public class KeyboardHandsTests
             if (i > 60 * 6) speeds.Add(truck.Speed);
         }
         Assert.True(truck.Reverse);
-        Assert.InRange(speeds.Average(), -2.8f, -1.5f);
+        // Keys on and off hold a speed only roughly: somewhere about the 2 m/s asked for.
+        Assert.InRange(speeds.Average(), -3f, -1f);
     }
 
     [Theory]

@@ -3,6 +3,7 @@ using Haulbay.Game.Boot;
 using Haulbay.Game.Driving;
 using Haulbay.Game.Level;
 using Haulbay.Game.Menu;
+using Haulbay.Game.Rules;
 using Haulbay.Platform.Content;
 using Haulbay.Platform.Hosting;
 using Haulbay.Platform.Vehicles;
@@ -51,8 +52,11 @@ public class KeyboardLevelRunTests : IDisposable
         var run = new AutopilotRun(engine, mode: AutopilotMode.Keyboard);
         var gcs = engine.FindComponent<GameControllerScript>()!;
         Assert.InRange(truck, 0, gcs.truckArray.Length - 1);
+        int needed = engine.FindComponent<FinalDestination>()!.reverseParking ? 1 : 0;
         float clock = float.NaN;
         var notOnOff = new List<string>();
+        int directionChanges = 0;
+        bool reversing = false;
 
         // The run plays from the host's hook, after each frame's input is fed, as the window does.
         host.BeforeEngineFrame = () => run.BeforeFrame();
@@ -61,19 +65,23 @@ public class KeyboardLevelRunTests : IDisposable
             host.Step();
             if (gcs.currentState == GameState.isGamePlay && float.IsNaN(clock)) clock = gcs.presentLevelTimer;
             Assert.False(engine.Input.PadConnected);
-            if (gcs.playerRef?.GetComponent<VehicleController>() is { } vc && !OnOff(vc) && notOnOff.Count < 5)
-                notOnOff.Add($"throttle {vc.ThrottleInput}, brake {vc.BrakeInput}, steer {vc.SteerInput}");
+            if (gcs.playerRef?.GetComponent<VehicleController>() is not { } vc) continue;
+            if (!OnOff(vc) && notOnOff.Count < 5) notOnOff.Add($"throttle {vc.ThrottleInput}, brake {vc.BrakeInput}, steer {vc.SteerInput}");
+            if (vc.IsReversing != reversing) { reversing = vc.IsReversing; directionChanges++; }
         }
 
         var outcome = run.Outcome;
         foreach (var line in engine.Log.Lines.Where(l => l.Text.StartsWith("autopilot", StringComparison.Ordinal)))
             _output.WriteLine(line.Text);
         _output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"level {level} truck {truck}: {(outcome?.Cleared == true ? "cleared" : "NOT cleared")}, {clock - gcs.presentLevelTimer:0} s of {clock:0}, {LevelStars.Read(engine.Store, level)} stars"));
+            $"level {level} truck {truck}: {(outcome?.Cleared == true ? "cleared" : "NOT cleared")}, {clock - gcs.presentLevelTimer:0} s of {clock:0}, {LevelStars.Read(engine.Store, level)} stars, direction changes: {directionChanges}"));
         Assert.NotNull(outcome);
         Assert.True(outcome!.Cleared, outcome.ToString());
         Assert.True(gcs.presentLevelTimer > 0f);
         Assert.Empty(notOnOff);
+        // No blundering into reverse while braking, nor dithering between the directions: at most
+        // one manoeuvre (there and back) more than the route needs.
+        Assert.InRange(directionChanges, needed, needed + 2);
     }
 
     private static bool OnOff(VehicleController vc) =>
