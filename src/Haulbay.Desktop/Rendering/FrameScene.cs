@@ -31,6 +31,9 @@ public sealed record CameraView(
             new Color(0.53f, 0.72f, 0.9f), false, false, true);
 }
 
+/// <summary>A camera drawn into part of the screen over the picture (a mirror): its view and its rectangle in fractions of the screen.</summary>
+public readonly record struct InsetView(CameraView View, Vector2 Min, Vector2 Max, bool Mirrored);
+
 /// <summary>A soft dark disc under a vehicle: centre on the ground below it and half-extents in X and Z.</summary>
 public readonly record struct BlobShadow(Vector3 Centre, Vector2 HalfSize, float Yaw);
 
@@ -49,6 +52,7 @@ public sealed class FrameScene
     public List<EmitterInfo> Emitters { get; } = new();
     public List<BlobShadow> Blobs { get; } = new();
     public CameraView Camera { get; set; } = CameraView.Default;
+    public List<InsetView> Insets { get; } = new();
     /// <summary>Direction the sunlight travels (engine space), from the first live directional light or the default.</summary>
     public Vector3 SunDirection { get; set; } = DefaultSunDirection;
     public Vector3 SunColour { get; set; } = new(1f, 0.96f, 0.88f);
@@ -69,6 +73,7 @@ public sealed class FrameScene
         Lights.Clear();
         Emitters.Clear();
         Blobs.Clear();
+        Insets.Clear();
         Camera = CameraView.Default;
         SunDirection = DefaultSunDirection;
         SunColour = new(1f, 0.96f, 0.88f);

@@ -36,6 +36,8 @@ public sealed class SceneCollector
             Visit(root, Matrix4x4.Identity, frame, ref sunFound);
 
         frame.Camera = ChooseCamera(_cameras);
+        foreach (var (cam, world) in _cameras)
+            if (cam.IsInset) frame.Insets.Add(new InsetView(ViewOf(cam, world), cam.viewportMin, cam.viewportMax, cam.mirrored));
         ChooseLights(_allLights, frame.Camera.Position, frame.Lights);
         return frame;
     }

@@ -24,6 +24,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _puff;
     private readonly DrawSelection _selection = new();
     private Matrix4x4[] _scratch = new Matrix4x4[1024];
+    private readonly List<RenderTexture2D> _insetTargets = new();
 
     private readonly int _locViewPos, _locSunDir, _locSunColor, _locSky, _locGround, _locFogColor, _locFogDensity,
         _locUnlit, _locLightCount, _locLightPos, _locLightColor, _locLightDir, _locDepthBias;
@@ -91,6 +92,58 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndTextureMode();
         _post.CurrentTarget = outer;
         _post.Finish(frame, ToRaylibCamera(frame.Camera), width, height);
+    }
+
+    /// <summary>
+    /// Draws each inset camera's view (a mirror) into a texture of its own, sized for its part of
+    /// the screen. Call it outside any other texture mode, before <see cref="Draw"/>, which keeps
+    /// the draw counts and selection of the main picture.
+    /// </summary>
+    public void RenderInsets(FrameScene frame, ParticleSystems particles, int width, int height)
+    {
+        var main = frame.Camera;
+        for (int i = 0; i < frame.Insets.Count; i++)
+        {
+            var rect = InsetRect(frame.Insets[i], width, height);
+            var target = InsetTarget(i, Math.Max(1, (int)rect.Width), Math.Max(1, (int)rect.Height));
+            Raylib.BeginTextureMode(target);
+            frame.Camera = frame.Insets[i].View;
+            DrawWorld(frame, particles);
+            Raylib.EndTextureMode();
+        }
+        frame.Camera = main;
+    }
+
+    /// <summary>Lays the rendered insets over the current target, each in its rectangle with a dark frame.</summary>
+    public void CompositeInsets(FrameScene frame, int width, int height)
+    {
+        for (int i = 0; i < frame.Insets.Count && i < _insetTargets.Count; i++)
+        {
+            var inset = frame.Insets[i];
+            var rect = InsetRect(inset, width, height);
+            var tex = _insetTargets[i].Texture;
+            // Render textures come out upside down; a mirror also flips left and right.
+            var source = new Rectangle(0, 0, inset.Mirrored ? -tex.Width : tex.Width, -tex.Height);
+            Raylib.DrawTexturePro(tex, source, rect, Vector2.Zero, 0f, RlColor.White);
+            Raylib.DrawRectangleLinesEx(rect, MathF.Max(2f, height / 240f), new RlColor(22, 24, 28, 255));
+        }
+    }
+
+    public static Rectangle InsetRect(InsetView inset, int width, int height) =>
+        new(inset.Min.X * width, inset.Min.Y * height, (inset.Max.X - inset.Min.X) * width, (inset.Max.Y - inset.Min.Y) * height);
+
+    private RenderTexture2D InsetTarget(int index, int width, int height)
+    {
+        while (_insetTargets.Count <= index) _insetTargets.Add(default);
+        var t = _insetTargets[index];
+        if (t.Id == 0 || t.Texture.Width != width || t.Texture.Height != height)
+        {
+            if (t.Id != 0) Raylib.UnloadRenderTexture(t);
+            t = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
+            _insetTargets[index] = t;
+        }
+        return t;
     }
 
     public static Camera3D ToRaylibCamera(CameraView view) => new()
@@ -278,6 +331,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var t in _insetTargets)
+            if (t.Id != 0) Raylib.UnloadRenderTexture(t);
+        _insetTargets.Clear();
         _post.Dispose();
         _meshes.Dispose();
         Raylib.UnloadTexture(_blob);

@@ -127,7 +127,9 @@ internal sealed class DesktopHost : IDisposable
 
         Raylib.BeginDrawing();
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        _renderer!.Draw(_frame, _particles, w, h, null);
+        _renderer!.RenderInsets(_frame, _particles, w, h);
+        _renderer.Draw(_frame, _particles, w, h, null);
+        _renderer.CompositeInsets(_frame, w, h);
         _miniMap.Draw(_engine, w, h);
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         _uiAudio.Draw(w, h);
@@ -149,6 +151,8 @@ internal sealed class DesktopHost : IDisposable
     private void DrawLayers(int width, int height, RenderTexture2D? target)
     {
         _renderer!.Draw(_frame, _particles, width, height, target);
+        // The insets, like the mini-map, were rendered for this frame on screen and are reused.
+        _renderer.CompositeInsets(_frame, width, height);
         // The mini-map renders into its own texture, which cannot happen inside the screenshot's
         // texture mode: the one rendered for this frame on screen is reused.
         _miniMap.Composite(_engine, width, height);

@@ -23,6 +23,13 @@ public sealed class CameraRig : Component
     public VehicleController? target;
     public SceneObject? driverView;
     public SceneObject? bonnetView;
+    /// <summary>
+    /// The inset mirror: a camera shown over the picture, from the vehicle's rear view point,
+    /// while the vehicle reverses and for <see cref="rearViewHold"/> seconds after. Empty: none.
+    /// </summary>
+    public Rendering.Camera? rearCamera;
+    public SceneObject? rearView;
+    public float rearViewHold = 1.5f;
 
     /// <summary>Gap between the vehicle's rear (its trailer's, when it pulls one) and the chase view.</summary>
     public float behind = 7f;
@@ -91,6 +98,7 @@ public sealed class CameraRig : Component
             {
                 driverView ??= views.driverView;
                 bonnetView ??= views.bonnetView;
+                rearView ??= views.rearView;
             }
         }
         float dt = Time.DeltaTime;
@@ -115,7 +123,25 @@ public sealed class CameraRig : Component
                 break;
         }
         _snap = false;
+        Mirror(dt);
     }
+
+    /// <summary>True while the inset mirror shows.</summary>
+    public bool RearViewShown => rearCamera.Alive() && rearCamera!.Enabled;
+
+    private void Mirror(float dt)
+    {
+        if (!rearCamera.Alive()) return;
+        bool reversing = target!.IsReversing || target.ForwardSpeed < -0.3f;
+        _sinceReverse = reversing ? 0f : _sinceReverse + dt;
+        bool show = rearView.Alive() && _sinceReverse < rearViewHold;
+        rearCamera!.Enabled = show;
+        if (!show) return;
+        rearCamera.Transform.Position = rearView!.Transform.Position;
+        rearCamera.Transform.Rotation = rearView.Transform.Rotation;
+    }
+
+    private float _sinceReverse = float.MaxValue;
 
     private void Ride(Core.Transform point)
     {

@@ -37,6 +37,29 @@ public class CameraProjectionTests
     }
 
     [Fact]
+    public void TheCollector_GathersLiveInsetsWithTheirRectangles_AndLeavesOutASwitchedOffOne()
+    {
+        var engine = new Fixture().Engine;
+        engine.Camera("Main", new Vector3(0, 9, -9), Vector3.Zero);
+        var mirror = engine.Camera("Mirror", new Vector3(0, 2, -4), new Vector3(0, 0, -20), depth: 3);
+        mirror.viewportMin = new Vector2(0.35f, 0.14f);
+        mirror.viewportMax = new Vector2(0.62f, 0.34f);
+        mirror.mirrored = true;
+        var collector = new SceneCollector();
+
+        var frame = collector.Collect(engine);
+        Assert.Equal(new Vector3(0, 9, -9), frame.Camera.Position);
+        var inset = Assert.Single(frame.Insets);
+        Assert.Equal(new Vector3(0, 2, -4), inset.View.Position);
+        Assert.True(inset.Mirrored);
+        var rect = SceneRenderer.InsetRect(inset, 1000, 500);
+        Assert.Equal((350f, 70f, 270f, 100f), (rect.X, rect.Y, MathF.Round(rect.Width, 3), MathF.Round(rect.Height, 3)));
+
+        mirror.Enabled = false;
+        Assert.Empty(collector.Collect(engine).Insets);
+    }
+
+    [Fact]
     public void AnInsetCamera_IsNotThePicture_AndItsPointsLandInsideItsViewport()
     {
         var engine = new Engine();

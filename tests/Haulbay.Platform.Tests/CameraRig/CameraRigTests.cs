@@ -96,6 +96,43 @@ public class CameraRigTests
         Assert.True(Vector3.Distance(new Vector3(upX, upY, upZ), rig.Transform.Up) < 0.02f, $"screen up is {rig.Transform.Up}");
     }
 
+    [Theory]
+    [InlineData(ShippedTrucks.BoxTruck, "RearView")]
+    [InlineData(ShippedTrucks.BoxTrailer, "Cargo_Box/RearView")]
+    public void TheMirror_ShowsWhileReversing_FromTheTail_AndGoesAfterwards(int truckIndex, string rearPoint)
+    {
+        var (kit, truck, rig) = Scene(truckIndex);
+        using var _ = kit;
+        var mirror = kit.Engine.CreateObject("Mirror").AddComponent<Camera>();
+        mirror.viewportMin = new Vector2(0.35f, 0.1f);
+        mirror.viewportMax = new Vector2(0.65f, 0.3f);
+        mirror.Enabled = false;
+        rig.rearCamera = mirror;
+        truck.Controller.StartRoutine(truck.Controller.StartEngine());
+        kit.Seconds(1.5f);
+        Assert.False(rig.RearViewShown);
+
+        kit.Host.Hold(Key.S); // held at a standstill, the brake reverses
+        kit.Seconds(2f);
+        Assert.True(truck.Controller.IsReversing);
+        Assert.True(rig.RearViewShown);
+        var tail = rearPoint.Split('/').Aggregate(truck.Root.Transform, (t, name) => t.Find(name)!);
+        Assert.True(Vector3.Distance(tail.Position, mirror.Transform.Position) < 1e-3f);
+        var backwards = -(truck.Trailer?.Transform ?? truck.Root.Transform).Forward;
+        Assert.True(Vector3.Dot(mirror.Transform.Forward, backwards) > 0.85f, "the mirror does not look back");
+        var behind = tail.Position + backwards * 8f;
+        behind.Y = 0f;
+        var screen = mirror.WorldToScreen(behind, 1280, 720);
+        Assert.True(screen.Z > 0f && screen.X is > 448f and < 832f && screen.Y is > 72f and < 216f, $"the road behind shows at {screen}");
+
+        kit.Host.Release(Key.S);
+        kit.Host.Hold(Key.W);
+        kit.Seconds(0.5f);
+        Assert.True(rig.RearViewShown, "the mirror went the moment the truck stopped reversing");
+        kit.Seconds(rig.rearViewHold + 1f);
+        Assert.False(rig.RearViewShown);
+    }
+
     [Fact]
     public void AWallBehindTheVehicle_PullsTheCameraInFrontOfIt()
     {
