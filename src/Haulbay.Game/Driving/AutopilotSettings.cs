@@ -55,8 +55,10 @@ public sealed class AutopilotSettings
     public float keySteerTolerance = 0.12f;
     /// <summary>Throttle below the wanted speed by this much, brake above it by this much (m/s); coast between.</summary>
     public float keySpeedBelow = 0.3f, keySpeedAbove = 1.2f;
-    /// <summary>What the driver expects of the truck: m/s² gained on the throttle, lost on the brake, gained backing, lost coasting.</summary>
-    public float keyAcceleration = 1.2f, keyBraking = 4.5f, keyReverseAcceleration = 1.5f, keyCoasting = 0.3f;
+    /// <summary>What the driver expects of the truck before it has learnt better: m/s² gained on the throttle, lost on the brake, gained backing.</summary>
+    public float keyAcceleration = 1.2f, keyBraking = 4.5f, keyReverseAcceleration = 1.5f;
+    /// <summary>Speed lost per second with neither key pressed, at a crawl and faster (a truck that holds itself brakes when let go slowly).</summary>
+    public float keyCoastingSlow = 2.5f, keyCoasting = 0.4f;
     /// <summary>Stopping, the brake is pressed only above this speed (m/s); slower, the truck is left to come to rest.</summary>
     public float keyStopBrake = 0.8f;
 }

@@ -19,7 +19,7 @@ internal sealed class TruckFeel(AutopilotSettings settings)
     private double _since = double.NegativeInfinity;
     private double _t0 = double.NaN;
     private float _v0;
-    private float _coastSlow = settings.keyCoasting, _coastFast = settings.keyCoasting;
+    private float _coastSlow = settings.keyCoastingSlow, _coastFast = settings.keyCoasting;
 
     public float Acceleration { get; private set; } = settings.keyAcceleration;
     public float ReverseAcceleration { get; private set; } = settings.keyReverseAcceleration;
