@@ -6,6 +6,7 @@ namespace Haulbay.Desktop.Tests.Launch;
 /// The shipped content, copied to a temporary folder and broken in one place: the data check names
 /// the file and the field, and the game started on the same copy prints one line and exits 1.
 /// </summary>
+[Collection(LevelRuns.Name)]
 public sealed class BrokenContentLaunchTests : IDisposable
 {
     private readonly TempContent _content = TempContent.CopyOfShipped();
