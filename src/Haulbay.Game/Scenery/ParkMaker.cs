@@ -96,7 +96,8 @@ internal sealed class ParkMaker
                      (new Vector3(b.CentreX, y, b.MinZ), Vector3.UnitX, Vector3.UnitZ), (new Vector3(b.CentreX, y, b.MaxZ), Vector3.UnitX, -Vector3.UnitZ),
                      (new Vector3(b.MinX, y, b.CentreZ), Vector3.UnitZ, Vector3.UnitX), (new Vector3(b.MaxX, y, b.CentreZ), Vector3.UnitZ, -Vector3.UnitX),
                  })
-            foreach (float d in new[] { -6f, -4f, -2f, 2f, 4f, 6f })
+            // Clear of the lamp in the middle of a lamp kerb and of the bin beside it.
+            foreach (float d in new[] { -7.5f, -5.5f, -3.5f, 3.5f, 5.5f, 7.5f })
                 Bollard(g, middle + along * d + inward * 0.6f);
     }
 

@@ -17,6 +17,17 @@ public class CityGridTests : IClassFixture<CityFixture>
 
     private CityLayout L => _city.Layout;
 
+    /// <summary>World bounds of a collider on an unturned object, a centimetre in from its faces so that parts which only touch do not count as overlapping.</summary>
+    private static (Vector3 Min, Vector3 Max) Bounds(Collider c)
+    {
+        var f = CityFixture.Footprint(c);
+        var t = c.Transform;
+        float h = c switch { BoxCollider b => b.size.Y, CylinderCollider cy => cy.height, _ => 1f } * MathF.Abs(t.LossyScale.Y);
+        float y = t.TransformPoint(c.center).Y;
+        var inset = new Vector3(0.01f);
+        return (new Vector3(f.MinX, y - h / 2f, f.MinZ) + inset, new Vector3(f.MaxX, y + h / 2f, f.MaxZ) - inset);
+    }
+
     private static string Snapshot(SceneObject root, string? group = null)
     {
         var start = group is null ? root : root.Transform.Find(group)!.Owner;
@@ -249,6 +260,17 @@ public class CityGridTests : IClassFixture<CityFixture>
         // Everything else a truck can hit is fixed: buildings, walls, the fountain, big trees.
         Assert.All(_city.Grid.Owner.GetComponentsInChildren<Collider>(), c =>
             Assert.True(c.AttachedRigidbody is null || c.Transform.Parent!.Owner.GetComponent<Rigidbody>() is not null, $"{c.Owner.Path} moves"));
+
+        // No piece stands inside another solid part (asleep, it would not be pushed out).
+        var solids = _city.Grid.Owner.GetComponentsInChildren<Collider>().Where(c => c.Owner.Name != CityGrid.RoadObjectName).Select(c => (c, Bounds(c))).ToList();
+        foreach (var rb in loose)
+            foreach (var piece in rb.Owner.GetComponentsInChildren<Collider>())
+            {
+                var (min, max) = Bounds(piece);
+                var inside = solids.FirstOrDefault(o => !o.c.Transform.IsChildOf(rb.Transform) &&
+                    Vector3.Max(min, o.Item2.Min) is var lo && Vector3.Min(max, o.Item2.Max) is var hi && lo.X < hi.X && lo.Y < hi.Y && lo.Z < hi.Z);
+                Assert.True(inside.c is null, $"{piece.Owner.Path} overlaps {inside.c?.Owner.Path}");
+            }
 
         var placed = loose.Select(rb => rb.Transform.Position).ToList();
         new HeadlessHost(_city.Engine, Clock.FixedStep).Step(100);
