@@ -49,7 +49,6 @@ public sealed class Autopilot
     {
         _engine = engine;
         Settings = settings ?? new AutopilotSettings();
-        Mode = mode;
         if (mode == AutopilotMode.Keyboard)
         {
             _keys = new KeyboardHands(engine, Settings);
@@ -69,8 +68,6 @@ public sealed class Autopilot
     }
 
     public AutopilotSettings Settings { get; }
-
-    public AutopilotMode Mode { get; }
 
     /// <summary>What the autopilot is doing, for logs and tests.</summary>
     public string Phase => _phase;

@@ -37,9 +37,6 @@ internal sealed class KeyboardHands : IDriverHands
     /// <summary>The speed seen is measured over the last tenth of a second: about this old.</summary>
     private const double GaugeLag = 0.05;
 
-    /// <summary>The keys held this frame.</summary>
-    public KeyState Holding => _delay.Current;
-
     public void Drive(FollowResult wish, float speed, double now)
     {
         float dt = double.IsNaN(_last) ? 0f : (float)Math.Max(now - _last, 0.0);
@@ -91,9 +88,9 @@ internal sealed class KeyboardHands : IDriverHands
     }
 
     /// <summary>
-    /// Holds the keys of <paramref name="keys"/>, taps <paramref name="taps"/> for this frame, and lets go of the others it pressed. Keys are
-    /// pressed again every frame: the window's own keyboard reading lets go of every key that is
-    /// up on the real keyboard before the driver's turn.
+    /// Holds the keys of <paramref name="keys"/>, taps <paramref name="taps"/> for this frame, and
+    /// lets go of the others it pressed. Held keys are pressed again every frame: the window's own
+    /// keyboard reading lets go of every key that is up on the real keyboard before the driver's turn.
     /// </summary>
     private void Apply(KeyState keys, List<Key> taps)
     {

@@ -25,8 +25,8 @@ internal sealed class PedalKeys(AutopilotSettings settings)
         var s = settings;
         int key = Wanted(wanted, forecast, s);
         if (key != _key && Slows(key, forecast) && MathF.Abs(slowest) < s.keyStopBrake) key = 0;
-        // Letting go of Down before a stop is never held back: it is what keeps reverse out.
-        bool urgent = _key == -1 && key != -1 && wanted >= 0f;
+        // Letting go of the brake before a stop is never held back: it keeps the direction as it is.
+        bool urgent = key != _key && (_key == -1 && wanted >= 0f || _key == 1 && wanted <= 0f);
         if (key != _key && (urgent || now - _changed >= s.keyDwell)) { _key = key; _changed = now; }
         return _key;
     }

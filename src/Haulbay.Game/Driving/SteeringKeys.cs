@@ -8,12 +8,10 @@ namespace Haulbay.Game.Driving;
 /// </summary>
 internal sealed class SteeringKeys(AutopilotSettings settings)
 {
+    // Where the driver feels its presses have put the wheels, −1 (full left) to 1 (full right).
     private float _wheel;
     private int _key;
     private double _changed = double.NegativeInfinity;
-
-    /// <summary>Where the driver feels its presses have put the wheels, −1 (full left) to 1 (full right).</summary>
-    public float Wheel => _wheel;
 
     /// <summary>The key for this frame, −1 left, +1 right, 0 neither, aiming at <paramref name="wanted"/> (−1 to 1).</summary>
     public int Decide(float wanted, double now, float dt)
