@@ -11,7 +11,7 @@ namespace Haulbay.Platform.CameraRig;
 /// <summary>
 /// Follows its target vehicle. The chase view trails smoothly behind and above it, framed for the
 /// vehicle's form (<see cref="ChaseFraming"/>) so the road ahead shows over the cab and any box
-/// body or trailer, and, when a building stands between, pulls in along the ray from the vehicle
+/// body or trailer, tilted down far enough to keep the whole vehicle in the picture, and, when a building stands between, pulls in along the ray from the vehicle
 /// so it never ends inside one. The driver and bonnet views ride on the vehicle's view points; the
 /// top-down view looks straight down for parking, north up the screen or, when
 /// <see cref="topDownNorthUp"/> is off, the vehicle's heading. The C key and <see cref="NextView"/>
@@ -35,8 +35,10 @@ public sealed class CameraRig : Component
     public float behind = 7f;
     /// <summary>The chase view sees the road from this far ahead of the nose, over the whole vehicle.</summary>
     public float roadAhead = 8f;
-    /// <summary>The chase view looks at the road this far ahead of the nose.</summary>
+    /// <summary>The chase view looks at the road this far ahead of the nose...</summary>
     public float lookAhead = 6f;
+    /// <summary>...or further down, as far as keeps the road at the vehicle's tail this share of the picture up from its bottom.</summary>
+    public float tailInView = 0.12f;
     /// <summary>How far the sight line to the road stays above the vehicle.</summary>
     public float clearance = 0.3f;
     /// <summary>Lowest chase height above the road.</summary>
@@ -164,7 +166,12 @@ public sealed class CameraRig : Component
         // its framing instead of dropping back and seeing less of the road over the cab.
         var desired = -ahead * _framing.Back + Vector3.UnitY * height;
         _chaseOffset = _snap ? desired : Vector3.Lerp(_chaseOffset, desired, 1f - MathF.Exp(-followSharpness * dt));
-        var look = origin + ahead * (_framing.Nose + lookAhead) + Vector3.UnitY * _framing.Ground;
+        float drop = height - _framing.Ground;
+        float pitch = MathF.Atan2(drop, _framing.Back + _framing.Nose + lookAhead);
+        float fov = (GetComponent<Rendering.Camera>()?.fieldOfView ?? 60f) * Rotations.Deg2Rad;
+        float tailBelowCentre = MathF.Atan((1f - 2f * tailInView) * MathF.Tan(fov * 0.5f));
+        pitch = MathF.Max(pitch, MathF.Atan2(drop, _framing.Back + _framing.Rear) - tailBelowCentre);
+        var view = ahead * MathF.Cos(pitch) - Vector3.UnitY * MathF.Sin(pitch);
 
         // Pull in along the ray from the top of the vehicle so nothing stands between it and the camera.
         var pos = origin + _chaseOffset;
@@ -176,7 +183,7 @@ public sealed class CameraRig : Component
             world.Raycast(pivot, toCamera, len + wallMargin, out var hit, vehicle.Root.Owner))
             pos = pivot + toCamera / len * MathF.Max(hit.Distance - wallMargin, 0.5f);
         Transform.Position = pos;
-        Transform.Rotation = Rotations.LookRotation(look - pos);
+        Transform.Rotation = Rotations.LookRotation(view);
     }
 
     /// <summary>The point over the followed vehicle from which the chase view is kept clear of buildings.</summary>

@@ -10,7 +10,7 @@ namespace Haulbay.Platform.CameraRig;
 /// ahead of its nose passes over every drawn part, box body and trailer included. Measured once
 /// from the vehicle's shapes as they stand, so each truck form gets its own framing.
 /// </summary>
-public readonly record struct ChaseFraming(float Back, float Height, float Ground, float Nose, float Top)
+public readonly record struct ChaseFraming(float Back, float Height, float Ground, float Nose, float Rear, float Top)
 {
     /// <param name="behind">Gap between the vehicle's rear and the camera.</param>
     /// <param name="roadAhead">The road is seen from this far ahead of the nose.</param>
@@ -29,7 +29,7 @@ public readonly record struct ChaseFraming(float Back, float Height, float Groun
                 corners.Add(Vector3.Transform(w - vehicle.Position, Quaternion.Inverse(vehicle.Rotation)));
             }
         }
-        if (corners.Count == 0) return new ChaseFraming(behind, minHeight, 0f, 0f, 0f);
+        if (corners.Count == 0) return new ChaseFraming(behind, minHeight, 0f, 0f, 0f, 0f);
 
         float ground = corners.Min(c => c.Y), nose = corners.Max(c => c.Z), rear = corners.Min(c => c.Z), top = corners.Max(c => c.Y);
         float cameraZ = rear - behind, roadZ = nose + roadAhead;
@@ -39,6 +39,6 @@ public readonly record struct ChaseFraming(float Back, float Height, float Groun
         foreach (var c in corners)
             if (c.Z < roadZ)
                 height = MathF.Max(height, (c.Y - ground + clearance) * (roadZ - cameraZ) / (roadZ - c.Z));
-        return new ChaseFraming(-cameraZ, ground + height, ground, nose, top);
+        return new ChaseFraming(-cameraZ, ground + height, ground, nose, rear, top);
     }
 }

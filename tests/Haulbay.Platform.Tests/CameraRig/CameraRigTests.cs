@@ -34,7 +34,7 @@ public class CameraRigTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void TheChaseView_SeesTheRoadAheadAndAMarkerOverTheCab_PastEveryTruckForm(int truckIndex)
+    public void TheChaseView_SeesTheRoadAheadOverTheCabAndTheWholeTruck_InEveryTruckForm(int truckIndex)
     {
         var (kit, truck, rig) = Scene(truckIndex);
         using var _ = kit;
@@ -52,6 +52,9 @@ public class CameraRigTests
             Assert.True(screen.Z > 0f && screen.X is > 0f and < 1280f && screen.Y is > 0f and < 720f, $"{name} at {screen}");
             Assert.False(SightLines.Hides(truck.Root, eye, point), $"the truck hides the {name}");
         }
+        // The whole vehicle shows too: the road under its tail sits above the bottom of the picture.
+        var tail = camera.WorldToScreen(t.Position + t.Forward * rig.Framing.Rear + Vector3.UnitY * rig.Framing.Ground, 1280, 720);
+        Assert.InRange(tail.Y, 360f, 720f * (1f - rig.tailInView) + 2f);
     }
 
     [Fact]
