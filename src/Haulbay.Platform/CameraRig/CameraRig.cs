@@ -116,8 +116,10 @@ public sealed class CameraRig : Component
                 Ride(bonnetView!.Transform);
                 break;
             case CameraView.TopDown:
-                var up = topDownNorthUp ? Vector3.UnitZ : Flat(vehicle.Forward);
-                Transform.Position = vehicle.Position + Vector3.UnitY * topDownHeight;
+                // Centred on the middle of the vehicle's length, so a trailer shows whole.
+                var heading = Flat(vehicle.Forward);
+                var up = topDownNorthUp ? Vector3.UnitZ : heading;
+                Transform.Position = vehicle.Position + heading * ((_framing.Nose + _framing.Rear) * 0.5f) + Vector3.UnitY * topDownHeight;
                 Transform.Rotation = Rotations.LookRotation(-Vector3.UnitY, up);
                 break;
             default:

@@ -100,6 +100,23 @@ public class CameraRigTests
     }
 
     [Theory]
+    [InlineData(ShippedTrucks.BoxTruck)]
+    [InlineData(ShippedTrucks.BoxTrailer)]
+    public void TheTopDownView_ShowsTheWholeTruck_TrailerIncluded(int truckIndex)
+    {
+        var (kit, truck, rig) = Scene(truckIndex);
+        using var _ = kit;
+        rig.SetView(CameraView.TopDown);
+        kit.Steps(2);
+        var camera = rig.GetComponent<Camera>()!;
+        var t = truck.Root.Transform;
+        var nose = camera.WorldToScreen(t.Position + t.Forward * rig.Framing.Nose, 1280, 720);
+        var tail = camera.WorldToScreen(t.Position + t.Forward * rig.Framing.Rear, 1280, 720);
+        Assert.True(nose.Y > 72f && tail.Y < 648f, $"nose at {nose}, tail at {tail}");
+        Assert.InRange((nose.Y + tail.Y) * 0.5f, 350f, 370f); // centred on the middle of the truck
+    }
+
+    [Theory]
     [InlineData(ShippedTrucks.BoxTruck, "RearView")]
     [InlineData(ShippedTrucks.BoxTrailer, "Cargo_Box/RearView")]
     public void TheMirror_ShowsWhileReversing_FromTheTail_AndGoesAfterwards(int truckIndex, string rearPoint)
