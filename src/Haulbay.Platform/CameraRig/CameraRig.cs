@@ -63,6 +63,7 @@ public sealed class CameraRig : Component
     private float _orbitYaw, _orbitPitch, _sinceDrag;
     private bool _dragging;
     private Vector3 _chaseOffset;
+    private float _sinceReverse = float.MaxValue;
 
     public CameraView View { get; private set; }
     public float OrbitYaw => _orbitYaw;
@@ -89,7 +90,11 @@ public sealed class CameraRig : Component
     protected internal override void OnLateFrame()
     {
         if (Input.WentDown(viewKey)) NextView();
-        if (!target.Alive() || target!.Owner.IsDestroyed) return;
+        if (!target.Alive() || target!.Owner.IsDestroyed)
+        {
+            if (rearCamera.Alive()) rearCamera!.Enabled = false;
+            return;
+        }
         if (target != _followed)
         {
             _followed = target;
@@ -144,8 +149,6 @@ public sealed class CameraRig : Component
         rearCamera.Transform.Position = rearView!.Transform.Position;
         rearCamera.Transform.Rotation = rearView.Transform.Rotation;
     }
-
-    private float _sinceReverse = float.MaxValue;
 
     private void Ride(Core.Transform point)
     {
