@@ -223,67 +223,67 @@ public sealed class Autopilot
         switch (_park)
         {
             case ParkPhase.Approach:
-            {
-                SetPhase("parking forwards");
-                // Line up on the bay's axis in front of it, then drive straight in.
-                bool inFront = Vector2.Dot(pose.Position - b, f) < -approach * 0.5f;
-                var path = inFront
-                    ? new List<Vector2> { b - f * (approach + straight * 0.5f), b - f * straight, b }
-                    : [b];
-                var r = _follower.Follow(pose, path, reverse: false, stopAtEnd: true);
-                if (r.Remaining <= s.bayStopRadius && standing) SetPark(ParkPhase.Hold, now);
-                return r;
-            }
-            case ParkPhase.PullPast:
-            {
-                SetPhase("pulling up to back in");
-                // Along the road past the opening, straight for a while before stopping.
-                var along = Vector2.Normalize(_pullPoint - _mouth);
-                var r = _follower.Follow(pose, [_mouth - along * s.bayPullPast * 0.5f, _pullPoint], reverse: false, stopAtEnd: true);
-                if (r.Remaining <= 1.5f && standing)
                 {
-                    SetPark(ParkPhase.BackIn, now);
-                    _backStart = _trailer.Alive() ? TrailerBacking.AxlePoint(_trailer!) : _pullPoint;
-                }
-                return r;
-            }
-            case ParkPhase.BackIn when _trailer.Alive():
-            {
-                SetPhase("backing the trailer in");
-                // The trailer's axle goes deep into the bay, which brings the tractor into it too.
-                var path = new List<Vector2> { _backStart, b - f * straight, b + f * (depth / 2f - 5f) };
-                var r = _backing.Back(pose, _player!.Transform, _trailer!, path);
-                if (MathF.Abs(TrailerBacking.HitchAngle(_player.Transform, _trailer!.Transform)) > TrailerBacking.FoldingAngle)
-                {
-                    _engine.Log.Info("autopilot: the trailer is folding, pulling out to try again");
-                    SetPark(ParkPhase.PullPast, now);
+                    SetPhase("parking forwards");
+                    // Line up on the bay's axis in front of it, then drive straight in.
+                    bool inFront = Vector2.Dot(pose.Position - b, f) < -approach * 0.5f;
+                    var path = inFront
+                        ? new List<Vector2> { b - f * (approach + straight * 0.5f), b - f * straight, b }
+                        : [b];
+                    var r = _follower.Follow(pose, path, reverse: false, stopAtEnd: true);
+                    if (r.Remaining <= s.bayStopRadius && standing) SetPark(ParkPhase.Hold, now);
                     return r;
                 }
-                if (r.Remaining <= s.bayStopRadius && standing) SetPark(ParkPhase.Hold, now);
-                return r;
-            }
-            case ParkPhase.BackIn:
-            {
-                SetPhase("backing in");
-                var path = new List<Vector2> { _pullPoint, b - f * straight, b };
-                var r = _follower.Follow(pose, path, reverse: true, stopAtEnd: true);
-                // Facing well off the bay's axis with little room left: pull out and try again.
-                float offAxis = MathF.Abs(VehiclePose.SignedAngle(-f, pose.Forward)) * 180f / MathF.PI;
-                if (r.Remaining < straight * 0.5f && offAxis > 35f) { SetPark(ParkPhase.PullPast, now); return r; }
-                if (r.Remaining <= s.bayStopRadius && standing) SetPark(ParkPhase.Hold, now);
-                return r;
-            }
-            default:
-            {
-                SetPhase("holding in the bay");
-                // Still the target long after stopping: the entry did not count. Go round again.
-                if (now - _phaseSince > 5.0)
+            case ParkPhase.PullPast:
                 {
-                    if (_baySight.BacksIn(bay)) SetPark(ParkPhase.PullPast, now);
-                    else { _unstickBackwards = true; _unstickUntil = now + 4.0; SetPark(ParkPhase.Approach, now); }
+                    SetPhase("pulling up to back in");
+                    // Along the road past the opening, straight for a while before stopping.
+                    var along = Vector2.Normalize(_pullPoint - _mouth);
+                    var r = _follower.Follow(pose, [_mouth - along * s.bayPullPast * 0.5f, _pullPoint], reverse: false, stopAtEnd: true);
+                    if (r.Remaining <= 1.5f && standing)
+                    {
+                        SetPark(ParkPhase.BackIn, now);
+                        _backStart = _trailer.Alive() ? TrailerBacking.AxlePoint(_trailer!) : _pullPoint;
+                    }
+                    return r;
                 }
-                return new FollowResult(_follower.Stop(pose.Speed), 0f, 0f);
-            }
+            case ParkPhase.BackIn when _trailer.Alive():
+                {
+                    SetPhase("backing the trailer in");
+                    // The trailer's axle goes deep into the bay, which brings the tractor into it too.
+                    var path = new List<Vector2> { _backStart, b - f * straight, b + f * (depth / 2f - 5f) };
+                    var r = _backing.Back(pose, _player!.Transform, _trailer!, path);
+                    if (MathF.Abs(TrailerBacking.HitchAngle(_player.Transform, _trailer!.Transform)) > TrailerBacking.FoldingAngle)
+                    {
+                        _engine.Log.Info("autopilot: the trailer is folding, pulling out to try again");
+                        SetPark(ParkPhase.PullPast, now);
+                        return r;
+                    }
+                    if (r.Remaining <= s.bayStopRadius && standing) SetPark(ParkPhase.Hold, now);
+                    return r;
+                }
+            case ParkPhase.BackIn:
+                {
+                    SetPhase("backing in");
+                    var path = new List<Vector2> { _pullPoint, b - f * straight, b };
+                    var r = _follower.Follow(pose, path, reverse: true, stopAtEnd: true);
+                    // Facing well off the bay's axis with little room left: pull out and try again.
+                    float offAxis = MathF.Abs(VehiclePose.SignedAngle(-f, pose.Forward)) * 180f / MathF.PI;
+                    if (r.Remaining < straight * 0.5f && offAxis > 35f) { SetPark(ParkPhase.PullPast, now); return r; }
+                    if (r.Remaining <= s.bayStopRadius && standing) SetPark(ParkPhase.Hold, now);
+                    return r;
+                }
+            default:
+                {
+                    SetPhase("holding in the bay");
+                    // Still the target long after stopping: the entry did not count. Go round again.
+                    if (now - _phaseSince > 5.0)
+                    {
+                        if (_baySight.BacksIn(bay)) SetPark(ParkPhase.PullPast, now);
+                        else { _unstickBackwards = true; _unstickUntil = now + 4.0; SetPark(ParkPhase.Approach, now); }
+                    }
+                    return new FollowResult(_follower.Stop(pose.Speed), 0f, 0f);
+                }
         }
     }
 

@@ -78,7 +78,12 @@ internal sealed class NodeDef
     {
         var c = new NodeDef(n.Name)
         {
-            Tag = n.Tag, Active = n.Active, Position = n.Position, Rotation = n.Rotation, Scale = n.Scale, Broken = n.Broken,
+            Tag = n.Tag,
+            Active = n.Active,
+            Position = n.Position,
+            Rotation = n.Rotation,
+            Scale = n.Scale,
+            Broken = n.Broken,
         };
         map.Nodes[n] = c;
         foreach (var comp in n.Components)

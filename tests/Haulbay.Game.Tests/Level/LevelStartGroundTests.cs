@@ -23,8 +23,18 @@ public class LevelStartGroundTests : IDisposable
          MathF.Asin(Math.Clamp(o.Transform.Right.Y, -1f, 1f)) * 180f / MathF.PI);
 
     [Theory]
-    [InlineData(1, 0)] [InlineData(1, 1)] [InlineData(1, 2)] [InlineData(1, 3)] [InlineData(1, 4)] [InlineData(1, 5)]
-    [InlineData(2, 0)] [InlineData(2, 1)] [InlineData(2, 2)] [InlineData(2, 3)] [InlineData(2, 4)] [InlineData(2, 5)]
+    [InlineData(1, 0)]
+    [InlineData(1, 1)]
+    [InlineData(1, 2)]
+    [InlineData(1, 3)]
+    [InlineData(1, 4)]
+    [InlineData(1, 5)]
+    [InlineData(2, 0)]
+    [InlineData(2, 1)]
+    [InlineData(2, 2)]
+    [InlineData(2, 3)]
+    [InlineData(2, 4)]
+    [InlineData(2, 5)]
     public void TheTruck_StandsLevelOnTheAsphalt_FromItsSpawnOn(int level, int vehicle)
     {
         using var session = GameSetup.Start(new GameOptions

@@ -43,13 +43,13 @@ public sealed class ColorConversionsTests
     public void RoundTrip_ReturnsEveryColourOfAGrid()
     {
         for (int r = 0; r <= 10; r++)
-        for (int g = 0; g <= 10; g++)
-        for (int b = 0; b <= 10; b++)
-        {
-            var c = new Color(r / 10f, g / 10f, b / 10f, (r + g) / 20f);
-            var back = ColorConversions.HsvToRgb(ColorConversions.RgbToHsv(c));
-            Assert.True(back.Approximately(c, 1e-4f), $"{c} came back as {back}");
-        }
+            for (int g = 0; g <= 10; g++)
+                for (int b = 0; b <= 10; b++)
+                {
+                    var c = new Color(r / 10f, g / 10f, b / 10f, (r + g) / 20f);
+                    var back = ColorConversions.HsvToRgb(ColorConversions.RgbToHsv(c));
+                    Assert.True(back.Approximately(c, 1e-4f), $"{c} came back as {back}");
+                }
     }
 
     [Theory]
