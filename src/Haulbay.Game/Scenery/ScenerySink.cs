@@ -3,6 +3,7 @@ using Haulbay.Platform.Core;
 using Haulbay.Platform.Mathematics;
 using Haulbay.Platform.Physics;
 using Haulbay.Platform.Rendering;
+using Haulbay.Platform.Rewind;
 
 namespace Haulbay.Game.Scenery;
 
@@ -50,7 +51,9 @@ internal sealed class ScenerySink
     /// A piece of street furniture that gives way: an anchor at its foot with a body of
     /// <paramref name="mass"/> kg that lies asleep until something knocks it. Its parts go under it;
     /// the colliders among them give it shape. <paramref name="centreHeight"/> puts the centre of mass
-    /// that high above the foot (a heavy base); without it the shapes' own centre is used.
+    /// that high above the foot (a heavy base); without it the shapes' own centre is used. The rewind
+    /// records it from the moment it is first knocked, so a truck rewound to before the knock finds
+    /// it standing where it stood.
     /// </summary>
     public SceneObject Loose(SceneObject parent, string name, Vector3 foot, float mass, float? centreHeight = null)
     {
@@ -62,6 +65,7 @@ internal sealed class ScenerySink
             body.centerOfMass = new Vector3(0f, h, 0f);
         }
         o.AddComponent(body);
+        o.AddComponent(new RewindRecorded { fromFirstWake = true });
         return o;
     }
 

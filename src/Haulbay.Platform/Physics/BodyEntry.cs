@@ -146,6 +146,16 @@ internal sealed class BodyEntry : PhysicsTag
         Version = t.Version;
     }
 
+    /// <summary>Sends a dynamic body to sleep now, still and out of the simulation until touched.</summary>
+    public void Sleep()
+    {
+        Rb.SleepRequested = false;
+        if (Body.MotionType != MotionType.Dynamic) return;
+        Body.Velocity = JVector.Zero;
+        Body.AngularVelocity = JVector.Zero;
+        Body.SetActivationState(false);
+    }
+
     /// <summary>Writes the simulated pose to the object.</summary>
     public void PushPose()
     {

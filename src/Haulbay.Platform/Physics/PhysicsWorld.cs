@@ -179,6 +179,7 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
         {
             b.SyncSettings();
             if (b.Version != b.Rb.Transform.Version) b.PullPose();
+            if (b.Rb.SleepRequested) b.Sleep();
         }
 
         _world.Step(step, false);

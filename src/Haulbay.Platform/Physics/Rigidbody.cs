@@ -70,6 +70,15 @@ public sealed class Rigidbody : Component
     /// <summary>Whether the body is asleep: at rest and out of the simulation until something touches it or code moves it.</summary>
     public bool IsSleeping => Entry is { } e && !e.Body.IsActive;
 
+    /// <summary>
+    /// Puts the body to sleep at the next physics step, after any pose or setting changed by code
+    /// has been applied: it lies still until something touches it (a rewind puts furniture that had
+    /// not been knocked yet back as it stood).
+    /// </summary>
+    public void Sleep() => SleepRequested = true;
+
+    internal bool SleepRequested;
+
     /// <summary>The centre of mass in world space (the object's position until the body exists).</summary>
     public Vector3 WorldCenterOfMass => Entry is { } e ? e.Body.Position.ToN() : Transform.Position;
 
