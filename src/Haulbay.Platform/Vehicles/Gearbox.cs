@@ -42,6 +42,14 @@ internal sealed class Gearbox
         return Gear < 0 ? -force : force;
     }
 
+    /// <summary>Standing in first gear at idle with the engine running, in neutral without it; no shift under way.</summary>
+    public void Restart(VehicleController v)
+    {
+        Gear = v.EngineRunning ? 1 : 0;
+        Rpm = v.EngineRunning ? v.idleRpm : 0f;
+        _shiftTimer = 0f;
+    }
+
     public void Neutral()
     {
         Gear = 0;

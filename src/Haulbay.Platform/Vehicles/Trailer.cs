@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Physics;
+using Haulbay.Platform.Rewind;
 
 namespace Haulbay.Platform.Vehicles;
 
@@ -9,9 +10,9 @@ namespace Haulbay.Platform.Vehicles;
 /// A semi-trailer on its own ray-cast wheels, coupled to its tractor at a fifth-wheel hitch
 /// (<see cref="kingpin"/>, in this object's axes): free to turn about the vertical axis up to the
 /// jack-knife stop, with small pitch and roll. Its brakes follow the tractor's; with the
-/// tractor's engine off it stands on its parking brake.
+/// tractor's engine off it stands on its parking brake. After a rewind it stands still, still coupled.
 /// </summary>
-public sealed class Trailer : Component
+public sealed class Trailer : Component, IRewindable
 {
     /// <summary>The tractor's body; empty means the nearest rigid body above this object.</summary>
     public Rigidbody? tractor;
@@ -116,6 +117,15 @@ public sealed class Trailer : Component
             Hold = parked || _towing!.Holding,
             BrakeForce = parked ? 0f : full * _towing!.AppliedBrake,
         };
+    }
+
+    /// <summary>A rewind left the trailer behind its tractor where both were some seconds ago: it stands there too.</summary>
+    public void RewindStopped()
+    {
+        _wheels?.ForgetHoldPoints();
+        if (_rb is null) return;
+        _rb.velocity = Vector3.Zero;
+        _rb.angularVelocity = Vector3.Zero;
     }
 
     protected internal override void OnLateFrame() => _wheels?.UpdateVisuals();

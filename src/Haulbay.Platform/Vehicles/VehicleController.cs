@@ -5,6 +5,7 @@ using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Physics;
 using Haulbay.Platform.Rendering;
+using Haulbay.Platform.Rewind;
 using Haulbay.Platform.Scheduling;
 
 namespace Haulbay.Platform.Vehicles;
@@ -21,9 +22,10 @@ namespace Haulbay.Platform.Vehicles;
 /// bring it to rest and then hold it there, on the flat or a slope, until a pedal is pressed
 /// again. On/off keys make a creeping automatic drive off on its own, while a hold lets the
 /// driver inch it by tapping the throttle. The steering lock narrows with speed. The level takes input away with <see cref="canControl"/> and reads
-/// <see cref="BrakeInput"/> and <see cref="Speed"/>.
+/// <see cref="BrakeInput"/> and <see cref="Speed"/>. After a rewind the truck stands still in first
+/// gear (or neutral with the engine off), wheels straight, as if it had just stopped there.
 /// </summary>
-public class VehicleController : Component
+public class VehicleController : Component, IRewindable
 {
     /// <summary>Accepts player input while true.</summary>
     public bool canControl = true;
@@ -302,6 +304,22 @@ public class VehicleController : Component
             _standstill = 0f;
             _heldWhileMoving = false;
         }
+    }
+
+    /// <summary>
+    /// A rewind left the truck where it was some seconds ago: it stands there in first gear, wheels
+    /// straight and going forwards, with nothing left of the drive it came from (a shift under way,
+    /// the tyres' hold points at the place it was rewound from).
+    /// </summary>
+    public void RewindStopped()
+    {
+        _gearbox.Restart(this);
+        IsReversing = false;
+        SteerAngle = 0f;
+        _wheels?.ForgetHoldPoints();
+        if (_rb is null) return;
+        _rb.velocity = Vector3.Zero;
+        _rb.angularVelocity = Vector3.Zero;
     }
 
     protected internal override void OnLateFrame()

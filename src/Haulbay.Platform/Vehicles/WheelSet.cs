@@ -312,6 +312,9 @@ internal sealed class WheelSet
         }
     }
 
+    /// <summary>Forgets where held tyres were pinned (the body was moved elsewhere by code); a hold begins afresh.</summary>
+    public void ForgetHoldPoints() => Array.Clear(_anchors);
+
     public void UpdateVisuals()
     {
         foreach (var w in _wheels) w.UpdateVisual();
