@@ -34,6 +34,8 @@ public sealed class LevelOptions
     public bool TrailerShadow;
     public bool Cargo;
     public bool Recorder = true;
+    /// <summary>The engine's rewind recorder in place of the stand-in that only counts the requests.</summary>
+    public bool RewindRecorder;
     public bool Ads = true;
     public int First = 180, Second = 120, Cash1 = 3000, Cash2 = 2000, Cash3 = 1000;
     public Vector3 SpawnPosition = new(10f, 0.05f, 20f);
@@ -46,8 +48,8 @@ public sealed class LevelOptions
 /// <summary>
 /// A level scene built in code around a real <see cref="GameControllerScript"/>: HUD, dialogues,
 /// labels, music, camera rig, mini-map, a flat ground under a physics world, the six shipped
-/// vehicle templates, optional trailer shadow and the shipped crate load, a rewind recorder and the
-/// local ad network. <see cref="Start"/> loads it and runs the first frame.
+/// vehicle templates, optional trailer shadow and the shipped crate load, a rewind recorder (a
+/// counting stand-in, or the engine's own) and the local ad network. <see cref="Start"/> loads it and runs the first frame.
 /// </summary>
 public sealed class LevelFixture
 {
@@ -332,6 +334,7 @@ public sealed class LevelFixture
             g.woodenStock = CargoTemplate;
         }
 
-        if (Options.Recorder) Recorder = e.CreateObjectIn(s, "Rewind Recorder").AddComponent<TestRecorder>();
+        if (Options.RewindRecorder) e.CreateObjectIn(s, "Rewind Recorder").AddComponent<Platform.Rewind.RewindRecorder>();
+        else if (Options.Recorder) Recorder = e.CreateObjectIn(s, "Rewind Recorder").AddComponent<TestRecorder>();
     }
 }

@@ -12,13 +12,14 @@ namespace Haulbay.Testing;
 /// <summary>A shipped level from the game's content folder, opened headless on a fresh engine with first-run progress.</summary>
 public sealed class RealLevel
 {
-    private RealLevel(int level, float frameTime)
+    private RealLevel(int level, float frameTime, int vehicle)
     {
         AdsManager.instance = null;
         Engine = GameSetup.CreateBareEngine();
         Engine.Scenes.Source = new JsonSceneSource(ContentFolder.Find());
         Engine.Scenes.BackgroundLoading = false;
         ProgressKeys.WriteFirstRunValues(Engine.Store);
+        Engine.Store.SetInt(ProgressKeys.SelectedVehicle, vehicle);
         Host = new HeadlessHost(Engine, frameTime);
         Engine.Scenes.LoadNow("Level " + level);
         Gcs = Engine.FindComponent<GameControllerScript>() ?? throw new InvalidOperationException($"level {level} has no level controller");
@@ -28,10 +29,10 @@ public sealed class RealLevel
     public HeadlessHost Host { get; }
     public GameControllerScript Gcs { get; }
 
-    /// <summary>Opens level <paramref name="level"/> and runs its first frame.</summary>
-    public static RealLevel Open(int level = 1, float frameTime = 1f / 30f)
+    /// <summary>Opens level <paramref name="level"/> with vehicle <paramref name="vehicle"/> chosen and runs its first frame.</summary>
+    public static RealLevel Open(int level = 1, float frameTime = 1f / 30f, int vehicle = 0)
     {
-        var l = new RealLevel(level, frameTime);
+        var l = new RealLevel(level, frameTime, vehicle);
         l.Host.Step();
         return l;
     }
