@@ -9,6 +9,7 @@ public static class BenchProgram
         ["city"] = ("frames per second of level 1 in the real city from the chase camera, full detail beside the default renderer (1280x720, under Xvfb)", City.CityBench.Run),
         ["physics"] = ("cost of one physics step: 600 static blocks, 40 dynamic cars, a tractor, its trailer and eight crates", Physics.PhysicsBench.Run),
         ["furniture"] = ("frame cost of the shipped city with its street furniture loose and asleep, fixed, or loose and awake", Furniture.FurnitureBench.Run),
+        ["rewind"] = ("what the rewind recorder costs per step and holds in memory, for 10 to 1000 recorded bodies and in the shipped city", Rewind.RewindBench.Run),
         ["scenes"] = ("building, starting and unloading scenes of 5000 to 20000 objects", Scenes.SceneBench.Run),
     };
 

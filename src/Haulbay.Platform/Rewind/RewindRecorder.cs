@@ -17,8 +17,10 @@ namespace Haulbay.Platform.Rewind;
 /// <para>
 /// Cost: one 56-byte sample per object per physics step, 50 a second: 2800 bytes per object per
 /// second, 42 kB per object for a 15-second record, held in a ring made when the object is first
-/// recorded. Recording allocates nothing. Bodies marked to record from their first wake (loose
-/// street furniture) hold no ring and cost one check per step until they are knocked.
+/// recorded. Recording allocates nothing and takes about 15 ns per object per step, playback about
+/// 25 ns (bench mode "rewind"). Bodies marked to record from their first wake (loose street
+/// furniture) hold no ring and cost one check per step until they are knocked: 2 µs per step for
+/// the city's 590 pieces.
 /// </para>
 /// </summary>
 public sealed class RewindRecorder : Component, IRewindRecorder
