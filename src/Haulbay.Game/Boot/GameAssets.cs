@@ -14,6 +14,7 @@ public static class GameAssets
         SceneryMaterials.RegisterAll(assets);
         Level.LoadingBarArt.Register(assets);
         Level.HudArt.Register(assets);
+        Hazards.CrackArt.Register(assets);
         Menu.MenuAssets.Register(assets);
     }
 }

@@ -176,10 +176,18 @@ public sealed class Engine
     internal void Register(Component c)
     {
         var h = c.Hooks;
-        if (h.Frame) _frame.Add(c);
-        if (h.LateFrame) _lateFrame.Add(c);
-        if (h.PhysicsStep) _physicsStep.Add(c);
-        if (h.Overlay) _overlay.Add(c);
+        if (h.Frame) InOrder(_frame, c);
+        if (h.LateFrame) InOrder(_lateFrame, c);
+        if (h.PhysicsStep) InOrder(_physicsStep, c);
+        if (h.Overlay) InOrder(_overlay, c);
+    }
+
+    /// <summary>Adds after every component of the same or a lower hook order; the few of a higher one sit at the end.</summary>
+    private static void InOrder(List<Component> list, Component c)
+    {
+        int order = c.Hooks.Order, i = list.Count;
+        while (i > 0 && list[i - 1].Hooks.Order > order) i--;
+        list.Insert(i, c);
     }
 
     internal void Unregister(Component c)
@@ -252,7 +260,8 @@ public sealed class Engine
     /// 9. scene loads that are ready, and replacements asked for this frame;
     /// 10. audio sources advance by the real frame time;
     /// 11. the store is written if anything changed.
-    /// Drawing and the overlay follow, outside this method (<see cref="DrawOverlay"/>).
+    /// Drawing and the overlay follow, outside this method (<see cref="DrawOverlay"/>). Within a stage,
+    /// components run by their <see cref="HookOrderAttribute"/>, then in the order they came alive.
     /// </summary>
     public void RunFrame(float realDelta)
     {

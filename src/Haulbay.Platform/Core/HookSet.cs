@@ -3,8 +3,8 @@ using System.Reflection;
 
 namespace Haulbay.Platform.Core;
 
-/// <summary>Which per-frame hooks a component type overrides, found once per type by reflection.</summary>
-internal readonly record struct HookSet(bool Frame, bool LateFrame, bool PhysicsStep, bool Overlay)
+/// <summary>Which per-frame hooks a component type overrides, and where they run among the others (<see cref="HookOrderAttribute"/>), found once per type by reflection.</summary>
+internal readonly record struct HookSet(bool Frame, bool LateFrame, bool PhysicsStep, bool Overlay, int Order)
 {
     private static readonly ConcurrentDictionary<Type, HookSet> Cache = new();
 
@@ -12,7 +12,8 @@ internal readonly record struct HookSet(bool Frame, bool LateFrame, bool Physics
         Overrides(t, nameof(Component.OnFrame)),
         Overrides(t, nameof(Component.OnLateFrame)),
         Overrides(t, nameof(Component.OnPhysicsStep)),
-        Overrides(t, nameof(Component.OnOverlay))));
+        Overrides(t, nameof(Component.OnOverlay)),
+        (Attribute.GetCustomAttribute(t, typeof(HookOrderAttribute)) as HookOrderAttribute)?.Order ?? 0));
 
     private static bool Overrides(Type type, string name)
     {

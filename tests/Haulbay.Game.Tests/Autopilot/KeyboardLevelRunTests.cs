@@ -1,6 +1,7 @@
 using System.Globalization;
 using Haulbay.Game.Boot;
 using Haulbay.Game.Driving;
+using Haulbay.Game.Hazards;
 using Haulbay.Game.Level;
 using Haulbay.Game.Menu;
 using Haulbay.Game.Rules;
@@ -78,6 +79,11 @@ public class KeyboardLevelRunTests : IDisposable
         Assert.NotNull(outcome);
         Assert.True(outcome!.Cleared, outcome.ToString());
         Assert.True(gcs.presentLevelTimer > 0f);
+        // A clean drive: nothing on the way counts as a crash (kerbs, lot ground, islands, the bay, the
+        // lamps and bollards the keyboard driver brushes at corners).
+        var crashes = gcs.playerRef!.GetComponent<hitDetect>()!;
+        Assert.True(crashes.IsArmed);
+        Assert.Equal(0, crashes.counter);
         Assert.Empty(notOnOff);
         // No blundering into reverse while braking, nor dithering between the directions: at most
         // one manoeuvre (there and back) more than the route needs.

@@ -1,5 +1,6 @@
 using Haulbay.Game.Boot;
 using Haulbay.Game.Driving;
+using Haulbay.Game.Hazards;
 using Haulbay.Game.Level;
 using Haulbay.Platform.Content;
 using Haulbay.Platform.Hosting;
@@ -48,6 +49,11 @@ public class LevelRunTests : IDisposable
         Assert.True(engine.Log.Contains($"level {level} clear"));
         var gcs = engine.FindComponent<GameControllerScript>()!;
         Assert.True(gcs.presentLevelTimer > 0f);
+        // A clean drive: nothing on the way counts as a crash (kerbs, lot ground, islands, the bay, the
+        // lamps and bollards the keyboard driver brushes at corners).
+        var crashes = gcs.playerRef!.GetComponent<hitDetect>()!;
+        Assert.True(crashes.IsArmed);
+        Assert.Equal(0, crashes.counter);
         Assert.Equal(level + 1, engine.Store.GetInt(ProgressKeys.LevelsCleared));
         Assert.True(engine.Store.GetInt(ProgressKeys.Cash) > cashBefore);
     }

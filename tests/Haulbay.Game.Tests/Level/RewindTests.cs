@@ -26,6 +26,7 @@ public class RewindTests
     public void RewindAndStop_ResumeFromAStandingVehicle_WithAFreshCrashCount()
     {
         var f = StateTableTests.Reach(GameState.isGamePlay, new LevelOptions { Ads = false, Cargo = true });
+        f.Crashes.counter = 3;
         f.Gcs.rewindcanvas();
         f.Gcs.rewindManagerStart();
 
@@ -51,7 +52,7 @@ public class RewindTests
         Assert.Equal(Vector3.Zero, f.PlayerBody.velocity);
         Assert.All(f.Gcs.woodenStockPrefab.GetComponentsInChildren<Rigidbody>(), b => Assert.Equal(Vector3.Zero, b.velocity));
         Assert.Equal(8, f.Engine.Log.Count("stop"));
-        Assert.Equal(0, f.Player.GetComponent<TestCrashCounter>()!.counter);
+        Assert.Equal(0, f.Crashes.counter);
         Assert.True(f.WheelTween.Enabled);
     }
 

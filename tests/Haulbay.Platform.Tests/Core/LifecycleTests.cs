@@ -1,3 +1,4 @@
+using Haulbay.Platform.Core;
 
 namespace Haulbay.Platform.Tests.Core;
 
@@ -107,6 +108,25 @@ public class LifecycleTests
         });
         Assert.Equal(new[] { 3, 3, 3 }, seen);
     }
+
+    [Fact]
+    public void HookOrder_RunsAMarkedComponentAfterTheOthers_WhicheverCameAliveFirst()
+    {
+        var f = new Fixture();
+        f.Engine.CreateObject("last").AddComponent(new LateProbe { journal = f.Journal, label = "last" });
+        f.AddProbe("a");
+        f.Host.Step();
+        f.AddProbe("b"); // alive later than the marked one, still before it
+        f.Journal.Clear();
+        f.Host.Step();
+
+        var stages = new[] { "physics", "frame", "late", "overlay" };
+        foreach (var stage in stages)
+            Assert.Equal(new[] { "a", "b", "last" }, f.Journal.Where(e => e.EndsWith("." + stage, StringComparison.Ordinal)).Select(e => e.Split('.')[0]));
+    }
+
+    [HookOrder(1)]
+    private sealed class LateProbe : Probe;
 
     private sealed class CountingOnCreate : Platform.Core.Component
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulbay.Game.Ads;
 using Haulbay.Game.Camera;
+using Haulbay.Game.Hazards;
 using Haulbay.Game.Level;
 using Haulbay.Game.Menu;
 using Haulbay.Game.Vehicle;
@@ -104,6 +105,7 @@ public sealed class LevelFixture
     }
     public Rigidbody PlayerBody => Player.GetComponent<Rigidbody>()!;
     public LightController Lights => Player.GetComponent<LightController>()!;
+    public hitDetect Crashes => Player.GetComponent<hitDetect>()!;
     public TweenAnimator WheelTween => Wheel.GetComponent<TweenAnimator>()!;
     public CameraRig Rig => CameraObj.GetComponent<CameraRig>()!;
     public SceneObject EngineButton => Controls[Options.EngineButton];
@@ -142,8 +144,6 @@ public sealed class LevelFixture
         beforeLoad?.Invoke(f);
         f.Engine.Scenes.LoadNow("Level " + f.Options.Level);
         f.Host.Step();
-        // The shipped trucks have no crash counter yet; the rewind resets whatever counter the player carries.
-        if (f.Gcs.playerRef.Alive()) f.Player.AddComponent<TestCrashCounter>();
         return f;
     }
 

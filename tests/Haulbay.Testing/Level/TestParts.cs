@@ -8,13 +8,6 @@ using Haulbay.Platform.Vehicles;
 
 namespace Haulbay.Testing;
 
-/// <summary>Stands in for the vehicle's crash counter.</summary>
-public sealed class TestCrashCounter : Component, ICrashCounter
-{
-    public int counter = 3;
-    public void ResetCrashCount() => counter = 0;
-}
-
 /// <summary>A rewind recorder that only counts the requests.</summary>
 public sealed class TestRecorder : Component, IRewindRecorder
 {
