@@ -91,7 +91,9 @@ public static class PhysicsBench
             });
         }
 
-        var content = new JsonSceneSource(ContentFolder.Find(), ComponentTypeRegistry.WithPlatform());
+        // The crate load carries a game component (each crate is marked), so read with the game's types.
+        ComponentTypes.Register(typeof(Haulbay.Game.Hazards.crateDetach).Assembly);
+        var content = new JsonSceneSource(ContentFolder.Find(), ComponentTypes.Shared);
         var spot = new Vector3(0f, 0.05f, -30f);
         truck = engine.Instantiate(content.GetTemplate("trucks/truck3"), spot, Quaternion.Identity);
         engine.Instantiate(content.GetTemplate("cargo/crates"), spot + new Vector3(0f, 1.76f, -6.8f), Quaternion.Identity);

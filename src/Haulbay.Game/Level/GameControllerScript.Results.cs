@@ -20,7 +20,6 @@ public partial class GameControllerScript
         presentLevelTimer += rewindInProgress ? 1f : -1f;
         if (presentLevelTimer <= 0f)
         {
-            currentState = GameState.isGameOver;
             gameOver(FailReason.TimeUp);
             SetShown(gameOverDialogue, true);
             HideControls();
@@ -134,13 +133,20 @@ public partial class GameControllerScript
     /// <summary>The level is failed for a reason, which the game-over dialogue gives.</summary>
     public void gameOver(FailReason reason)
     {
+        if (IsOverOrLeaving) return;
         failReason = reason;
         gameOver();
     }
 
-    /// <summary>The level is failed (fall-out volume, fatal obstacle, declined rewind, clock at zero), for <see cref="failReason"/>.</summary>
+    /// <summary>
+    /// The level is failed (fall-out volume, fatal obstacle, declined rewind, clock at zero), for
+    /// <see cref="failReason"/>. Once failed, or once the next scene is loading, a further call
+    /// (another part of the truck entering a kill volume, a second hit) changes nothing: the first
+    /// reason stands, the fail is logged and reported once, and a load under way keeps its screen.
+    /// </summary>
     public void gameOver()
     {
+        if (IsOverOrLeaving) return;
         currentState = GameState.isGameOver;
         if (bgMusic is not null) bgMusic.clip = null;
         HideControls();
@@ -153,6 +159,8 @@ public partial class GameControllerScript
         Log.Error("level " + Decimal(n) + " Fail");
         CustomAnalytics.LevelFail(Engine, n);
     }
+
+    private bool IsOverOrLeaving => currentState is GameState.isGameOver or GameState.isLoading;
 
     /// <summary>The level-clear dialogue: 0 menu, 1 retry, 2 next level (with an ad).</summary>
     public void levelClearMenu(int action)

@@ -7,6 +7,7 @@ using Haulbay.Game.Menu;
 using Haulbay.Game.Rules;
 using Haulbay.Platform.Content;
 using Haulbay.Platform.Hosting;
+using Haulbay.Platform.Physics;
 using Haulbay.Platform.Vehicles;
 using Xunit.Abstractions;
 
@@ -88,6 +89,9 @@ public class KeyboardLevelRunTests : IDisposable
         // No blundering into reverse while braking, nor dithering between the directions: at most
         // one manoeuvre (there and back) more than the route needs.
         Assert.InRange(directionChanges, needed, needed + 2);
+        // Nothing failed on the way (no fatal obstacle touched), and every road sign still stands.
+        Assert.Equal(FailReason.None, gcs.failReason);
+        Assert.All(engine.FindComponents<signboard>(), sign => Assert.True(sign.GetComponent<Rigidbody>()!.isKinematic, $"the sign at {sign.Transform.Position} was knocked over"));
     }
 
     private static bool OnOff(VehicleController vc) =>

@@ -4,6 +4,7 @@ using Haulbay.Game.Hazards;
 using Haulbay.Game.Level;
 using Haulbay.Platform.Content;
 using Haulbay.Platform.Hosting;
+using Haulbay.Platform.Physics;
 using Xunit.Abstractions;
 
 namespace Haulbay.Game.Tests.Autopilot;
@@ -56,5 +57,10 @@ public class LevelRunTests : IDisposable
         Assert.Equal(0, crashes.counter);
         Assert.Equal(level + 1, engine.Store.GetInt(ProgressKeys.LevelsCleared));
         Assert.True(engine.Store.GetInt(ProgressKeys.Cash) > cashBefore);
+        // Nothing failed on the way (no fatal obstacle touched), and every road sign still stands.
+        Assert.Equal(FailReason.None, gcs.failReason);
+        var signs = engine.FindComponents<signboard>().ToList();
+        Assert.NotEmpty(signs);
+        Assert.All(signs, s => Assert.True(s.GetComponent<Rigidbody>()!.isKinematic, $"the sign at {s.Transform.Position} was knocked over"));
     }
 }

@@ -38,8 +38,9 @@ public class StateTableTests
         ("pauseGame", g => g.pauseGame(), AllStates.Where(s => s != GameState.isWaitForStart).ToArray(), GameState.isPause),
         ("pauseElements(2)", g => g.pauseElements(2), AllStates, GameState.isGamePlay),
         ("LevelClear", g => g.LevelClear(), AllStates, GameState.isLevelClear),
-        ("gameOver", g => g.gameOver(), AllStates, GameState.isGameOver),
-        ("skipbutn", g => g.skipbutn(), AllStates, GameState.isGameOver),
+        // A failure while the next scene loads leaves the load alone.
+        ("gameOver", g => g.gameOver(), AllStates.Where(s => s != GameState.isLoading).ToArray(), GameState.isGameOver),
+        ("skipbutn", g => g.skipbutn(), AllStates.Where(s => s != GameState.isLoading).ToArray(), GameState.isGameOver),
         ("pauseElements(0)", g => g.pauseElements(0), AllStates, GameState.isLoading),
         ("pauseElements(1)", g => g.pauseElements(1), AllStates, GameState.isLoading),
         ("levelClearMenu(0)", g => g.levelClearMenu(0), AllStates, GameState.isLoading),

@@ -76,7 +76,9 @@ public class BakedCitySceneTests : IClassFixture<BakedCityScene>
             new RectXZ(L.CitySurface.MaxX, L.CitySurface.MinZ, L.Footprint.MaxX, L.CitySurface.MaxZ),
         };
         var keepClear = L.Roads.Select(r => r.Surface).Concat(L.Blocks.SelectMany(L.SidewalkStrips)).Concat(outerWalk).ToList();
-        var landmarks = _engine.FindComponents<Collider>().Where(c => !c.Transform.IsChildOf(_grid.Transform)).ToList();
+        // The generated parts (the city and its road signs, which belong on the sidewalks) aside.
+        var signs = _engine.FindComponent<RoadSigns>()!.Transform;
+        var landmarks = _engine.FindComponents<Collider>().Where(c => !c.Transform.IsChildOf(_grid.Transform) && !c.Transform.IsChildOf(signs)).ToList();
         Assert.True(landmarks.Count >= 10, $"{landmarks.Count} landmark colliders");
         foreach (var c in landmarks)
         {

@@ -27,8 +27,12 @@ public static class ShippedTrucks
 
     public sealed record Truck(SceneObject Root, VehicleController Controller, Rigidbody Body, Trailer? Trailer, IReadOnlyList<Rigidbody> Crates);
 
-    /// <summary>The shipped content folder read with the engine's component types only.</summary>
-    public static JsonSceneSource Content() => new(ContentFolder.Find(), ComponentTypeRegistry.WithPlatform());
+    /// <summary>The shipped content folder read with the game's component types (the crate load carries one: each crate is marked).</summary>
+    public static JsonSceneSource Content()
+    {
+        ComponentTypes.Register(typeof(LightController).Assembly);
+        return new(ContentFolder.Find(), ComponentTypes.Shared);
+    }
 
     /// <summary>
     /// The six vehicles as the levels spawn them ("vehicles/truckN": the truck with its lights and
@@ -36,8 +40,7 @@ public static class ShippedTrucks
     /// </summary>
     public static (Template[] Vehicles, Template Crates) ForTheLevel()
     {
-        ComponentTypes.Register(typeof(LightController).Assembly);
-        var content = new JsonSceneSource(ContentFolder.Find(), ComponentTypes.Shared);
+        var content = Content();
         var vehicles = Enumerable.Range(0, MainMenuScript.VehicleCount).Select(i => (Template)content.GetTemplate($"vehicles/truck{i}")).ToArray();
         return (vehicles, content.GetTemplate("cargo/crates"));
     }
