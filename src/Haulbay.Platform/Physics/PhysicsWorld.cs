@@ -179,7 +179,6 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
         {
             b.SyncSettings();
             if (b.Version != b.Rb.Transform.Version) b.PullPose();
-            if (b.Rb.SleepRequested) b.Sleep();
         }
 
         _world.Step(step, false);
@@ -189,6 +188,9 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
         {
             if (b.Moves) b.PushPose();
             b.Rb.ClearPending();
+            // After the step: the library sends a body to sleep at its next step, and a request made
+            // before this one could be undone by the same step's wake-up of a body just made dynamic.
+            if (b.Rb.SleepRequested) b.Sleep();
         }
         foreach (var b in _bodies) b.Version = b.Rb.Transform.Version;
 

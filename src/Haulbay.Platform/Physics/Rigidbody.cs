@@ -71,7 +71,7 @@ public sealed class Rigidbody : Component
     public bool IsSleeping => Entry is { } e && !e.Body.IsActive;
 
     /// <summary>
-    /// Puts the body to sleep at the next physics step, after any pose or setting changed by code
+    /// Puts the body to sleep after the next physics step, once any pose or setting changed by code
     /// has been applied: it lies still until something touches it (a rewind puts furniture that had
     /// not been knocked yet back as it stood).
     /// </summary>

@@ -33,8 +33,12 @@ internal sealed class RewindTrack
     public bool Playing;
     public bool WasKinematic;
 
-    /// <summary>Asleep in the world now (the library sends a body to sleep at its next step, so only then does this turn true).</summary>
-    public bool IsAsleep => Body is { Entry: { } e } && !e.Body.IsActive;
+    /// <summary>
+    /// Asleep in the world now, and staying so: the library sends a body to sleep at its next step,
+    /// so this turns true only then, and not while a requested sleep is still to come (a body made
+    /// dynamic again wakes for a step first).
+    /// </summary>
+    public bool IsAsleep => Body is { SleepRequested: false, Entry: { } e } && !e.Body.IsActive;
 
     public long Bytes => Ring is null ? 0 : (long)Ring.Length * RewindRecorder.SampleBytes;
 

@@ -241,15 +241,16 @@ public class RewindRecorderTests
         Assert.Equal(2, recorder.RecordedObjects);
         Assert.Equal(2 * oneRecord, recorder.BytesHeld);
 
+        // Long enough for the lamp to hold its first pose for over a second, so its body has gone to sleep under playback too.
         recorder.StartPlayback();
-        kit.Seconds(2f);
+        kit.Seconds(3.5f);
         Assert.True(truck.Transform.Position.X < 1f, "the truck is back before the lamp");
         Near(new Vector3(6f, 0f, 0f), lamp.Transform.Position, 1e-3f, "the lamp stands at its foot");
         Assert.True(lamp.Transform.Up.Y > 0.999f, "the lamp stands upright");
 
         recorder.StopPlayback();
         truckBody.velocity = Vector3.Zero;
-        kit.Steps(2);
+        kit.Steps(3);
         Assert.True(lampBody.IsSleeping, "the lamp sleeps again until it is knocked");
         Assert.Equal(1, recorder.RecordedObjects);
         kit.Seconds(1f);
