@@ -102,7 +102,7 @@ public class hitDetect : Component, ICrashCounter
     /// <summary>The vehicle's own parts, its trailer among them, and the load the level put on it.</summary>
     private bool IsOwnVehicle(Collider other)
     {
-        var t = other.Owner.Transform;
+        var t = ColliderIdentity.Of(other).Transform;
         if (t.IsChildOf(Transform)) return true;
         var load = GamecontrollerScript.Alive() ? GamecontrollerScript!.woodenStockPrefab : null;
         return load.Alive() && t.IsChildOf(load!.Transform);
