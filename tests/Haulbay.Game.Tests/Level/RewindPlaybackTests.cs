@@ -1,9 +1,10 @@
 using System.Numerics;
+using Haulbay.Game.Hazards;
 using Haulbay.Game.Level;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Hosting;
 using Haulbay.Platform.Input;
-using Haulbay.Platform.Physics;
+using Haulbay.Platform.Rewind;
 using Haulbay.Platform.Vehicles;
 
 namespace Haulbay.Game.Tests.Level;
@@ -85,5 +86,51 @@ public class RewindPlaybackTests
         l.Host.Step(150);
         float ahead = Vector3.Dot(truck.Transform.Position - from, truck.Transform.Forward);
         Assert.True(ahead > 5f, $"drove on {ahead} m in three seconds");
+    }
+
+    [Fact]
+    public void RammingABuilding_OpensTheOffer_ItsRewindTakesTheTruckBack_AndItDrivesOn()
+    {
+        var level = RealLevel.Open(1);
+        level.StartDriving();
+        var gcs = level.Gcs;
+        var host = level.Host;
+        var truck = gcs.playerRef!;
+        var recorder = level.Engine.FindComponent<RewindRecorder>()!;
+        var path = new List<(double At, Vector3 Where)>();
+
+        // Into the buildings east of the avenue, backing off and driving in again until the offer opens.
+        host.Hold(Key.Up);
+        host.Hold(Key.Right);
+        for (int frame = 0; frame < 30 * 60 && !gcs.rewindforESC; frame++)
+        {
+            if (frame == 30 * 4) host.Release(Key.Right);
+            if (frame > 30 * 5 && frame % 120 == 0) { host.Release(Key.Up); host.Hold(Key.Down); }
+            if (frame > 30 * 5 && frame % 120 == 50) { host.Release(Key.Down); host.Hold(Key.Up); }
+            host.Step();
+            path.Add((level.Engine.Time.PhysicsTime, truck.Transform.Position));
+        }
+        Assert.True(gcs.rewindforESC, "the crashes opened the offer");
+        host.Release(Key.Up);
+        host.Release(Key.Down);
+
+        level.Press(Key.R); // the offer's rewind button
+        Assert.True(gcs.rewindInProgress);
+        double crashedAt = path[^1].At;
+        host.RunFor(3f);
+        float rewound = recorder.RewoundSeconds;
+        var then = path.MinBy(p => Math.Abs(p.At - (crashedAt - rewound))).Where;
+        level.Press(Key.R); // the stop button
+        Assert.False(gcs.rewindInProgress);
+        Assert.InRange(rewound, 2.9f, 3.2f);
+        Assert.True(Vector3.Distance(then, truck.Transform.Position) < 0.3f, $"the truck is at {truck.Transform.Position}, {rewound} s before the crash it was at {then}");
+        Assert.Equal(0, truck.GetComponent<hitDetect>()!.counter);
+        Assert.Equal("1", gcs.remainingRewindTxt!.text);
+
+        var from = truck.Transform.Position;
+        host.Hold(Key.Down); // backs away from the buildings
+        host.RunFor(3f);
+        Assert.True(Vector3.Distance(from, truck.Transform.Position) > 2f, $"drove on from {from} to {truck.Transform.Position}");
+        Assert.False(gcs.rewindforESC);
     }
 }
