@@ -5,6 +5,7 @@ using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Mathematics;
 using Haulbay.Platform.Physics;
+using Haulbay.Platform.Rewind;
 using Haulbay.Platform.Scenes;
 
 namespace Haulbay.Game.Tests.Hazards;
@@ -32,43 +33,52 @@ public class SignboardTests
 
     private static float LeanDegrees(SceneObject sign) => MathF.Acos(Math.Clamp(sign.Transform.Up.Y, -1f, 1f)) * 180f / MathF.PI;
 
-    [Fact]
-    public void TheTruckDrivingIntoIt_KnocksItOver_AndDrivesOn()
+    /// <summary>
+    /// Truck <paramref name="truck"/>, its left front corner lined up with the post, driving north
+    /// into the sign at about 15 km/h for <paramref name="steps"/> physics steps; the most the
+    /// sign leant and the truck tipped on the way.
+    /// </summary>
+    private static (ShippedTrucks.Truck Truck, float SignLean, float TruckTilt) DriveInto(PhysicsKit kit, SceneObject sign, int truck, int steps)
     {
-        var (kit, sign, body) = SignOnTheGround();
-        using var _ = kit;
-        // The box truck, its left corner lined up with the post, drives north at about 15 km/h.
-        var t = ShippedTrucks.Spawn(kit.Engine, ShippedTrucks.BoxTruck, new Vector3(0.8f, 0.05f, 0f));
+        var t = ShippedTrucks.Spawn(kit.Engine, truck, new Vector3(0.8f, 0.05f, 0f));
         kit.Steps(50);
         t.Controller.StartRoutine(t.Controller.StartEngine());
         kit.Steps(60);
-
-        float leanMost = 0f;
-        for (int i = 0; i < 400; i++)
+        float lean = 0f, tilt = 0f;
+        for (int i = 0; i < steps; i++)
         {
             float throttle = t.Controller.Speed < 15f ? 0.7f : 0f;
             kit.Host.Script(input => input.SetPad(true, Vector2.Zero, Vector2.Zero, 0f, throttle));
             kit.Steps(1);
-            leanMost = MathF.Max(leanMost, LeanDegrees(sign));
+            lean = MathF.Max(lean, LeanDegrees(sign));
+            tilt = MathF.Max(tilt, LeanDegrees(t.Root));
         }
-
-        Assert.False(body.isKinematic);
-        Assert.True(leanMost > 45f || Vector3.Distance(sign.Transform.Position, Spot) > 2f,
-            $"the sign leant {leanMost:0} degrees and moved {Vector3.Distance(sign.Transform.Position, Spot):0.0} m");
-        Assert.True(t.Root.Transform.Position.Z > Spot.Z + 4f, "the truck did not drive on past the sign");
+        return (t, lean, tilt);
     }
 
     [Theory]
-    [InlineData("Untagged", null, false)]
-    [InlineData("traffic", null, false)]
-    [InlineData("Untagged", "Player", true)] // a trailer: a body of its own under the tagged truck
-    public void ABodyRunningIntoIt_KnocksItOverOnlyAsPartOfThePlayersRig(string tag, string? parentTag, bool falls)
+    [InlineData(ShippedTrucks.BoxTruck)]
+    [InlineData(ShippedTrucks.BoxTrailer)]
+    public void TheTruckDrivingIntoIt_KnocksItOver_AndDrivesOnOverIt(int truck)
     {
         var (kit, sign, body) = SignOnTheGround();
         using var _ = kit;
-        // A 2 t box flying level at 5 m/s into the post, its collider on an untagged child as a vehicle's are.
-        var parent = parentTag is null ? null : kit.Engine.CreateObject("Rig");
-        if (parent is not null) parent.Tag = parentTag!;
+
+        var (t, lean, tilt) = DriveInto(kit, sign, truck, 500);
+
+        Assert.False(body.isKinematic);
+        Assert.True(lean > 45f || Vector3.Distance(sign.Transform.Position, Spot) > 2f,
+            $"the sign leant {lean:0} degrees and moved {Vector3.Distance(sign.Transform.Position, Spot):0.0} m");
+        // On over the fallen sign, wheels and all, without being thrown about by it.
+        Assert.True(t.Root.Transform.Position.Z > Spot.Z + 12f, $"the truck got only to z = {t.Root.Transform.Position.Z:0.0}");
+        Assert.True(tilt < 10f, $"the truck tipped {tilt:0} degrees");
+        Assert.InRange(t.Controller.Speed, 10f, 20f);
+        Assert.True(Vector3.Distance(sign.Transform.Position, Spot) < 15f, $"the sign was flung to {sign.Transform.Position}");
+    }
+
+    /// <summary>A 2 t box flying level at 5 m/s into the post from 4 m away, its collider on an untagged child as a vehicle's are.</summary>
+    private static SceneObject Rammer(PhysicsKit kit, string tag, SceneObject? parent = null)
+    {
         var o = kit.Engine.CreateObject("Rammer", parent);
         o.Tag = tag;
         o.Transform.Position = Spot + new Vector3(0f, 1.3f, -4f);
@@ -79,6 +89,43 @@ public class SignboardTests
             return kit.Engine.CreateObject("Bumper", o).AddComponent(new BoxCollider { size = new Vector3(2f, 2f, 2f) });
         });
         rb.velocity = new Vector3(0f, 0f, 5f);
+        return o;
+    }
+
+    [Theory]
+    [InlineData(2f, true)]    // back to before the knock: standing fixed where it stood
+    [InlineData(0.5f, false)] // back to just after it: still falling
+    public void ARewind_PlaysTheFallBack_AndBeforeTheKnockTheSignStandsFixedAgain(float rewindSeconds, bool standsFixed)
+    {
+        var (kit, sign, body) = SignOnTheGround();
+        using var _ = kit;
+        var recorder = kit.Engine.CreateObject("Recorder").AddComponent<RewindRecorder>();
+        // The knock comes 3 s into the drive; a second later the sign lies under the truck.
+        DriveInto(kit, sign, ShippedTrucks.BoxTruck, 200);
+        Assert.False(body.isKinematic);
+        Assert.True(LeanDegrees(sign) > 45f);
+
+        recorder.StartPlayback();
+        kit.Seconds(rewindSeconds);
+        recorder.StopPlayback();
+        kit.Steps(2);
+
+        Assert.Equal(standsFixed, body.isKinematic);
+        if (standsFixed) Assert.True(Vector3.Distance(sign.Transform.Position, Spot) < 0.01f && LeanDegrees(sign) < 0.5f, "the sign is not back where it stood");
+        else Assert.True(LeanDegrees(sign) > 1f, "a rewind to after the knock stood the sign up");
+    }
+
+    [Theory]
+    [InlineData("Untagged", null, false)]
+    [InlineData("traffic", null, false)]
+    [InlineData("Untagged", "Player", true)] // a trailer: a body of its own under the tagged truck
+    public void ABodyRunningIntoIt_KnocksItOverOnlyAsPartOfThePlayersRig(string tag, string? parentTag, bool falls)
+    {
+        var (kit, sign, body) = SignOnTheGround();
+        using var _ = kit;
+        var parent = parentTag is null ? null : kit.Engine.CreateObject("Rig");
+        if (parent is not null) parent.Tag = parentTag!;
+        var o = Rammer(kit, tag, parent);
 
         kit.Seconds(3f);
 
