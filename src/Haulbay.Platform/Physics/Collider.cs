@@ -13,6 +13,13 @@ public abstract class Collider : Component
 {
     /// <summary>Reports enter / stay / exit instead of colliding.</summary>
     public bool isTrigger;
+    /// <summary>
+    /// A marker for other drivers' eyes: fixed in place, seen only by ray casts that look for markers,
+    /// and otherwise not there at all (it pushes nothing, touches nothing and sets off no trigger).
+    /// A stop line that traffic looks out for while vehicles drive through it. A marker never belongs
+    /// to a rigid body, even one above it.
+    /// </summary>
+    public bool isMarker;
     /// <summary>Offset of the shape's centre from the object's origin, in the object's own axes.</summary>
     public Vector3 center;
     [Range(0, 10)]
@@ -25,6 +32,7 @@ public abstract class Collider : Component
     /// <summary>Where the world put this collider: a body, a scenery entry or the trigger list.</summary>
     internal object? Assignment;
     internal bool AssignedAsTrigger;
+    internal bool AssignedAsMarker;
 
     /// <summary>The rigid body this collider belongs to, or null for scenery.</summary>
     public Rigidbody? AttachedRigidbody

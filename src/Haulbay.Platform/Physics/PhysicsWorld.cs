@@ -31,6 +31,8 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
     private readonly CollisionTracker _collisionTracker = new();
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private SceneObject? _rayIgnore;
+    private bool _raySeesMarkers;
+    private int _markerCount;
     private bool _structureDirty;
     private int _nextId = 1;
     private float _substepDt;
@@ -160,12 +162,15 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
 
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (_ignoredPairs.Count == 0) return true;
-        if (proxyA is RigidBodyShape sa && proxyB is RigidBodyShape sb &&
-            sa.RigidBody.Tag is BodyEntry ea && sb.RigidBody.Tag is BodyEntry eb)
+        if (_ignoredPairs.Count == 0 && _markerCount == 0) return true;
+        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+        if (_markerCount > 0 && (IsMarker(sa) || IsMarker(sb))) return false;
+        if (_ignoredPairs.Count > 0 && sa.RigidBody.Tag is BodyEntry ea && sb.RigidBody.Tag is BodyEntry eb)
             return !_ignoredPairs.Contains((ea.Rb, eb.Rb));
         return true;
     }
+
+    private static bool IsMarker(RigidBodyShape s) => s.RigidBody.Tag is StaticEntry { Collider.isMarker: true };
 
     // ---- Stepping ----
 
@@ -215,7 +220,7 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
     private void CheckTriggerFlags()
     {
         foreach (var c in _colliders)
-            if (c.Assignment is not null && c.isTrigger != c.AssignedAsTrigger) { _structureDirty = true; return; }
+            if (c.Assignment is not null && (c.isTrigger != c.AssignedAsTrigger || c.isMarker != c.AssignedAsMarker)) { _structureDirty = true; return; }
     }
 
     /// <summary>Brings bodies, scenery and triggers in line with the live components.</summary>
@@ -249,10 +254,13 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
 
         // Where every collider belongs now.
         _triggers.Clear();
+        _markerCount = 0;
         foreach (var c in _colliders)
         {
-            var body = NearestBody(c);
+            var body = c.isMarker ? null : NearestBody(c);
             c.AssignedAsTrigger = c.isTrigger;
+            if (c.isMarker && !c.isTrigger) _markerCount++;
+            c.AssignedAsMarker = c.isMarker;
             if (c.isTrigger)
             {
                 if (c.Assignment is StaticEntry se) { RemoveStatic(se); forgotten.Add(c.Id); }
@@ -345,10 +353,11 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
 
     /// <summary>
     /// The nearest collider along a ray within <paramref name="maxDistance"/> (a hit exactly at the
-    /// limit is a miss). Triggers are never hit; colliders on <paramref name="ignore"/> and its
-    /// children are skipped. A ray that starts inside a collider hits it at distance 0.
+    /// limit is a miss). Triggers are never hit, markers only when <paramref name="seeMarkers"/> is
+    /// set; colliders on <paramref name="ignore"/> and its children are skipped. A ray that starts
+    /// inside a collider hits it at distance 0.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, SceneObject? ignore = null)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, SceneObject? ignore = null, bool seeMarkers = false)
     {
         hit = default;
         SyncStructure();
@@ -356,8 +365,10 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
         if (len < 1e-9f || !(maxDistance > 0f)) return false;
         var dir = direction / len;
         _rayIgnore = ignore;
+        _raySeesMarkers = seeMarkers;
         bool found = _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayFilter, null, out var proxy, out var normal, out var lambda);
         _rayIgnore = null;
+        _raySeesMarkers = false;
         if (!found || proxy is not RigidBodyShape shape || !_owners.TryGetValue(shape.ShapeId, out var owner)) return false;
         hit = new RaycastHit(owner.Collider, origin + dir * lambda, normal.ToN(), lambda);
         return true;
@@ -366,6 +377,7 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
     private bool RayAccepts(IDynamicTreeProxy proxy)
     {
         if (proxy is not RigidBodyShape shape || !_owners.TryGetValue(shape.ShapeId, out var owner)) return false;
+        if (owner.Collider.isMarker && !_raySeesMarkers) return false;
         return _rayIgnore is null || !owner.Collider.Transform.IsChildOf(_rayIgnore.Transform);
     }
 

@@ -52,6 +52,7 @@ internal sealed class TriggerTracker
             {
                 if (proxy is not RigidBodyShape shape || !owners.TryGetValue(shape.ShapeId, out var owner)) continue;
                 if (owner.Tag == a.Body) continue;                  // a body's own shapes
+                if (owner.Collider.isMarker) continue;              // markers set off nothing
                 if (a.Body is null && owner.Tag.IsScenery) continue; // scenery against a fixed trigger
                 long key = Key(a.Collider.Id, owner.Collider.Id);
                 if (_currentKeys.Contains(key)) continue;
