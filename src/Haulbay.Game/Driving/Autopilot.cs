@@ -93,6 +93,7 @@ public sealed class Autopilot
     {
         var level = _level.Get();
         _baySight.Look(level?.currentState == GameState.isObjective);
+        _watch.Look();
         PressStartButtons(level);
         double now = _engine.Time.GameClock;
         // With a level controller, the truck is driven only while the level is being played.
@@ -181,7 +182,14 @@ public sealed class Autopilot
     private FollowResult ToCheckpoint(VehiclePose pose, SceneObject checkpoint)
     {
         SetPhase("to " + checkpoint.Name);
-        var r = _follower.Follow(pose, [VehiclePose.Flat(checkpoint.Transform.Position)], reverse: false, stopAtEnd: false);
+        // Square through the gate: along the checkpoint's own axis (the lane it spans), from
+        // abreast of the truck, so that the truck keeps to its lane instead of drifting across the
+        // road on a long straight aimed at one point.
+        var c = VehiclePose.Flat(checkpoint.Transform.Position);
+        var f = VehiclePose.FlatDirection(checkpoint.Transform.Forward);
+        float abreast = Vector2.Dot(pose.Position - c, f);
+        List<Vector2> path = abreast < -1f ? [c + f * abreast, c] : [c];
+        var r = _follower.Follow(pose, path, reverse: false, stopAtEnd: false);
         // The way on from a checkpoint shows only once it is passed (often a turn): arrive at a speed that can take it.
         var s = Settings;
         float limit = MathF.Sqrt(s.checkpointSpeed * s.checkpointSpeed + 2f * s.braking * MathF.Max(r.Remaining - 4f, 0f));
@@ -296,7 +304,7 @@ public sealed class Autopilot
     /// <summary>Slows for a vehicle or a red light ahead; waiting for them is not being stuck.</summary>
     private FollowResult GiveWay(FollowResult r, VehiclePose pose)
     {
-        float limit = _watch.SpeedLimit(_player!, pose);
+        float limit = _watch.SpeedLimit(_player!, pose, r.TargetSpeed);
         if (_watch.Seen != _seen)
         {
             _seen = _watch.Seen;

@@ -30,8 +30,18 @@ public sealed class AutopilotSettings
 
     /// <summary>Distance from the vehicle's origin to its front bumper (m).</summary>
     public float frontOffset = 3.6f;
-    /// <summary>Gap the truck leaves to a vehicle or a red light ahead (m).</summary>
+    /// <summary>Gap the truck leaves to a vehicle ahead (m).</summary>
     public float obstacleGap = 4f;
+    /// <summary>Gap the truck leaves before a red light's volume (m): close, so that the whole truck is past it within a green.</summary>
+    public float redLightGap = 1f;
+    /// <summary>How long a traffic light shows each aspect, as a driver who has watched them knows (s).</summary>
+    public float signalAspect = 5f;
+    /// <summary>Time to spare when going through on a green: the whole truck past the light's volume this long before it turns red (s).</summary>
+    public float signalMargin = 0.8f;
+    /// <summary>Acceleration the driver counts on when setting off or speeding up towards a light (m/s²).</summary>
+    public float launchAcceleration = 1.8f;
+    /// <summary>Deceleration the driver can count on braking hard: closer than this allows to a light about to turn red, it goes on through (m/s²).</summary>
+    public float hardBraking = 3f;
 
     /// <summary>How far from the bay's centre, against its forward axis, the road is assumed to pass (m).</summary>
     public float bayApproach = 16f;

@@ -6,26 +6,33 @@ namespace Haulbay.Game.Driving;
 
 /// <summary>
 /// What a careful driver looks out for ahead: a vehicle in the way (a moving body, seen by rays
-/// from the truck's front) and a red light (a trigger with an <see cref="IRedLightStop"/> component, present only while red).
-/// It gives the highest speed at which the truck can still stop short of them.
+/// from the truck's front) and the traffic lights (<see cref="SignalWatch"/>).
 /// </summary>
 public sealed class ObstacleWatch
 {
     private readonly Engine _engine;
     private readonly AutopilotSettings _settings;
-    private double _lastLightScan = double.NegativeInfinity;
-    private readonly List<Collider> _redLights = new();
+    private readonly SignalWatch _signals;
 
     public ObstacleWatch(Engine engine, AutopilotSettings settings)
     {
         _engine = engine;
         _settings = settings;
+        _signals = new SignalWatch(engine, settings);
     }
+
+    /// <summary>Watches the lights; call once a frame, driving or not.</summary>
+    public void Look() => _signals.Look();
 
     /// <summary>What it saw last ("" for nothing), for logs.</summary>
     public string Seen { get; private set; } = "";
 
-    public float SpeedLimit(SceneObject truck, VehiclePose pose)
+    /// <summary>
+    /// The highest speed at which the truck can still stop short of what is ahead: a vehicle, or a
+    /// light it must stop for (<see cref="SignalWatch"/>). <paramref name="cruise"/> is the speed it
+    /// means to drive at.
+    /// </summary>
+    public float SpeedLimit(SceneObject truck, VehiclePose pose, float cruise)
     {
         var s = _settings;
         float speed = MathF.Max(pose.Speed, 0f);
@@ -48,32 +55,15 @@ public sealed class ObstacleWatch
             }
         }
 
-        foreach (var light in RedLights())
+        float limit = clear == float.MaxValue ? float.MaxValue : Limit(clear - s.obstacleGap);
+        if (_signals.StopAhead(truck, pose, VehiclePose.Flat(front), range, cruise) is { } room && Limit(room) < limit)
         {
-            var rel = light.Transform.Position - front;
-            float ahead = Vector3.Dot(rel, fwd3);
-            float across = MathF.Abs(Vector3.Dot(rel, right3));
-            if (ahead < 0f || ahead > range || across > 7f) continue;
-            if (ahead < clear) { clear = ahead; Seen = "red light"; }
+            limit = Limit(room);
+            Seen = "red light";
         }
-
-        if (clear == float.MaxValue) return float.MaxValue;
-        float room = clear - s.obstacleGap;
-        return room <= 0f ? 0f : MathF.Sqrt(2f * s.braking * room);
+        return limit;
     }
 
-    private List<Collider> RedLights()
-    {
-        double now = _engine.Time.GameClock;
-        if (now - _lastLightScan >= 0.25)
-        {
-            _lastLightScan = now;
-            _redLights.Clear();
-            foreach (var c in _engine.FindComponents<Collider>())
-                if (c.isTrigger && c.Owner.Components.Any(o => o is IRedLightStop && o.IsLive))
-                    _redLights.Add(c);
-        }
-        _redLights.RemoveAll(c => !c.IsLive);
-        return _redLights;
-    }
+    /// <summary>The highest speed from which the truck stops within <paramref name="room"/> metres.</summary>
+    private float Limit(float room) => room <= 0f ? 0f : MathF.Sqrt(2f * _settings.braking * room);
 }

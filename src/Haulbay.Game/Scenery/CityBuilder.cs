@@ -72,6 +72,7 @@ internal sealed class CityBuilder
         new RoadMarkings(this).Build(markings);
         new StreetFurniture(this).Build(lamps, trees);
         new Countryside(this).Build(country);
+        if (Grid.trafficLight is { } signal) new TrafficSignals(this).Build(Sink.Group(root, "Traffic Lights"), signal);
         return Sink.Count;
     }
 

@@ -1,5 +1,6 @@
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Rendering;
+using Haulbay.Platform.Scenes;
 
 namespace Haulbay.Game.Scenery;
 
@@ -64,6 +65,8 @@ public sealed class CityGrid : Component
     public int countryTrees = 70;
     /// <summary>Low hills on the horizon (drawn only, no colliders).</summary>
     public int hills = 9;
+    /// <summary>The signal head put up at every approach of the crossings of three or four roads; none when unset.</summary>
+    public Template? trafficLight;
 
     private CityLayout? _layout;
 

@@ -79,6 +79,8 @@ public class KeyboardLevelRunTests : IDisposable
             $"level {level} truck {truck}: {(outcome?.Cleared == true ? "cleared" : "NOT cleared")}, {clock - gcs.presentLevelTimer:0} s of {clock:0}, {LevelStars.Read(engine.Store, level)} stars, direction changes: {directionChanges}"));
         Assert.NotNull(outcome);
         Assert.True(outcome!.Cleared, outcome.ToString());
+        // Every light was obeyed: the red-light volumes never opened the rewind offer.
+        Assert.DoesNotContain(engine.Log.Lines, l => l.Text == "in rewindcanvas function ");
         Assert.True(gcs.presentLevelTimer > 0f);
         // A clean drive: nothing on the way counts as a crash (kerbs, lot ground, islands, the bay, the
         // lamps and bollards the keyboard driver brushes at corners).

@@ -47,6 +47,8 @@ public class LevelRunTests : IDisposable
         foreach (var line in engine.Log.Lines.Where(l => l.Text.StartsWith("autopilot", StringComparison.Ordinal)))
             _output.WriteLine(line.Text);
         Assert.True(outcome.Cleared, outcome.ToString());
+        // Every light was obeyed: the red-light volumes never opened the rewind offer.
+        Assert.DoesNotContain(engine.Log.Lines, l => l.Text == "in rewindcanvas function ");
         Assert.True(engine.Log.Contains($"level {level} clear"));
         var gcs = engine.FindComponent<GameControllerScript>()!;
         Assert.True(gcs.presentLevelTimer > 0f);
