@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
@@ -129,7 +128,6 @@ public sealed class RewindRecorder : Component, IRewindRecorder
         foreach (var m in Roster.Items)
         {
             if (m.Track is not { Waiting: false, Ring: not null } t || t.First >= _head) continue;
-            t.Playing = true;
             if (t.Body is { } body)
             {
                 t.WasKinematic = body.isKinematic;
@@ -164,7 +162,6 @@ public sealed class RewindRecorder : Component, IRewindRecorder
         long at = Math.Clamp((long)Math.Round(_cursor), _oldest, Math.Max(_head - 1, _oldest));
         foreach (var t in _playing)
         {
-            t.Playing = false;
             if (t.Marker.IsDestroyed) continue;
             var s = SampleAt(t, at);
             t.Apply(s);
@@ -190,7 +187,7 @@ public sealed class RewindRecorder : Component, IRewindRecorder
                 else t.First = at + 1;
             }
         }
-        _head = at + 1;
+        if (_head > _oldest) _head = at + 1;
         foreach (var t in _playing)
         {
             if (t.Marker.IsDestroyed) continue;

@@ -29,8 +29,7 @@ internal sealed class RewindTrack
     public bool HasRest;
     /// <summary>A waiting body has been seen asleep: the next time it is awake, something woke it.</summary>
     public bool SeenAsleep;
-    /// <summary>Under playback: moved by the record instead of by physics.</summary>
-    public bool Playing;
+    /// <summary>Whether the body was kinematic when playback began, so stop gives it back as it was.</summary>
     public bool WasKinematic;
 
     /// <summary>
