@@ -10,13 +10,13 @@ using Haulbay.Platform.Scheduling;
 namespace Haulbay.Game.Hazards;
 
 /// <summary>
-/// Counts the crashes of the vehicle it sits on. A second after the vehicle appears it finds the
-/// level controller (tag "GCS") and the crack overlay (tag "crack", which it hides) and starts
-/// judging collisions. A crash counts when the previous counted one lies three seconds back; once
-/// the count is above <see cref="counterForCrack"/> the screen shows cracked, and a crash with the
-/// count above <see cref="rewindValue"/> opens the level's rewind offer and hides the crack. The
-/// ground ("road_object"), the vehicle itself (its trailer, its load) and light loose things that
-/// give way never count, and in "Level 20" nothing does. Each counted crash sets off the level's
+/// Counts the crashes of the vehicle it sits on. It hides the crack overlay (tag "crack") at once;
+/// a second after the vehicle appears it finds the level controller (tag "GCS") and starts judging
+/// collisions. A crash counts when the previous counted one lies three seconds back; once the count
+/// is above <see cref="counterForCrack"/> the screen shows cracked, and a crash with the count
+/// above <see cref="rewindValue"/> opens the level's rewind offer and hides the crack. The ground
+/// ("road_object"), the vehicle itself (its trailer, its load) and light loose things that give way
+/// never count, and in "Level 20" nothing does. Each counted crash sets off the level's
 /// <see cref="CrashEffects"/>. Without a level controller (the showroom, the drive test) it never
 /// starts judging.
 /// </summary>
@@ -54,7 +54,14 @@ public class hitDetect : Component, ICrashCounter
 
     public void ResetCrashCount() => counter = 0;
 
-    protected override void OnStart() => Invoke(nameof(FindGCS), ArmDelay);
+    protected override void OnStart()
+    {
+        // The overlay is found and hidden at once rather than a second later, so a level does not
+        // open on a cracked screen.
+        crack = Engine.FindWithTag(CrackTag);
+        crack?.SetActive(false);
+        Invoke(nameof(FindGCS), ArmDelay);
+    }
 
     private void FindGCS()
     {
@@ -62,7 +69,7 @@ public class hitDetect : Component, ICrashCounter
         GamecontrollerScript = holder?.GetComponent<GameControllerScript>();
         if (GamecontrollerScript is null) return;
         effects = holder!.GetComponent<CrashEffects>();
-        crack = Engine.FindWithTag(CrackTag);
+        if (!crack.Alive()) crack = Engine.FindWithTag(CrackTag);
         crack?.SetActive(false);
         offTrigger = true;
     }

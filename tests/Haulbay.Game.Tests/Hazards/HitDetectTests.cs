@@ -100,14 +100,13 @@ public class HitDetectTests
     }
 
     [Fact]
-    public void ACrashInTheFirstSecond_IsIgnored_AndTheCrackStaysUntilTheCounterArms()
+    public void ACrashInTheFirstSecond_IsIgnored()
     {
         var s = new CrashLevel(arm: false);
         s.F.RunGameSeconds(0.5f);
         s.Hit();
         Assert.Equal(0, s.Counter.counter);
         Assert.False(s.Counter.IsArmed);
-        Assert.True(s.CrackShown);
 
         s.F.RunGameSeconds(0.6f);
         s.Hit();
@@ -217,7 +216,7 @@ public class HitDetectTests
         Assert.False(counter.IsArmed);
         Assert.Null(counter.GamecontrollerScript);
         Assert.Equal(0, counter.counter);
-        Assert.True(crack.ActiveInHierarchy); // not the counter's to hide without a level
+        Assert.False(crack.ActiveInHierarchy); // hidden from the start, level or not
         Assert.Equal(0, f.Engine.HookFailures);
     }
 }

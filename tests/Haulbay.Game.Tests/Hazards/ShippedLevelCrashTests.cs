@@ -20,7 +20,7 @@ public class ShippedLevelCrashTests
         var sound = level.Get<AudioSource>("Level Kit", "Crash Sound");
         var shake = level.Get<CameraShake>("Camera Rig");
         int score = level.Engine.Store.GetInt(ProgressKeys.Score);
-        Assert.True(RealLevel.Shown(crack)); // shown at load, for the counter to find
+        Assert.False(RealLevel.Shown(crack)); // a level never opens on a cracked screen
 
         // Turn into the buildings east of the avenue, then back off and drive in again, and again.
         var host = level.Host;
@@ -37,7 +37,6 @@ public class ShippedLevelCrashTests
             if (counts.Count == 0 || counts[^1] != counter.counter) counts.Add(counter.counter);
             crackSeen |= RealLevel.Shown(crack);
             shakeSeen |= shake.Shaking;
-            if (frame == 30) Assert.False(RealLevel.Shown(crack)); // hidden once the counter armed
         }
 
         Assert.Equal(new[] { 0, 1, 2, 3 }, counts);
