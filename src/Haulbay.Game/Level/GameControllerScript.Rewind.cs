@@ -13,10 +13,14 @@ public partial class GameControllerScript
 
     private IRewindRecorder? Recorder => Engine.FindComponent<IRewindRecorder>();
 
+    /// <summary>What brought up the offer last: declining it fails the level for this.</summary>
+    private FailReason offerReason = FailReason.Crash;
+
     /// <summary>Slow motion, no HUD, no input, and the offer (unless the player already declined one).</summary>
     public void rewindcanvas()
     {
         if (rewindInProgress) return;
+        offerReason = FailReason.Crash;
         Log.Info("in rewindcanvas function ");
         HideControls();
         if (vehicleController is not null) vehicleController.canControl = false;
@@ -25,6 +29,14 @@ public partial class GameControllerScript
         rewindforESC = true;
         SetShown(rewindCanvas, true);
         SetWheelAnimation(false);
+    }
+
+    /// <summary>The offer as <see cref="rewindcanvas"/> brings it up, for something other than a crash (a red light run).</summary>
+    public void rewindcanvas(FailReason why)
+    {
+        if (rewindInProgress) return;
+        rewindcanvas();
+        offerReason = why;
     }
 
     /// <summary>The offer's rewind button: plays the past backwards if a rewind is left.</summary>
@@ -74,12 +86,12 @@ public partial class GameControllerScript
         rewindforESC = false;
     }
 
-    /// <summary>The offer's decline button: the level fails for the crash, still in slow motion.</summary>
+    /// <summary>The offer's decline button: the level fails for what brought up the offer, still in slow motion.</summary>
     public void skipbutn()
     {
         rewindSkip = true;
         SetShown(rewindCanvas, false);
-        gameOver(FailReason.Crash);
+        gameOver(offerReason);
     }
 
     /// <summary>The offer's ad button: an ad, and nothing else changes.</summary>

@@ -38,6 +38,6 @@ public class trafficLightTrigger : Component, IRedLightStop
     protected override void OnTriggerEntered(Collider other)
     {
         if (!offTrigger || ColliderIdentity.Of(other).Tag != PlayerTag) return;
-        GamecontrollerScript!.rewindcanvas();
+        GamecontrollerScript!.rewindcanvas(FailReason.RedLight);
     }
 }

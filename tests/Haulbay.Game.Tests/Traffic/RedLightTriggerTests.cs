@@ -45,6 +45,23 @@ public class RedLightTriggerTests
         Assert.Equal(offer, f.Engine.Log.Contains("in rewindcanvas function "));
         Assert.Equal(offer, f.Gcs.rewindforESC);
         Assert.Equal(offer ? 0.3f : 1f, f.Engine.Time.TimeScale);
+        if (!offer) return;
+        f.Gcs.skipbutn();
+        Assert.Equal(FailReason.RedLight, f.Gcs.failReason);
+    }
+
+    [Fact]
+    public void ACrashOffer_AfterARedLightWasRewound_FailsForTheCrash()
+    {
+        var f = LevelFixture.Start(new LevelOptions { Ads = false });
+        f.StartDriving();
+        f.Gcs.rewindcanvas(FailReason.RedLight);
+        f.Gcs.rewindManagerStart();
+        f.Gcs.rewindcanvas(FailReason.RedLight); // during the playback: ignored
+        f.Gcs.rewindManagerEnd();
+        f.Gcs.rewindcanvas();
+        f.Gcs.skipbutn();
+        Assert.Equal(FailReason.Crash, f.Gcs.failReason);
     }
 
     [Fact]
