@@ -10,6 +10,7 @@ public static class BenchProgram
         ["physics"] = ("cost of one physics step: 600 static blocks, 40 dynamic cars, a tractor, its trailer and eight crates", Physics.PhysicsBench.Run),
         ["furniture"] = ("frame cost of the shipped city with its street furniture loose and asleep, fixed, or loose and awake", Furniture.FurnitureBench.Run),
         ["rewind"] = ("what the rewind recorder costs per step and holds in memory, for 10 to 1000 recorded bodies and in the shipped city", Rewind.RewindBench.Run),
+        ["signals"] = ("frame cost of the city's traffic lights: no heads, heads with lit lamps, heads with point lights (level 1 before a crossing, 1280x720, under Xvfb)", Signals.SignalBench.Run),
         ["scenes"] = ("building, starting and unloading scenes of 5000 to 20000 objects", Scenes.SceneBench.Run),
     };
 

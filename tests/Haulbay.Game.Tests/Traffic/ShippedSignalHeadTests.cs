@@ -28,8 +28,11 @@ public class ShippedSignalHeadTests
         return (kit, head);
     }
 
+    private static MeshRenderer Lamp(Haulbay.Platform.Core.SceneObject head, string name) =>
+        head.Transform.Find(name)!.Owner.GetComponent<MeshRenderer>()!;
+
     [Fact]
-    public void WhileRed_TrafficsRaysSeeTheStopMarker_AndNoOtherRayDoes()
+    public void WhileRed_TheRedLampIsLit_AndTrafficsRaysSeeTheStopMarker_AndNoOtherRayDoes()
     {
         var (kit, head) = Scene();
         using var world = kit;
@@ -43,8 +46,13 @@ public class ShippedSignalHeadTests
         Assert.Equal(40f, seen.Point.X, 0.2f);
         Assert.False(kit.World.Raycast(eye, Vector3.UnitX, 5f, out _));
 
+        // The colour shows on the lamps, not as a light source.
+        Assert.False(head.GetComponent<Light>()!.Enabled);
+        Assert.True(Lamp(head, "Red Lamp").emissive && !Lamp(head, "Green Lamp").emissive);
+
         kit.Seconds(5.2f);
         Assert.Equal(Color.Green, head.GetComponent<Light>()!.color);
+        Assert.True(Lamp(head, "Green Lamp").emissive && !Lamp(head, "Red Lamp").emissive);
         Assert.False(kit.World.Raycast(eye, Vector3.UnitX, 5f, out _, seeMarkers: true));
     }
 
