@@ -316,7 +316,10 @@ public sealed class Autopilot
             return r;
         }
         _stuckSince = double.NaN;
-        var pedals = limit < 0.5f ? _follower.Stop(pose.Speed) : _follower.Pedals(pose.Speed, limit);
+        // Stopping, the last crawl is left to the truck, which holds itself: a brake press at the
+        // standstill would select reverse.
+        var pedals = limit >= 0.5f ? _follower.Pedals(pose.Speed, limit)
+            : pose.Speed > Settings.stopBrake ? _follower.Stop(pose.Speed) : PadCommand.Idle;
         return r with { Command = pedals with { Steer = r.Command.Steer }, TargetSpeed = limit };
     }
 

@@ -32,6 +32,8 @@ public sealed class AutopilotSettings
     public float frontOffset = 3.6f;
     /// <summary>Gap the truck leaves to a vehicle ahead (m).</summary>
     public float obstacleGap = 4f;
+    /// <summary>Stopping for a vehicle or a light, the brake is pressed only above this speed (m/s); slower, the truck comes to rest by itself.</summary>
+    public float stopBrake = 0.8f;
     /// <summary>Gap the truck leaves before a red light's volume (m): close, so that the whole truck is past it within a green.</summary>
     public float redLightGap = 1f;
     /// <summary>How long a traffic light shows each aspect, as a driver who has watched them knows (s).</summary>

@@ -2,8 +2,10 @@ using Haulbay.Game.Boot;
 using Haulbay.Game.Driving;
 using Haulbay.Game.Hazards;
 using Haulbay.Game.Level;
+using Haulbay.Game.Rules;
 using Haulbay.Platform.Content;
 using Haulbay.Platform.Hosting;
+using Haulbay.Platform.Vehicles;
 using Haulbay.Platform.Physics;
 using Xunit.Abstractions;
 
@@ -42,7 +44,18 @@ public class LevelRunTests : IDisposable
         var host = new HeadlessHost(engine, 1f / 60f);
         var run = new AutopilotRun(engine);
 
-        var outcome = run.RunHeadless(host, maxFrames: 60 * 330);
+        var gcs = engine.FindComponent<GameControllerScript>()!;
+        int needed = engine.FindComponent<FinalDestination>()!.reverseParking ? 1 : 0, directionChanges = 0;
+        bool reversing = false;
+        host.BeforeEngineFrame = () => run.BeforeFrame();
+        for (int frame = 0; frame < 60 * 330 && run.Outcome is null; frame++)
+        {
+            host.Step();
+            if (gcs.playerRef?.GetComponent<VehicleController>() is not { } vc || vc.IsReversing == reversing) continue;
+            reversing = vc.IsReversing;
+            directionChanges++;
+        }
+        var outcome = run.Outcome ?? new AutopilotOutcome(false, "not finished (" + run.Pilot.Phase + ")");
 
         foreach (var line in engine.Log.Lines.Where(l => l.Text.StartsWith("autopilot", StringComparison.Ordinal)))
             _output.WriteLine(line.Text);
@@ -50,8 +63,9 @@ public class LevelRunTests : IDisposable
         // Every light was obeyed: the red-light volumes never opened the rewind offer.
         Assert.DoesNotContain(engine.Log.Lines, l => l.Text == "in rewindcanvas function ");
         Assert.True(engine.Log.Contains($"level {level} clear"));
-        var gcs = engine.FindComponent<GameControllerScript>()!;
         Assert.True(gcs.presentLevelTimer > 0f);
+        // Stopping for lights never slips into reverse: the only change of direction is backing into the bay.
+        Assert.Equal(needed, directionChanges);
         // A clean drive: nothing on the way counts as a crash (kerbs, lot ground, islands, the bay, the
         // lamps and bollards the keyboard driver brushes at corners).
         var crashes = gcs.playerRef!.GetComponent<hitDetect>()!;

@@ -7,7 +7,8 @@ namespace Haulbay.Testing;
 /// <summary>
 /// A stand-in truck for driving tests: a kinematic bicycle that reads the gamepad the way the
 /// vehicle controller does (left stick steers, right trigger throttle, left trigger brake, and the
-/// brake held at a standstill selects reverse, where it drives backwards and the throttle brakes).
+/// brake held at a standstill selects reverse, where it drives backwards and the throttle brakes;
+/// let go at a crawl, it brakes itself to a halt and holds there).
 /// </summary>
 public sealed class PadBicycle : Component
 {
@@ -16,6 +17,9 @@ public sealed class PadBicycle : Component
     public float acceleration = 2.5f;
     public float brakeDeceleration = 6f;
     public float topSpeed = 14f;
+    /// <summary>With neither pedal pressed, below this speed (m/s) it brakes itself to a halt and holds there, as the truck does (fading out up to twice the speed).</summary>
+    public float holdSpeed = 12f / 3.6f;
+    public float holdBraking = 0.3f * 9.81f;
     public float reverseTopSpeed = 4f;
     public bool engineRunning = true;
 
@@ -42,6 +46,8 @@ public sealed class PadBicycle : Component
 
         float drive = InReverse ? -brake * acceleration : throttle * acceleration;
         float stop = InReverse ? throttle * brakeDeceleration : brake * brakeDeceleration;
+        if (throttle <= 0f && brake <= 0f)
+            stop = holdBraking * Math.Clamp((2f * holdSpeed - MathF.Abs(Speed)) / holdSpeed, 0f, 1f);
         float v = Speed + (drive - 0.15f * Speed) * dt;
         if (stop > 0f)
         {
