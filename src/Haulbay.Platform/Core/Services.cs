@@ -7,6 +7,8 @@ public sealed class Services
 
     public void Set<T>(T service) where T : class => _items[typeof(T)] = service;
 
+    public void Remove<T>() where T : class => _items.Remove(typeof(T));
+
     public T? Find<T>() where T : class => _items.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     public T Get<T>() where T : class =>

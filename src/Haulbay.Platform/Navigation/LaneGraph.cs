@@ -1,0 +1,89 @@
+using System.Numerics;
+
+namespace Haulbay.Platform.Navigation;
+
+/// <summary>A place where lanes meet: its name and centre, and whether its approaches have signals.</summary>
+public sealed record Junction(int Id, string Name, Vector3 Centre, bool Signalled);
+
+/// <summary>A point on a lane: the lane and the distance from its start.</summary>
+public readonly record struct LaneSpot(Lane Lane, float Distance)
+{
+    public Vector3 Position => Lane.PointAt(Distance);
+    public Vector3 Direction => Lane.DirectionAt(Distance);
+}
+
+/// <summary>
+/// The road network that navigation agents drive on: directed lanes joined end to start. It is plain
+/// data, built once by whoever knows the roads (the city) and shared through the engine's services.
+/// </summary>
+public sealed class LaneGraph
+{
+    private readonly List<Lane> _lanes = new();
+    private readonly List<Junction> _junctions = new();
+
+    public IReadOnlyList<Lane> Lanes => _lanes;
+    public IReadOnlyList<Junction> Junctions => _junctions;
+
+    private int _agents;
+
+    /// <summary>A number for each agent that drives on the network, in the order they start: breaks ties between two cars.</summary>
+    internal int NextAgentNumber() => ++_agents;
+
+    public Junction AddJunction(string name, Vector3 centre, bool signalled)
+    {
+        var j = new Junction(_junctions.Count, name, centre, signalled);
+        _junctions.Add(j);
+        return j;
+    }
+
+    public Lane AddLane(string name, IReadOnlyList<Vector3> points, LaneMove move, int index, Junction? junction = null, bool stopsAtEnd = false)
+    {
+        var lane = new Lane(_lanes.Count, name, points, move, index, junction?.Id ?? -1, stopsAtEnd);
+        _lanes.Add(lane);
+        return lane;
+    }
+
+    /// <summary>Traffic at the end of <paramref name="from"/> may go on along <paramref name="to"/>.</summary>
+    public void Connect(Lane from, Lane to) => from.Link(to);
+
+    /// <summary>
+    /// The lane point nearest to <paramref name="point"/> on the ground; lanes through junctions only
+    /// when <paramref name="roadLanesOnly"/> is false. Null for an empty graph.
+    /// </summary>
+    public LaneSpot? Nearest(Vector3 point, bool roadLanesOnly = false)
+    {
+        LaneSpot? best = null;
+        float bestD2 = float.MaxValue;
+        foreach (var lane in _lanes)
+        {
+            if (roadLanesOnly && lane.Move != LaneMove.Along) continue;
+            float at = lane.Project(point, out float d2);
+            if (d2 < bestD2 - 1e-6f)
+            {
+                bestD2 = d2;
+                best = new LaneSpot(lane, at);
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The nearest lane point whose direction lies within <paramref name="maxAngle"/> degrees of <paramref name="heading"/>, or the nearest of all when none does.</summary>
+    public LaneSpot? Nearest(Vector3 point, Vector3 heading, float maxAngle)
+    {
+        heading.Y = 0f;
+        if (heading.LengthSquared() < 1e-9f) return Nearest(point);
+        heading = Vector3.Normalize(heading);
+        float cos = MathF.Cos(maxAngle * MathF.PI / 180f);
+        LaneSpot? best = null;
+        float bestD2 = float.MaxValue;
+        foreach (var lane in _lanes)
+        {
+            float at = lane.Project(point, out float d2);
+            if (d2 >= bestD2 - 1e-6f) continue;
+            if (Vector3.Dot(lane.DirectionAt(at), heading) < cos) continue;
+            bestD2 = d2;
+            best = new LaneSpot(lane, at);
+        }
+        return best ?? Nearest(point);
+    }
+}

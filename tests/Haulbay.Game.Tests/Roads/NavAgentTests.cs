@@ -1,0 +1,197 @@
+using System.Numerics;
+using Haulbay.Game.Roads;
+using Haulbay.Game.Scenery;
+using Haulbay.Platform.Core;
+using Haulbay.Platform.Mathematics;
+using Haulbay.Platform.Navigation;
+using Haulbay.Platform.Physics;
+
+namespace Haulbay.Game.Tests.Roads;
+
+/// <summary>Cars driven by their navigation agents on the lanes of a tiny 2 × 2 city on flat ground.</summary>
+[Collection("Physics")]
+public class NavAgentTests
+{
+    private static readonly CityLayout Layout = new(Vector3.Zero, 2, 2, blockSize: 86f, roadWidth: 14f, sidewalkWidth: 4f, kerbHeight: 0.15f, cornerRadius: 7f);
+    private static readonly LaneGraph Graph = CityLanes.Build(Layout);
+
+    /// <summary>The city's ground, with or without a physics world, and cars placed on it.</summary>
+    private sealed class Town : IDisposable
+    {
+        public Town(bool physics)
+        {
+            if (physics)
+            {
+                Kit = new PhysicsKit();
+                Kit.Ground(600f);
+            }
+            else Plain = new Fixture();
+        }
+
+        public PhysicsKit? Kit { get; }
+        public Fixture? Plain { get; }
+        public Engine Engine => Kit?.Engine ?? Plain!.Engine;
+
+        public NavAgent Car(Vector3 at, float yaw, Action<NavAgent>? set = null, string name = "Car")
+        {
+            var o = Engine.CreateObject(name);
+            o.Transform.Position = at;
+            o.Transform.Rotation = Rotations.FromEuler(0f, yaw, 0f);
+            var agent = new NavAgent { Graph = Graph };
+            set?.Invoke(agent);
+            Engine.BuildTogether(() =>
+            {
+                o.AddComponent(new Rigidbody { mass = 1300f, isKinematic = true });
+                o.AddComponent(new BoxCollider { size = new Vector3(1.8f, 1.3f, 4.4f), center = new Vector3(0f, 0.8f, 0f) });
+                o.AddComponent(agent);
+                return o;
+            });
+            return agent;
+        }
+
+        public void Steps(int n) => (Kit?.Host ?? Plain!.Host).Step(n);
+
+        public void Dispose() => Kit?.Dispose();
+    }
+
+    private static float Yaw(Transform t) => MathF.Atan2(t.Forward.X, t.Forward.Z);
+
+    private static float OffLane(Vector3 p)
+    {
+        var spot = Graph.Nearest(p)!.Value;
+        return Vector3.Distance(spot.Position with { Y = 0 }, p with { Y = 0 });
+    }
+
+    private static float Turned(float from, float to)
+    {
+        float d = (to - from) % MathF.Tau;
+        return MathF.Abs(d > MathF.PI ? d - MathF.Tau : d < -MathF.PI ? d + MathF.Tau : d);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SentRoundABlock_StaysInLane_WithinItsLimits_AndComesBackToItsStart(bool physics)
+    {
+        using var town = new Town(physics);
+        var start = new Vector3(5.25f, 0f, -60f);
+        var car = town.Car(start, 0f);
+        // A metre behind where it stands: the way there is round the block.
+        car.SetDestination(start - Vector3.UnitZ);
+        town.Steps(1);
+        Assert.Equal(4, car.Route.Count(l => l.Move == LaneMove.Right));
+
+        var t = car.Owner.Transform;
+        float dt = Clock.FixedStep, worstOff = 0f, worstYawRate = 0f, worstGain = 0f, worstLoss = 0f, lastSpeed = car.Speed, lastYaw = Yaw(t);
+        var last = t.Position;
+        string worstAt = "";
+        int steps = 0;
+        for (; steps < 120 * 50 && !car.HasArrived; steps++)
+        {
+            town.Steps(1);
+            var p = t.Position;
+            if (OffLane(p) > worstOff) worstAt = $"{p} on {car.CurrentLane}";
+            worstOff = MathF.Max(worstOff, OffLane(p));
+            float yaw = Yaw(t);
+            worstYawRate = MathF.Max(worstYawRate, Turned(lastYaw, yaw) / dt);
+            float moved = Vector3.Distance(p, last) / dt;
+            worstGain = MathF.Max(worstGain, (car.Speed - lastSpeed) / dt);
+            worstLoss = MathF.Max(worstLoss, (lastSpeed - car.Speed) / dt);
+            Assert.InRange(moved, car.Speed - 0.05f, car.Speed + 0.05f);
+            Assert.Equal(0f, p.Y, 3);
+            (last, lastYaw, lastSpeed) = (p, yaw, car.Speed);
+        }
+        Assert.True(car.HasArrived, $"after {steps * dt} s the car is {car.RemainingDistance} m short, at {t.Position}");
+        town.Steps(25);
+        Assert.True(car.IsStanding);
+        Assert.True(Vector3.Distance(t.Position, start - Vector3.UnitZ) < 0.5f, $"stopped at {t.Position}");
+        Assert.True(worstOff < 0.5f, $"strayed {worstOff} m from its lane at {worstAt}");
+        Assert.True(worstYawRate <= car.maxYawRate * Rotations.Deg2Rad * 1.01f, $"turned at {worstYawRate * Rotations.Rad2Deg} deg/s");
+        Assert.True(worstGain <= car.acceleration * 1.01f, $"sped up at {worstGain} m/s²");
+        Assert.True(worstLoss <= car.braking * 1.01f, $"braked at {worstLoss} m/s²");
+        // Four corners and 400 m of road: more than a minute at 8 m/s, less than two.
+        Assert.InRange(steps * dt, 40f, 90f);
+    }
+
+    [Fact]
+    public void Stop_BrakesWithinItsLimit_AndHolds_Resume_DrivesOn()
+    {
+        using var town = new Town(physics: true);
+        var car = town.Car(new Vector3(5.25f, 0f, -80f), 0f, a => a.wander = true);
+        var t = car.Owner.Transform;
+        town.Kit!.Seconds(5f);
+        Assert.Equal(car.speed, car.Speed, 2);
+
+        float at = t.Position.Z, v = car.Speed;
+        car.Stop();
+        town.Kit.Seconds(4f);
+        Assert.True(car.IsStanding);
+        Assert.True(car.IsBraking, "a held car shows its brake lamps");
+        float stoppedIn = t.Position.Z - at;
+        Assert.InRange(stoppedIn, v * v / (2f * car.braking) - 0.2f, v * v / (2f * car.braking) + 0.5f);
+        var held = t.Position;
+        town.Kit.Seconds(2f);
+        Assert.Equal(held, t.Position);
+
+        car.Resume();
+        town.Kit.Seconds(2f);
+        Assert.False(car.IsStanding);
+        Assert.InRange(car.Speed, 2f * car.acceleration - 0.1f, 2f * car.acceleration + 0.1f);
+    }
+
+    [Fact]
+    public void BodyInTheLane_CarStopsShortOfIt_WithoutPushingIt()
+    {
+        using var town = new Town(physics: true);
+        var car = town.Car(new Vector3(5.25f, 0f, -80f), 0f, a => a.wander = true);
+        var (truck, _) = town.Kit!.Box(new Vector3(5.25f, 1.5f, -45f), new Vector3(2.5f, 3f, 8f), mass: 9000f, name: "Truck");
+        town.Kit.Seconds(1f);
+        var stands = truck.Transform.Position;
+        town.Kit.Seconds(12f);
+
+        Assert.True(car.IsStanding);
+        Assert.False(car.IsKnocked);
+        float front = car.Owner.Transform.Position.Z + car.length / 2f, back = truck.Transform.Position.Z - 4f;
+        Assert.InRange(back - front, 0.5f, car.gap + 0.5f);
+        Assert.True(Vector3.Distance(stands, truck.Transform.Position) < 0.01f, "the truck was pushed");
+
+        // The way clears: the car drives on.
+        town.Engine.DestroyImmediate(truck);
+        town.Kit.Seconds(3f);
+        Assert.False(car.IsStanding);
+    }
+
+    [Fact]
+    public void HitByADynamicBody_CarIsKnocked_AndGivesWay()
+    {
+        using var town = new Town(physics: true);
+        var car = town.Car(new Vector3(5.25f, 0f, -60f), 0f, a => a.speed = 0f);
+        var (truck, body) = town.Kit!.Box(new Vector3(5.25f, 1.5f, -68f), new Vector3(2.5f, 3f, 8f), mass: 9000f, name: "Truck");
+        truck.GetComponent<BoxCollider>()!.friction = 0f;
+        town.Kit.Seconds(0.5f);
+        body.velocity = new Vector3(0f, 0f, 6f);
+        town.Kit.Seconds(1.5f);
+
+        Assert.True(car.IsKnocked);
+        var rb = car.Owner.GetComponent<Rigidbody>()!;
+        Assert.True(rb.useGravity, "a knocked car falls back onto the road");
+        // The truck drives on into the space where the car stood, the car pushed ahead of it: not stopped dead as by a fixed body.
+        float carBackWas = -60f - car.length / 2f, truckFront = truck.Transform.Position.Z + 4f;
+        Assert.True(truckFront > carBackWas + 0.8f, $"the truck stopped at {truck.Transform.Position}");
+        Assert.True(car.Owner.Transform.Position.Z > -59.2f, $"the car was not pushed along: {car.Owner.Transform.Position}");
+    }
+
+    [Fact]
+    public void Wandering_IsTheSameForTheSameSeed()
+    {
+        Vector3 Run(int seed)
+        {
+            using var town = new Town(physics: false);
+            var car = town.Car(new Vector3(5.25f, 0f, -80f), 0f, a => { a.wander = true; a.seed = seed; });
+            town.Steps(90 * 50);
+            return car.Owner.Transform.Position;
+        }
+        Assert.Equal(Run(3), Run(3));
+        Assert.NotEqual(Run(3), Run(4));
+    }
+}
