@@ -10,7 +10,8 @@ namespace Haulbay.Game.Roads;
 /// straight on from either lane into either lane, right turns from the kerb lane into the kerb lane,
 /// left turns from the centre lane into the centre lane, each on a quarter curve in its lane. At a
 /// bend of the ring road both lanes turn, each into its own. There are no U-turns: the ring road
-/// always offers a way round.
+/// always offers a way round. Lanes through a crossing that cross or merge are marked as
+/// conflicting, so that cars take turns on them.
 /// </summary>
 public static class CityLanes
 {
@@ -63,8 +64,12 @@ public static class CityLanes
                     }
                 }
         }
+        graph.FindConflicts(Clearance);
         return graph;
     }
+
+    /// <summary>Closest two lanes through a crossing may come and still be driven at once: a car's width and a margin.</summary>
+    public const float Clearance = 2.6f;
 
     /// <summary>Straight on, right or left from heading <paramref name="t"/> into heading <paramref name="u"/>; null for a U-turn.</summary>
     private static LaneMove? MoveBetween(Vector3 t, Vector3 u)

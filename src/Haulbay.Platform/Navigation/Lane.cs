@@ -16,6 +16,7 @@ public sealed class Lane
     private readonly float[] _at;
     private readonly List<Lane> _next = new();
     private readonly List<Lane> _previous = new();
+    private readonly List<Lane> _conflicts = new();
 
     public Lane(int id, string name, IReadOnlyList<Vector3> points, LaneMove move, int index, int junction, bool stopsAtEnd)
     {
@@ -51,8 +52,46 @@ public sealed class Lane
     public IReadOnlyList<Vector3> Points => _points;
     public IReadOnlyList<Lane> Next => _next;
     public IReadOnlyList<Lane> Previous => _previous;
+    /// <summary>Lanes through the same junction whose cars would meet a car on this one (they cross or merge).</summary>
+    public IReadOnlyList<Lane> Conflicts => _conflicts;
+    /// <summary>How many cars hold this lane through a junction: are on it, or about to enter it.</summary>
+    public int Holders { get; private set; }
+    /// <summary>A car holds a lane that crosses or merges with this one.</summary>
+    public bool ConflictHeld
+    {
+        get
+        {
+            foreach (var c in _conflicts) if (c.Holders > 0) return true;
+            return false;
+        }
+    }
     public Vector3 Start => _points[0];
     public Vector3 End => _points[^1];
+
+    internal void Hold() => Holders++;
+    internal void Release() => Holders = Math.Max(0, Holders - 1);
+
+    internal void AddConflict(Lane other)
+    {
+        if (!_conflicts.Contains(other)) _conflicts.Add(other);
+    }
+
+    /// <summary>The least distance between the two centre lines on the ground.</summary>
+    internal float DistanceTo(Lane other)
+    {
+        float min = float.MaxValue;
+        foreach (var p in other._points)
+        {
+            Project(p, out float d2);
+            min = MathF.Min(min, d2);
+        }
+        foreach (var p in _points)
+        {
+            other.Project(p, out float d2);
+            min = MathF.Min(min, d2);
+        }
+        return MathF.Sqrt(min);
+    }
 
     internal void Link(Lane to)
     {

@@ -43,6 +43,30 @@ public sealed class LaneGraph
         return lane;
     }
 
+    /// <summary>
+    /// Finds, for every lane through a junction, the others through it whose centre lines come
+    /// closer than <paramref name="clearance"/> (they cross or merge): a car waits to enter one
+    /// while another car holds a lane that conflicts with it. Lanes from the same lane end do not
+    /// conflict: their cars come one after the other.
+    /// </summary>
+    public void FindConflicts(float clearance)
+    {
+        foreach (var group in _lanes.Where(l => l.Move != LaneMove.Along && l.Junction >= 0).GroupBy(l => l.Junction))
+        {
+            var lanes = group.ToArray();
+            for (int i = 0; i < lanes.Length; i++)
+                for (int j = i + 1; j < lanes.Length; j++)
+                {
+                    var a = lanes[i];
+                    var b = lanes[j];
+                    if (Vector3.DistanceSquared(a.Start, b.Start) < 1e-4f) continue;
+                    if (a.DistanceTo(b) >= clearance) continue;
+                    a.AddConflict(b);
+                    b.AddConflict(a);
+                }
+        }
+    }
+
     /// <summary>Traffic at the end of <paramref name="from"/> may go on along <paramref name="to"/>.</summary>
     public void Connect(Lane from, Lane to) => from.Link(to);
 

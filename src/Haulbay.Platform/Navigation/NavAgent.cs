@@ -76,6 +76,8 @@ public sealed class NavAgent : Component, IRewindable
     private bool _halted;
     private bool _started;
     private NavAgent? _blockedBy;
+    private Lane? _claim;   // the lane through a junction the car is about to enter, or is on
+    private Lane? _leaving; // the one it has just left, held until its tail is out
     private int _number;
 
     /// <summary>The lane network, when set in code; otherwise the one in the engine's services.</summary>
@@ -134,6 +136,7 @@ public sealed class NavAgent : Component, IRewindable
     protected internal override void OnDisabled()
     {
         _speed = 0f;
+        LetGo();
         Hold();
     }
 
@@ -149,6 +152,7 @@ public sealed class NavAgent : Component, IRewindable
     {
         if (IsKnocked) return;
         IsKnocked = true;
+        LetGo();
         _speed = 0f;
         _targetSpeed = 0f;
         if (_rb is not null) _rb.useGravity = true;
@@ -200,6 +204,7 @@ public sealed class NavAgent : Component, IRewindable
             target = left < 0.05f ? 0f : MathF.Min(target, MathF.Sqrt(2f * bp * left));
         }
         target = MathF.Min(target, ObstacleLimit(pos, yaw, bp));
+        target = MathF.Min(target, JunctionLimit(bp, target));
         _targetSpeed = target;
         _speed = target > _speed ? MathF.Min(target, _speed + acceleration * dt) : MathF.Max(target, _speed - braking * dt);
 
@@ -223,6 +228,7 @@ public sealed class NavAgent : Component, IRewindable
 
     private void Plan()
     {
+        LetGo();
         _route.Clear();
         _along = 0f;
         if (_graph is null) return;
@@ -356,6 +362,55 @@ public sealed class NavAgent : Component, IRewindable
         if (agent is not null && agent._blockedBy == this && _number < agent._number) return float.PositiveInfinity;
         _blockedBy = agent;
         return MathF.Sqrt(2f * bp * MathF.Max(0f, hit.Distance - gap));
+    }
+
+    /// <summary>
+    /// Junctions are taken in turns: a car holds the lane through a junction from a little before it
+    /// until its tail is out, and waits before one that crosses or merges with a lane another car
+    /// holds. A car too close to stop, or already on it, goes on.
+    /// </summary>
+    private float JunctionLimit(float bp, float target)
+    {
+        if (_leaving is not null && (_route.Count == 0 || _route[0] != _leaving) && _along > length / 2f + 0.5f)
+        {
+            _leaving.Release();
+            _leaving = null;
+        }
+        if (_claim is not null && !_route.Contains(_claim))
+        {
+            _leaving?.Release();
+            _leaving = _claim;
+            _claim = null;
+        }
+        int next = -1;
+        float ahead = -_along;
+        for (int i = 0; i < _route.Count; i++)
+        {
+            if (_route[i].Move != LaneMove.Along && _route[i].Junction >= 0) { next = i; break; }
+            ahead += _route[i].Length;
+        }
+        if (next < 0) return float.PositiveInfinity;
+        var lane = _route[next];
+        if (_claim == lane) return float.PositiveInfinity;
+        if (_claim is not null) { _claim.Release(); _claim = null; }
+        float front = MathF.Max(0f, ahead) - length / 2f;
+        bool mustGo = next == 0 || front < _speed * _speed / (2f * braking);
+        if (!mustGo)
+        {
+            if (target <= 0f || front > _speed * _speed / (2f * bp) + 8f) return float.PositiveInfinity;
+            if (lane.ConflictHeld) return MathF.Sqrt(2f * bp * MathF.Max(0f, front - 0.5f));
+        }
+        _claim = lane;
+        lane.Hold();
+        return float.PositiveInfinity;
+    }
+
+    private void LetGo()
+    {
+        _claim?.Release();
+        _leaving?.Release();
+        _claim = null;
+        _leaving = null;
     }
 
     // ---- Motion ----

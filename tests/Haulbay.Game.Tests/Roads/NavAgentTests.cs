@@ -28,6 +28,8 @@ public class NavAgentTests
             else Plain = new Fixture();
         }
 
+        /// <summary>Each town its own network: cars hold lanes through its junctions.</summary>
+        public LaneGraph Lanes { get; } = CityLanes.Build(Layout);
         public PhysicsKit? Kit { get; }
         public Fixture? Plain { get; }
         public Engine Engine => Kit?.Engine ?? Plain!.Engine;
@@ -37,7 +39,7 @@ public class NavAgentTests
             var o = Engine.CreateObject(name);
             o.Transform.Position = at;
             o.Transform.Rotation = Rotations.FromEuler(0f, yaw, 0f);
-            var agent = new NavAgent { Graph = Graph };
+            var agent = new NavAgent { Graph = Lanes };
             set?.Invoke(agent);
             Engine.BuildTogether(() =>
             {
@@ -60,6 +62,22 @@ public class NavAgentTests
     {
         var spot = Graph.Nearest(p)!.Value;
         return Vector3.Distance(spot.Position with { Y = 0 }, p with { Y = 0 });
+    }
+
+    /// <summary>On the asphalt: a road, or a block's rounded-off corner outside its kerb.</summary>
+    private static bool OnAsphalt(Vector3 p)
+    {
+        if (Layout.IsOnRoad(p.X, p.Z)) return true;
+        float r = Layout.CornerRadius;
+        foreach (var b in Layout.Blocks)
+        {
+            var o = b.Bounds;
+            if (!o.Contains(p.X, p.Z)) continue;
+            float cx = p.X < o.CentreX ? o.MinX + r : o.MaxX - r, cz = p.Z < o.CentreZ ? o.MinZ + r : o.MaxZ - r;
+            bool inCorner = MathF.Abs(p.X - o.CentreX) > MathF.Abs(cx - o.CentreX) && MathF.Abs(p.Z - o.CentreZ) > MathF.Abs(cz - o.CentreZ);
+            return inCorner && MathF.Sqrt((p.X - cx) * (p.X - cx) + (p.Z - cz) * (p.Z - cz)) > r;
+        }
+        return false;
     }
 
     private static float Turned(float from, float to)
@@ -193,5 +211,55 @@ public class NavAgentTests
         }
         Assert.Equal(Run(3), Run(3));
         Assert.NotEqual(Run(3), Run(4));
+    }
+
+    [Theory]
+    // Straight across each other, and a left turn across oncoming traffic.
+    [InlineData(false, -60f, -5.25f, 90f, 50f, -5.25f)]
+    [InlineData(true, -1.75f, 60f, 180f, -1.75f, -50f)]
+    public void TwoCarsMeetingAtACrossing_TakeTurns(bool aTurnsLeft, float bx, float bz, float byaw, float goalX, float goalZ)
+    {
+        using var town = new Town(physics: true);
+        // A goes north through the centre crossing (0, 0), turning left when its goal is west of it.
+        var a = town.Car(new Vector3(1.75f, 0f, -60f), 0f, name: "A");
+        var b = town.Car(new Vector3(bx, 0f, bz), byaw, name: "B");
+        a.SetDestination(aTurnsLeft ? new Vector3(-50f, 0f, 1.75f) : new Vector3(1.75f, 0f, 50f));
+        b.SetDestination(new Vector3(goalX, 0f, goalZ));
+        float closest = float.MaxValue;
+        for (int i = 0; i < 30 * 50 && !(a.HasArrived && b.HasArrived); i++)
+        {
+            town.Steps(1);
+            closest = MathF.Min(closest, Vector3.Distance(a.Owner.Transform.Position, b.Owner.Transform.Position));
+        }
+        Assert.True(a.HasArrived && b.HasArrived, $"a car is still waiting: A at {a.Owner.Transform.Position}, B at {b.Owner.Transform.Position}");
+        Assert.False(a.IsKnocked || b.IsKnocked);
+        // Centre to centre: more than a car's length apart at the nearest.
+        Assert.True(closest > 4.5f, $"the cars came within {closest} m");
+    }
+
+    [Fact]
+    public void SixtyWanderingCars_TenMinutes_NoneLeavesTheRoad()
+    {
+        using var town = new Town(physics: true);
+        var spots = Graph.Lanes.Where(l => l.Move == LaneMove.Along)
+            .SelectMany(l => new[] { new LaneSpot(l, 15f), new LaneSpot(l, 45f) }).Where((_, i) => i % 8 != 0).Take(60).ToArray();
+        Assert.Equal(60, spots.Length);
+        var cars = spots.Select((s, i) => town.Car(s.Position, CityLayout.YawOf(s.Direction), a => { a.wander = true; a.seed = i + 1; }, $"Car {i}")).ToArray();
+        var driven = new float[cars.Length];
+        var last = cars.Select(c => c.Owner.Transform.Position).ToArray();
+        for (int second = 0; second < 600; second++)
+        {
+            town.Steps(50);
+            for (int i = 0; i < cars.Length; i++)
+            {
+                var p = cars[i].Owner.Transform.Position;
+                Assert.False(cars[i].IsKnocked, $"car {i} was knocked at {second} s");
+                Assert.True(OnAsphalt(p) && OffLane(p) < 0.6f, $"car {i} left the road at {p} after {second} s: {OffLane(p)} m off, on {cars[i].CurrentLane}, speed {cars[i].Speed}");
+                driven[i] += Vector3.Distance(p, last[i]);
+                last[i] = p;
+            }
+        }
+        // Traffic flows: every car has gone a good way round the town, none is stuck for good.
+        Assert.True(driven.Min() > 600f, $"a car drove only {driven.Min()} m");
     }
 }
