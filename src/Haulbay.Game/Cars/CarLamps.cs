@@ -1,0 +1,22 @@
+using Haulbay.Platform.Content;
+using Haulbay.Platform.Core;
+using Haulbay.Platform.Navigation;
+
+namespace Haulbay.Game.Cars;
+
+/// <summary>Lights a traffic car's brake lamps while its navigation agent slows it down or holds it standing.</summary>
+public sealed class CarLamps : Component
+{
+    [Wired] public SceneObject? brakeLights;
+
+    private NavAgent? _agent;
+
+    protected override void OnStart() => _agent = GetComponent<NavAgent>();
+
+    protected override void OnFrame()
+    {
+        if (_agent is null || brakeLights is null) return;
+        bool on = _agent.IsBraking && !_agent.IsKnocked;
+        if (brakeLights.ActiveSelf != on) brakeLights.SetActive(on);
+    }
+}
