@@ -20,7 +20,7 @@ public partial class GameControllerScript
     public void rewindcanvas()
     {
         if (rewindInProgress) return;
-        offerReason = FailReason.Crash;
+        SetOfferReason(FailReason.Crash);
         Log.Info("in rewindcanvas function ");
         HideControls();
         if (vehicleController is not null) vehicleController.canControl = false;
@@ -36,7 +36,13 @@ public partial class GameControllerScript
     {
         if (rewindInProgress) return;
         rewindcanvas();
+        SetOfferReason(why);
+    }
+
+    private void SetOfferReason(FailReason why)
+    {
         offerReason = why;
+        SetText(rewindTitle, ResultTexts.OfferTitle(why));
     }
 
     /// <summary>The offer's rewind button: plays the past backwards if a rewind is left.</summary>

@@ -78,6 +78,8 @@ public partial class GameControllerScript : Component
     public Label? gameOverScore;
     /// <summary>Says why the level failed (<see cref="failReason"/>).</summary>
     public Label? gameOverReason;
+    /// <summary>The rewind offer's title: what brought it up (a crash, a red light).</summary>
+    public Label? rewindTitle;
     /// <summary>The stars this clear earned, and how its reward followed from the clock.</summary>
     public Label? levelClearStars;
     public Label? levelClearReward;

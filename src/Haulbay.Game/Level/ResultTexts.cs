@@ -17,6 +17,13 @@ public static class ResultTexts
         _ => "",
     };
 
+    /// <summary>The rewind offer's title for what brought it up.</summary>
+    public static string OfferTitle(FailReason reason) => reason switch
+    {
+        FailReason.RedLight => "RED LIGHT!",
+        _ => "CRASH!",
+    };
+
     /// <summary>Earned stars as full ones, the rest up to <paramref name="of"/> as empty ones: "★★☆".</summary>
     public static string Stars(int earned, int of = 3) =>
         new string(FullStar, Math.Clamp(earned, 0, of)) + new string(EmptyStar, of - Math.Clamp(earned, 0, of));

@@ -22,6 +22,23 @@ public class ResultDialogueTests
         Assert.StartsWith("Time is up", reason.text);
     }
 
+    [Fact]
+    public void TheRewindOffer_SaysWhatBroughtItUp_EachTimeItOpens()
+    {
+        var level = RealLevel.Open();
+        level.StartDriving();
+        var gcs = level.Gcs;
+        Assert.Same(level.Get<Label>("Canvas", "Rewind Offer", "Card", "Title"), gcs.rewindTitle);
+
+        gcs.rewindcanvas(FailReason.RedLight);
+        Assert.Equal("RED LIGHT!", gcs.rewindTitle!.text);
+        gcs.rewindManagerStart();
+        level.Host.RunFor(0.5f);
+        gcs.rewindManagerEnd();
+        gcs.rewindcanvas();
+        Assert.Equal("CRASH!", gcs.rewindTitle.text);
+    }
+
     public static TheoryData<string, FailReason> Failures => new()
     {
         { "declined rewind", FailReason.Crash },
