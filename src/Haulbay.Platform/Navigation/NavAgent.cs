@@ -55,7 +55,10 @@ public sealed class NavAgent : Component, IRewindable
     /// <summary>Height above the road of the look-ahead ray, metres.</summary>
     [Range(0, 5)]
     public float probeHeight = 0.7f;
-    /// <summary>The object the agent moves; its own when unset.</summary>
+    /// <summary>
+    /// The object the agent moves; its own when unset. An agent on a child of the car (a rig that a
+    /// car switches off to halt) drives its parent this way, and the car stands while it is off.
+    /// </summary>
     public SceneObject? body;
 
     private const float PlanningShare = 0.8f;
@@ -128,9 +131,18 @@ public sealed class NavAgent : Component, IRewindable
         _random = new Random(seed);
         _number = _graph?.NextAgentNumber() ?? 0;
         _started = true;
+        if (Moved != Owner && Moved.GetComponent<NavAgentBody>() is null) Moved.AddComponent(new NavAgentBody { agent = this });
         if (_graph is null) { Log.Error($"NavAgent on \"{Owner.Name}\": no lane network in the scene"); return; }
         if (_rb is not null && !IsKnocked) Float(_rb);
         Plan();
+    }
+
+    protected internal override void OnEnabled()
+    {
+        // Moved while switched off (a rewind played back meanwhile, say): find the way from where it stands.
+        if (!_started || IsKnocked || _route.Count == 0) return;
+        var at = _route[0].Project(Moved.Transform.Position, out float d2);
+        if (d2 > 1f || at < _along - 1f) Plan();
     }
 
     protected internal override void OnDisabled()
@@ -140,7 +152,9 @@ public sealed class NavAgent : Component, IRewindable
         Hold();
     }
 
-    protected internal override void OnCollisionBegan(Collision collision)
+    protected internal override void OnCollisionBegan(Collision collision) => BodyCollided(collision);
+
+    internal void BodyCollided(Collision collision)
     {
         if (IsKnocked || collision.OtherCollider.AttachedRigidbody is not { isKinematic: false } other) return;
         if (other.Owner.GetComponent<NavAgent>() is not null) return;

@@ -5,6 +5,7 @@ using Haulbay.Platform.Core;
 using Haulbay.Platform.Mathematics;
 using Haulbay.Platform.Navigation;
 using Haulbay.Platform.Physics;
+using Haulbay.Platform.Rewind;
 
 namespace Haulbay.Game.Tests.Roads;
 
@@ -34,7 +35,8 @@ public class NavAgentTests
         public Fixture? Plain { get; }
         public Engine Engine => Kit?.Engine ?? Plain!.Engine;
 
-        public NavAgent Car(Vector3 at, float yaw, Action<NavAgent>? set = null, string name = "Car")
+        /// <summary>A car and its agent: on the car itself, or with <paramref name="rig"/> on a child named "AI" that drives it.</summary>
+        public NavAgent Car(Vector3 at, float yaw, Action<NavAgent>? set = null, string name = "Car", bool rig = false, bool recorded = false)
         {
             var o = Engine.CreateObject(name);
             o.Transform.Position = at;
@@ -45,7 +47,13 @@ public class NavAgentTests
             {
                 o.AddComponent(new Rigidbody { mass = 1300f, isKinematic = true });
                 o.AddComponent(new BoxCollider { size = new Vector3(1.8f, 1.3f, 4.4f), center = new Vector3(0f, 0.8f, 0f) });
-                o.AddComponent(agent);
+                if (recorded) o.AddComponent(new RewindRecorded());
+                if (rig)
+                {
+                    agent.body = o;
+                    Engine.CreateObject("AI", o).AddComponent(agent);
+                }
+                else o.AddComponent(agent);
                 return o;
             });
             return agent;
@@ -197,6 +205,63 @@ public class NavAgentTests
         float carBackWas = -60f - car.length / 2f, truckFront = truck.Transform.Position.Z + 4f;
         Assert.True(truckFront > carBackWas + 0.8f, $"the truck stopped at {truck.Transform.Position}");
         Assert.True(car.Owner.Transform.Position.Z > -59.2f, $"the car was not pushed along: {car.Owner.Transform.Position}");
+    }
+
+    [Fact]
+    public void AgentOnAChild_DrivesItsCar_StandsWhileSwitchedOff_AndIsKnockedThroughIt()
+    {
+        using var town = new Town(physics: true);
+        var agent = town.Car(new Vector3(5.25f, 0f, -80f), 0f, a => a.wander = true, rig: true);
+        var car = agent.body!.Transform;
+        town.Kit!.Seconds(4f);
+        Assert.True(car.Position.Z > -70f, $"the car is at {car.Position}");
+
+        agent.Owner.SetActive(false);
+        town.Kit.Steps(1);
+        var stands = car.Position;
+        town.Kit.Seconds(1f);
+        Assert.True(Vector3.Distance(stands, car.Position) < 0.01f, "the car rolled on with its agent switched off");
+
+        agent.Owner.SetActive(true);
+        town.Kit.Seconds(2f);
+        Assert.True(car.Position.Z > stands.Z + 3f, "the car did not drive on");
+
+        agent.Stop();
+        town.Kit.Seconds(3f);
+        var (truck, body) = town.Kit.Box(car.Position - new Vector3(0f, -1.5f, 7.5f), new Vector3(2.5f, 3f, 8f), mass: 9000f, name: "Truck");
+        truck.GetComponent<BoxCollider>()!.friction = 0f;
+        town.Kit.Steps(2);
+        body.velocity = new Vector3(0f, 0f, 6f);
+        town.Kit.Seconds(1f);
+        Assert.True(agent.IsKnocked, "the truck's knock did not reach the agent");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Rewind_TakesTheCarBack_ThenItDrivesOnFromThere_AndAKnockIsUndone(bool knocked)
+    {
+        using var town = new Town(physics: true);
+        var recorder = town.Engine.CreateObject("Recorder").AddComponent<RewindRecorder>();
+        var agent = town.Car(new Vector3(5.25f, 0f, -80f), 0f, a => a.wander = true, recorded: true);
+        var car = agent.Owner.Transform;
+        town.Kit!.Seconds(3f);
+        var before = car.Position;
+        if (knocked) agent.Knock();
+        town.Kit.Seconds(1f);
+        Assert.Equal(knocked, agent.IsKnocked);
+
+        recorder.StartPlayback();
+        town.Kit.Seconds(2.5f);
+        Assert.True(car.Position.Z < before.Z - 1f, $"played back to {car.Position}, from {before}");
+        recorder.StopPlayback();
+        Assert.False(agent.IsKnocked, "back on its lane before the knock, the car is not given back to its agent");
+        Assert.True(agent.IsStanding, "a rewound car pulls away from a stop");
+
+        var from = car.Position;
+        town.Kit.Seconds(3f);
+        Assert.True(car.Position.Z > from.Z + 5f, $"the car stayed at {car.Position}");
+        Assert.True(OffLane(car.Position) < 0.3f);
     }
 
     [Fact]
