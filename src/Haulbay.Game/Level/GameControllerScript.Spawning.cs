@@ -9,7 +9,7 @@ using Haulbay.Platform.Vehicles;
 
 namespace Haulbay.Game.Level;
 
-// Spawning the player's vehicle and forwarding the HUD's light and sound buttons to it.
+// Spawning the player's vehicle and forwarding the HUD's light, sound and nitro buttons to it.
 public partial class GameControllerScript
 {
     /// <summary>Creates vehicle <paramref name="index"/> of <see cref="truckArray"/> at the spawn point, wires it and holds it still for a second.</summary>
@@ -18,6 +18,8 @@ public partial class GameControllerScript
         playerRef = Engine.Instantiate(truckArray[index], instPoint!.Transform.Position, instPoint.Transform.Rotation);
         Menu.TruckPaint.Apply(Engine, playerRef, index); // the colour picked in the showroom
         playerLights = playerRef.GetComponent<LightController>();
+        playerNitro = playerRef.GetComponent<nossystem>();
+        if (playerNitro is not null && nitroGauge is not null) playerNitro.nosUI = nitroGauge;
         vehicleController = playerRef.GetComponent<VehicleController>();
         var body = playerRef.GetComponent<Rigidbody>();
         if (body is not null) body.isKinematic = true;
@@ -102,4 +104,10 @@ public partial class GameControllerScript
             default: Log.Info("Wrong entry in playSound"); break;
         }
     }
+
+    /// <summary>The HUD's nitro button went down.</summary>
+    public void nosOn() => playerNitro?.nosOn();
+
+    /// <summary>The HUD's nitro button was let go.</summary>
+    public void nosOff() => playerNitro?.nosOff();
 }

@@ -49,6 +49,7 @@ public partial class GameControllerScript : Component
     [RunTimeState] public GameState currentState = GameState.isObjective;
     [RunTimeState] public SceneObject? playerRef;
     [RunTimeState] public LightController? playerLights;
+    [RunTimeState] public nossystem? playerNitro;
     [RunTimeState] public VehicleController? vehicleController;
     [RunTimeState] public Platform.MiniMap.MiniMap? miniMap;
     [RunTimeState] public SceneObject? steeringWheelUI;
@@ -85,6 +86,8 @@ public partial class GameControllerScript : Component
     public Label? levelClearReward;
     public SceneObject? winningText;
     public SceneObject? panel;
+    /// <summary>The HUD's nitro gauge, handed to the spawned vehicle's nitro.</summary>
+    public Image? nitroGauge;
 
     // ---- Button Index ----
     public int engineButton;

@@ -52,7 +52,7 @@ public class LevelOneContentTests
         Assert.Equal(GameState.isObjective, _gcs.currentState);
         Assert.True(Shown(_gcs.objectiveElements[0]));
 
-        Assert.Equal(17, _gcs.controls.Length);
+        Assert.Equal(18, _gcs.controls.Length);
         Assert.Equal("Engine ON/OFF", _gcs.controls[_gcs.engineButton].Name);
         Assert.Equal(13, _gcs.engineButton);
         Assert.Equal("SteeringWheelUI", _gcs.steeringWheelUI!.Tag);
