@@ -42,6 +42,7 @@ internal sealed class DesktopHost : IDisposable
         _options = options;
         _shots = new ScreenshotService(screenshotFolder);
         engine.Services.Set<IScreenshotService>(_shots);
+        engine.Services.Set(new Platform.Input.HostKeyBindings(WindowKeys.Bindings));
         // Ctrl+C and a polite kill end the run like the close button: the loop stops and the store is flushed.
         foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGTERM })
             _signals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, ctx => { ctx.Cancel = true; _interrupted = true; }));

@@ -6,11 +6,13 @@ namespace Haulbay.Desktop.Window;
 /// <summary>
 /// The one game window: resizable, titled "Haulbay", vsync when asked, Escape left to the game.
 /// Opening checks the display first, because Raylib crashes the process without one.
+/// Raylib's compiled-in F12 capture cannot be switched off; it writes into the working directory
+/// of the moment the window opens, so the window is opened from inside the data folder.
 /// </summary>
 internal static class DesktopWindow
 {
     /// <summary>Opens the window; false (after one clear line on standard error) when no window can be opened.</summary>
-    public static bool Open(int width, int height, bool vsync, Log log)
+    public static bool Open(int width, int height, bool vsync, Log log, string? captureFolder = null)
     {
         if (DisplayProbe.Problem() is { } problem)
         {
@@ -22,7 +24,7 @@ internal static class DesktopWindow
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         RaylibLog.OpeningWindow = true;
-        Raylib.InitWindow(width, height, "Haulbay");
+        InFolder(captureFolder, () => Raylib.InitWindow(width, height, "Haulbay"));
         RaylibLog.OpeningWindow = false;
         DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
@@ -36,6 +38,27 @@ internal static class DesktopWindow
         // Under a virtual screen there is no refresh to wait for; cap at 60 so vsync still means a steady rate.
         Raylib.SetTargetFPS(vsync ? (refresh > 0 ? refresh : 60) : 0);
         return true;
+    }
+
+    /// <summary>The key the window answers with a capture of its own, and where that capture goes.</summary>
+    public const Platform.Input.Key OwnCaptureKey = Platform.Input.Key.F12;
+
+    private static void InFolder(string? folder, Action run)
+    {
+        if (folder is null) { run(); return; }
+        string before = Directory.GetCurrentDirectory();
+        try
+        {
+            Directory.CreateDirectory(folder);
+            Directory.SetCurrentDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            run();
+            return;
+        }
+        try { run(); }
+        finally { Directory.SetCurrentDirectory(before); }
     }
 
     public static void Close()

@@ -1,10 +1,18 @@
 using Haulbay.Platform.Input;
+using Haulbay.Platform.UI;
 
 namespace Haulbay.Desktop.Window;
 
 /// <summary>Keys the window itself answers to; the game does not see them.</summary>
 public static class WindowKeys
 {
+    /// <summary>The lines the key help shows for the window's own keys.</summary>
+    public static readonly IReadOnlyList<KeyBinding> Bindings =
+    [
+        new(KeyLabels.Of(Key.F11) + " / Alt+" + KeyLabels.Of(Key.Enter), "", "Full screen on or off"),
+        new(KeyLabels.Of(DesktopWindow.OwnCaptureKey), "", "Screenshot, screen size"),
+    ];
+
     /// <summary>
     /// F11, or Enter while either Alt is held, toggles full screen. Reads this frame's input and
     /// consumes the key, so Alt+Enter does not also press the button whose shortcut is Enter.

@@ -23,6 +23,8 @@ public static class ProgressKeys
     public const string AmplifyColor = "amplifyColor";
     /// <summary>The player's ads switch: 1 = no ads are shown; absent or any other value = ads on.</summary>
     public const string AdsOff = "AdsOff";
+    /// <summary>The frame-rate display: 1 = shown; absent or any other value = hidden.</summary>
+    public const string ShowFps = "ShowFps";
     /// <summary>The top-down view: 1 = it turns with the truck; absent or any other value = north up.</summary>
     public const string TopDownTurns = "TopDownTurns";
 

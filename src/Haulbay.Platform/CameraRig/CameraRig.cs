@@ -18,7 +18,7 @@ namespace Haulbay.Platform.CameraRig;
 /// (the on-screen button) cycle the views; dragging the pointer over the scene orbits, and the
 /// orbit eases back a moment after it is let go.
 /// </summary>
-public sealed class CameraRig : Component
+public sealed class CameraRig : Component, IKeyBindings
 {
     public VehicleController? target;
     public SceneObject? driverView;
@@ -77,6 +77,11 @@ public sealed class CameraRig : Component
         if (View == CameraView.Driver && !driverView.Alive()) View = CameraView.Bonnet;
         if (View == CameraView.Bonnet && !bonnetView.Alive()) View = CameraView.TopDown;
         _snap = true;
+    }
+
+    public void ListBindings(ICollection<KeyBinding> into)
+    {
+        if (viewKey != Key.None) into.Add(KeyBinding.OfKey(viewKey, "Next camera view"));
     }
 
     public void SetView(CameraView view)

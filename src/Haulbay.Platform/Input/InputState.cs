@@ -28,8 +28,11 @@ public sealed class InputState
     public bool WentDown(Key key) => _down.Contains(key);
     public bool WentUp(Key key) => _up.Contains(key);
 
+    public const Key BackKey = Key.Escape;
+    public const PadButton BackPadButton = PadButton.Back;
+
     /// <summary>The back key (Escape, or the gamepad's back button) went down this frame.</summary>
-    public bool BackPressed => WentDown(Key.Escape) || _padDown.Contains(PadButton.Back);
+    public bool BackPressed => WentDown(BackKey) || _padDown.Contains(BackPadButton);
 
     public Vector2 PointerPosition { get; private set; }
     /// <summary>Pointer movement this frame in pixels.</summary>

@@ -34,4 +34,24 @@ public static class KeyLabels
         Key.Period => ".",
         _ => key.ToString(),
     };
+
+    /// <summary>A gamepad button by the face letters most pads print (south A, east B, west X, north Y).</summary>
+    public static string Of(PadButton button) => button switch
+    {
+        PadButton.South => "A",
+        PadButton.East => "B",
+        PadButton.West => "X",
+        PadButton.North => "Y",
+        PadButton.LeftBumper => "LB",
+        PadButton.RightBumper => "RB",
+        PadButton.Back => "Back",
+        PadButton.Start => "Start",
+        PadButton.DpadUp => "D-pad up",
+        PadButton.DpadDown => "D-pad down",
+        PadButton.DpadLeft => "D-pad left",
+        PadButton.DpadRight => "D-pad right",
+        PadButton.LeftStick => "LS click",
+        PadButton.RightStick => "RS click",
+        _ => button.ToString(),
+    };
 }

@@ -120,14 +120,10 @@ public sealed class UiSystem
         foreach (var (key, button) in _keyHolds.ToArray())
             if (!input.IsHeld(key)) { _keyHolds.Remove(key); button.Unhold(); }
 
-        int floor = int.MinValue;
-        foreach (var c in _canvases)
-            if (c.modal && c.IsLive) floor = Math.Max(floor, c.sortOrder);
-
+        int floor = ModalFloor();
         for (int i = _items.Count - 1; i >= 0; i--)
         {
-            if (_items[i].Element is not Button b || b.shortcut == Key.None || !b.interactable) continue;
-            if (_items[i].Canvas.sortOrder < floor) continue;
+            if (!AnswersShortcut(_items[i], floor, out var b)) continue;
             if (!input.WentDown(b.shortcut) || _keyHolds.ContainsKey(b.shortcut)) continue;
             // The topmost button with the key takes it; the key then holds it until it goes up.
             _keyHolds[b.shortcut] = b;
@@ -135,6 +131,35 @@ public sealed class UiSystem
             b.Click();
             if (!input.IsHeld(b.shortcut)) { _keyHolds.Remove(b.shortcut); b.Unhold(); }
         }
+    }
+
+    /// <summary>The buttons a shortcut key would click now, one per key (the topmost), topmost first.</summary>
+    public IReadOnlyList<Button> ShortcutButtons()
+    {
+        var items = new List<UiDrawItem>();
+        UiLayout.Build(_canvases, ScreenWidth, ScreenHeight, items);
+        var keys = new HashSet<Key>();
+        var buttons = new List<Button>();
+        int floor = ModalFloor();
+        for (int i = items.Count - 1; i >= 0; i--)
+            if (AnswersShortcut(items[i], floor, out var b) && keys.Add(b.shortcut)) buttons.Add(b);
+        return buttons;
+    }
+
+    // A live modal canvas keeps shortcuts from every canvas below its sort order.
+    private int ModalFloor()
+    {
+        int floor = int.MinValue;
+        foreach (var c in _canvases)
+            if (c.modal && c.IsLive) floor = Math.Max(floor, c.sortOrder);
+        return floor;
+    }
+
+    private static bool AnswersShortcut(UiDrawItem item, int floor, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Button? button)
+    {
+        button = item.Element as Button;
+        if (button is null || button.shortcut == Key.None || !button.interactable || item.Canvas.sortOrder < floor) { button = null; return false; }
+        return true;
     }
 
     private void Begin(int id, Vector2 at)

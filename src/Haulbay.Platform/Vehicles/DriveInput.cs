@@ -18,17 +18,17 @@ public readonly record struct DriveInput(float Throttle, float Brake, float Stee
     public static DriveInput Read(Engine engine, VehicleInputSettings settings, float screenWidth)
     {
         var i = engine.Input;
-        float throttle = i.IsHeld(Key.Up) || i.IsHeld(Key.W) ? 1f : 0f;
-        float brake = i.IsHeld(Key.Down) || i.IsHeld(Key.S) ? 1f : 0f;
-        float steer = (i.IsHeld(Key.Right) || i.IsHeld(Key.D) ? 1f : 0f) - (i.IsHeld(Key.Left) || i.IsHeld(Key.A) ? 1f : 0f);
-        bool handbrake = i.IsHeld(Key.Space);
+        float throttle = DriveKeys.AnyHeld(i, DriveKeys.Throttle) ? 1f : 0f;
+        float brake = DriveKeys.AnyHeld(i, DriveKeys.Brake) ? 1f : 0f;
+        float steer = (DriveKeys.AnyHeld(i, DriveKeys.Right) ? 1f : 0f) - (DriveKeys.AnyHeld(i, DriveKeys.Left) ? 1f : 0f);
+        bool handbrake = DriveKeys.AnyHeld(i, DriveKeys.Handbrake);
 
         if (i.PadConnected)
         {
             throttle = MathF.Max(throttle, Dead(i.RightTrigger));
             brake = MathF.Max(brake, Dead(i.LeftTrigger));
             steer += Dead(i.LeftStick.X);
-            handbrake |= i.PadHeld(PadButton.South);
+            handbrake |= i.PadHeld(DriveKeys.HandbrakePad);
         }
 
         var controls = DriveControls.Find(engine);
