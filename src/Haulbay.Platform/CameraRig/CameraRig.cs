@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Input;
 using Haulbay.Platform.Mathematics;
@@ -16,7 +17,10 @@ namespace Haulbay.Platform.CameraRig;
 /// top-down view looks straight down for parking, north up the screen or, when
 /// <see cref="topDownNorthUp"/> is off, the vehicle's heading. The C key and <see cref="NextView"/>
 /// (the on-screen button) cycle the views; dragging the pointer over the scene orbits, and the
-/// orbit eases back a moment after it is let go.
+/// orbit eases back a moment after it is let go. The orbit is three fields that others may write
+/// as well (<see cref="horizontalAngle"/>, <see cref="verticalAngle"/>, <see cref="distance"/>):
+/// the camera is placed from them first, and a drag or the easing changes them afterwards, so
+/// what another component wrote in the frame is what the frame shows.
 /// </summary>
 public sealed class CameraRig : Component, IKeyBindings
 {
@@ -32,7 +36,11 @@ public sealed class CameraRig : Component, IKeyBindings
     public float rearViewHold = 1.5f;
 
     /// <summary>Gap between the vehicle's rear (its trailer's, when it pulls one) and the chase view.</summary>
-    public float behind = 7f;
+    public float distance = 7f;
+    /// <summary>The orbit's turn about the vehicle, degrees (0: behind it).</summary>
+    [RunTimeState] public float horizontalAngle;
+    /// <summary>The orbit's tilt, degrees: above 0 the chase view rises and looks further down.</summary>
+    [RunTimeState] public float verticalAngle;
     /// <summary>The chase view sees the road from this far ahead of the nose, over the whole vehicle.</summary>
     public float roadAhead = 8f;
     /// <summary>The chase view looks at the road this far ahead of the nose...</summary>
@@ -60,13 +68,14 @@ public sealed class CameraRig : Component, IKeyBindings
     private VehicleController? _followed;
     private ChaseFraming _framing;
     private float _yaw;
-    private float _orbitYaw, _orbitPitch, _sinceDrag;
+    private float _framedDistance;
+    private float _sinceDrag;
     private bool _dragging;
     private Vector3 _chaseOffset;
     private float _sinceReverse = float.MaxValue;
 
     public CameraView View { get; private set; }
-    public float OrbitYaw => _orbitYaw;
+    public float OrbitYaw => horizontalAngle;
     /// <summary>The chase framing measured for the followed vehicle.</summary>
     public ChaseFraming Framing => _framing;
 
@@ -100,11 +109,12 @@ public sealed class CameraRig : Component, IKeyBindings
             if (rearCamera.Alive()) rearCamera!.Enabled = false;
             return;
         }
-        if (target != _followed)
+        if (target != _followed || distance != _framedDistance)
         {
+            _snap |= target != _followed;
             _followed = target;
-            _framing = ChaseFraming.Measure(target.Transform, behind, roadAhead, clearance, minHeight);
-            _snap = true;
+            _framedDistance = distance;
+            _framing = ChaseFraming.Measure(target.Transform, distance, roadAhead, clearance, minHeight);
             var views = target.GetComponent<VehicleCameraViews>();
             if (views is not null)
             {
@@ -114,7 +124,6 @@ public sealed class CameraRig : Component, IKeyBindings
             }
         }
         float dt = Time.DeltaTime;
-        Orbit(dt);
 
         var vehicle = target.Transform;
         switch (View)
@@ -137,6 +146,7 @@ public sealed class CameraRig : Component, IKeyBindings
                 break;
         }
         _snap = false;
+        Orbit(dt);
         Mirror(dt);
     }
 
@@ -158,7 +168,7 @@ public sealed class CameraRig : Component, IKeyBindings
     private void Ride(Core.Transform point)
     {
         Transform.Position = point.Position;
-        Transform.Rotation = point.Rotation * Rotations.FromEuler(_orbitPitch, _orbitYaw, 0f);
+        Transform.Rotation = point.Rotation * Rotations.FromEuler(verticalAngle, horizontalAngle, 0f);
     }
 
     private void Chase(Core.Transform vehicle, float dt)
@@ -168,10 +178,10 @@ public sealed class CameraRig : Component, IKeyBindings
         if (_snap) _yaw = headingYaw;
         else _yaw += DeltaAngle(_yaw, headingYaw) * (1f - MathF.Exp(-turnSharpness * dt));
 
-        float yaw = (_yaw + _orbitYaw) * Rotations.Deg2Rad;
+        float yaw = (_yaw + horizontalAngle) * Rotations.Deg2Rad;
         var ahead = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
         var origin = vehicle.Position;
-        float height = MathF.Max(_framing.Height + _framing.Back * MathF.Tan(_orbitPitch * Rotations.Deg2Rad), _framing.Ground + 1.5f);
+        float height = MathF.Max(_framing.Height + _framing.Back * MathF.Tan(verticalAngle * Rotations.Deg2Rad), _framing.Ground + 1.5f);
         // The offset from the vehicle is what eases, not the position: at any speed the camera keeps
         // its framing instead of dropping back and seeing less of the road over the cab.
         var desired = -ahead * _framing.Back + Vector3.UnitY * height;
@@ -208,16 +218,16 @@ public sealed class CameraRig : Component, IKeyBindings
         if (!input.PointerHeld()) _dragging = false;
         if (_dragging && !pressed && input.PointerDelta != Vector2.Zero)
         {
-            _orbitYaw += input.PointerDelta.X * orbitSpeed;
-            _orbitPitch = Math.Clamp(_orbitPitch + input.PointerDelta.Y * orbitSpeed * 0.5f, -15f, 35f);
+            horizontalAngle += input.PointerDelta.X * orbitSpeed;
+            verticalAngle = Math.Clamp(verticalAngle + input.PointerDelta.Y * orbitSpeed * 0.5f, -15f, 35f);
             _sinceDrag = 0f;
             return;
         }
         _sinceDrag += Time.UnscaledDeltaTime;
         if (_sinceDrag < orbitReturnDelay || _dragging) return;
         float k = 1f - MathF.Exp(-2f * dt);
-        _orbitYaw -= DeltaAngle(0f, _orbitYaw) * k;
-        _orbitPitch -= _orbitPitch * k;
+        horizontalAngle -= DeltaAngle(0f, horizontalAngle) * k;
+        verticalAngle -= verticalAngle * k;
     }
 
     private static Vector3 Flat(Vector3 v)

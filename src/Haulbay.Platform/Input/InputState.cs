@@ -51,11 +51,17 @@ public sealed class InputState
     public bool PadHeld(PadButton b) => _padHeld.Contains(b);
     public bool PadWentDown(PadButton b) => _padDown.Contains(b);
 
-    /// <summary>Named axes: "Pointer X" and "Pointer Y" are the pointer's movement this frame, scaled to about one unit per 10 pixels.</summary>
+    /// <summary>
+    /// Named axes, about one unit per 10 pixels: "Pointer X" and "Pointer Y" are the pointer's
+    /// movement this frame; "Mouse X" and "Mouse Y" the same while the main button is held (a
+    /// drag, as a finger on a touch screen moves only while it touches), else 0. Y is up.
+    /// </summary>
     public float Axis(string name) => name switch
     {
         "Pointer X" => PointerDelta.X * 0.1f,
         "Pointer Y" => -PointerDelta.Y * 0.1f,
+        "Mouse X" => PointerHeld() ? PointerDelta.X * 0.1f : 0f,
+        "Mouse Y" => PointerHeld() ? -PointerDelta.Y * 0.1f : 0f,
         "Wheel" => WheelDelta,
         _ => throw new ArgumentException($"no input axis named \"{name}\""),
     };
