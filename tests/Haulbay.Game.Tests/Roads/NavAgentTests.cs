@@ -318,8 +318,9 @@ public class NavAgentTests
             for (int i = 0; i < cars.Length; i++)
             {
                 var p = cars[i].Owner.Transform.Position;
-                Assert.False(cars[i].IsKnocked, $"car {i} was knocked at {second} s");
-                Assert.True(OnAsphalt(p) && OffLane(p) < 0.6f, $"car {i} left the road at {p} after {second} s: {OffLane(p)} m off, on {cars[i].CurrentLane}, speed {cars[i].Speed}");
+                if (cars[i].IsKnocked) Assert.Fail($"car {i} was knocked at {second} s");
+                float off = OffLane(p);
+                if (!OnAsphalt(p) || off >= 0.6f) Assert.Fail($"car {i} left the road at {p} after {second} s: {off} m off, on {cars[i].CurrentLane}");
                 driven[i] += Vector3.Distance(p, last[i]);
                 last[i] = p;
             }

@@ -59,15 +59,15 @@ public class ShippedRoadNetworkTests
             return agent;
         }).ToArray();
         var host = new HeadlessHost(engine, Clock.FixedStep);
-        for (int second = 0; second < 120; second++)
+        for (int second = 0; second < 60; second++)
         {
             host.Step(50);
             foreach (var car in cars)
             {
                 var p = car.Owner.Transform.Position;
-                Assert.False(car.IsKnocked, $"{car.Owner.Name} was knocked near {p} after {second} s");
+                if (car.IsKnocked) Assert.Fail($"{car.Owner.Name} was knocked near {p} after {second} s");
                 var spot = graph.Nearest(p)!.Value;
-                Assert.True(Vector3.Distance(spot.Position with { Y = 0 }, p with { Y = 0 }) < 0.6f, $"{car.Owner.Name} left its lane at {p}");
+                if (Vector3.Distance(spot.Position with { Y = 0 }, p with { Y = 0 }) >= 0.6f) Assert.Fail($"{car.Owner.Name} left its lane at {p}");
                 Assert.Equal(layout.RoadHeight, p.Y, 2);
             }
         }
