@@ -212,6 +212,8 @@ public partial class GameControllerScript : Component
     {
         buttonClick();
         typeOfControl = controlsType;
+        if (currentState == GameState.isControlSelection && controlsType is >= 0 and <= 2)
+            Store.SetInt(ProgressKeys.LastSteering, controlsType); // lit in the dialogue of the next attempt
         switchToPlayMode();
     }
 

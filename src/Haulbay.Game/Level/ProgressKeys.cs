@@ -28,8 +28,14 @@ public static class ProgressKeys
     /// <summary>The top-down view: 1 = it turns with the truck; absent or any other value = north up.</summary>
     public const string TopDownTurns = "TopDownTurns";
 
+    /// <summary>The steering the player last chose: 0 buttons, 1 wheel, 2 tilt; absent before the first choice.</summary>
+    public const string LastSteering = "LastSteering";
+
     /// <summary>"Vehicle " (with its space) followed by the index: 1 when vehicle n is owned.</summary>
     public static string Vehicle(int index) => "Vehicle " + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>"Paint " followed by the vehicle index: the showroom colour of vehicle n as 0xRRGGBB; absent = its factory colour.</summary>
+    public static string Paint(int index) => "Paint " + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The level number followed by "levelStars": the stars shown for level n.</summary>
     public static string LevelStars(int level) => level.ToString(System.Globalization.CultureInfo.InvariantCulture) + "levelStars";

@@ -8,7 +8,7 @@ namespace Haulbay.Game.Menu;
 /// <summary>
 /// Links the colour-picker control to the paint material of the vehicle on display: the material
 /// follows the control every frame; the sliders and the control can be loaded from the material or
-/// from the vehicle's factory colour.
+/// from the vehicle's factory colour. The colour painted is kept in the progress store.
 /// </summary>
 public class CarColorPicker : Component
 {
@@ -47,7 +47,9 @@ public class CarColorPicker : Component
 
     protected override void OnFrame()
     {
-        if (ShownPaint() is { } paint) paint.Color = ColorPickerControl.HsvToRgb(PresetColorPicker.CurrentHsv);
+        if (ShownPaint() is not { } paint) return;
+        paint.Color = ColorPickerControl.HsvToRgb(PresetColorPicker.CurrentHsv);
+        TruckPaint.Keep(Store, Shown, paint.Color);
     }
 
     // A vehicle the scene gave no paint material (or factory colour) has nothing to paint or load:

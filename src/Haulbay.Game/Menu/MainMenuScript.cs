@@ -80,6 +80,8 @@ public partial class MainMenuScript : Component
             musicStatus = 0;
         }
 
+        TruckPaint.RestoreAll(Engine); // before the paint screen first opens and loads its sliders
+
         musicSource.clip = bgMusic;
         if (musicStatus != 0) Log.Info("Music is off");
         else

@@ -99,7 +99,7 @@ public sealed class LevelFixture
     {
         get
         {
-            var cab = Player.Transform.Find(TruckPaint.PaintedPart)!.Owner.GetComponent<MeshRenderer>()!;
+            var cab = Player.Transform.Find("Cab")!.Owner.GetComponent<MeshRenderer>()!;
             return Enumerable.Range(0, Trucks.Length).Single(i => ReferenceEquals(cab.material, Engine.Assets.Get<Material>(MenuAssets.Paint(i))));
         }
     }
