@@ -20,7 +20,8 @@ namespace Haulbay.Platform.Navigation;
 /// after; this one meets the truck mass against mass. The agent brakes for bodies ahead in its
 /// way, and the first touch of a dynamic body that is not another agent's car (the player's truck
 /// running into it) knocks the car: gravity takes it, the agent lets go of it, and the truck
-/// pushes it aside. A rewind that takes the car back onto its lane gives it back to the agent.
+/// pushes it aside. A rewind that takes the car back onto its lane gives it back to the agent, and
+/// so does coming to rest upright beside its lane.
 /// </para>
 /// Without a physics world (or a body) the agent moves the object itself.
 /// </summary>
@@ -82,6 +83,7 @@ public sealed class NavAgent : Component, IRewindable
     private Lane? _claim;   // the lane through a junction the car is about to enter, or is on
     private Lane? _leaving; // the one it has just left, held until its tail is out
     private int _number;
+    private float _restingFor;
 
     /// <summary>The lane network, when set in code; otherwise the one in the engine's services.</summary>
     public LaneGraph? Graph { get => _graph; set => _graph = value; }
@@ -93,7 +95,7 @@ public sealed class NavAgent : Component, IRewindable
     public bool IsBraking => _targetSpeed < _speed - 0.01f || (IsStanding && (_halted || HasArrived || _blockedBy is not null || _targetSpeed <= 0f));
     /// <summary>Held by <see cref="Stop"/> until <see cref="Resume"/>.</summary>
     public bool IsStopped => _halted;
-    /// <summary>Knocked by a dynamic body: the car is dynamic and the agent no longer drives it.</summary>
+    /// <summary>Knocked by a dynamic body: gravity has the car and the agent no longer drives it (until it can stand it back on its lane).</summary>
     public bool IsKnocked { get; private set; }
     public bool HasRoute => _route.Count > 0;
     /// <summary>At the end of a route to a destination.</summary>
@@ -166,11 +168,43 @@ public sealed class NavAgent : Component, IRewindable
     {
         if (IsKnocked) return;
         IsKnocked = true;
+        _restingFor = 0f;
         LetGo();
         _speed = 0f;
         _targetSpeed = 0f;
         if (_rb is not null) _rb.useGravity = true;
     }
+
+    /// <summary>
+    /// A knocked car that has come to rest upright beside its lane, facing along it, is stood back
+    /// on the lane and driven on after a few seconds, so that it does not block the traffic behind
+    /// it for ever. One left across the road, on its side or off the road stays where it lies.
+    /// </summary>
+    private void Recover()
+    {
+        if (_rb is null || !_rb.IsLive || _recorder is { IsPlaying: true }) return;
+        bool still = _rb.velocity.LengthSquared() < 0.04f && _rb.angularVelocity.LengthSquared() < 0.04f;
+        _restingFor = still ? _restingFor + Clock.FixedStep : 0f;
+        if (_restingFor < RecoverAfter) return;
+        _restingFor = 0f;
+        var t = Moved.Transform;
+        var forward = t.Forward with { Y = 0 };
+        if (Vector3.Dot(t.Up, Vector3.UnitY) < 0.9f || forward.LengthSquared() < 1e-6f) return;
+        forward = Vector3.Normalize(forward);
+        var spot = _graph!.Nearest(t.Position, forward, 30f);
+        if (spot is not { } s || Vector3.Dot(s.Direction, forward) < MathF.Cos(30f * Rotations.Deg2Rad)) return;
+        var onLane = s.Position;
+        if (Vector3.Distance(onLane with { Y = 0 }, t.Position with { Y = 0 }) > 1.5f) return;
+        IsKnocked = false;
+        Float(_rb);
+        _rb.velocity = Vector3.Zero;
+        _rb.angularVelocity = Vector3.Zero;
+        t.Position = t.Position with { Y = onLane.Y };
+        t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z));
+        Plan();
+    }
+
+    private const float RecoverAfter = 3f;
 
     private static void Float(Rigidbody rb)
     {
@@ -197,7 +231,8 @@ public sealed class NavAgent : Component, IRewindable
 
     protected internal override void OnPhysicsStep()
     {
-        if (_graph is null || IsKnocked) return;
+        if (_graph is null) return;
+        if (IsKnocked) { Recover(); return; }
         if (_recorder is { IsPlaying: true }) { _speed = 0f; Hold(); return; }
         if (_route.Count == 0) { _speed = 0f; Hold(); return; }
         float dt = Clock.FixedStep;

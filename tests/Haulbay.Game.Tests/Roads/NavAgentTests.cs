@@ -207,6 +207,30 @@ public class NavAgentTests
         Assert.True(car.Owner.Transform.Position.Z > -59.2f, $"the car was not pushed along: {car.Owner.Transform.Position}");
     }
 
+    [Theory]
+    // Left beside its lane facing along it: stood back on the lane. Across the road, or off it: left lying.
+    [InlineData(1.0f, 10f, true)]
+    [InlineData(0.5f, 80f, false)]
+    [InlineData(6.5f, 0f, false)]
+    public void KnockedCar_AtRestBesideItsLane_IsDrivenOnAgain(float aside, float turned, bool drivesOn)
+    {
+        using var town = new Town(physics: true);
+        var car = town.Car(new Vector3(5.25f, 0f, -80f), 0f, a => a.wander = true);
+        var t = car.Owner.Transform;
+        town.Kit!.Seconds(1f);
+        car.Knock();
+        t.Position = new Vector3(5.25f + aside, 0.05f, t.Position.Z);
+        t.Rotation = Rotations.FromEuler(0f, turned, 0f);
+        town.Kit.Seconds(2f);
+        Assert.True(car.IsKnocked, "stood up before it came to rest for long");
+        town.Kit.Seconds(5f);
+        Assert.Equal(!drivesOn, car.IsKnocked);
+        if (!drivesOn) return;
+        Assert.False(car.IsStanding);
+        Assert.True(OffLane(t.Position) < 0.3f, $"driving {OffLane(t.Position)} m off its lane");
+        Assert.Equal(0f, t.Position.Y, 2);
+    }
+
     [Fact]
     public void AgentOnAChild_DrivesItsCar_StandsWhileSwitchedOff_AndIsKnockedThroughIt()
     {
