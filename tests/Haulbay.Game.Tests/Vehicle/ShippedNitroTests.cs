@@ -38,7 +38,7 @@ public class ShippedNitroTests
         Assert.True(RealLevel.Shown(nos.Lnitro));
         Assert.True(nos.aud!.IsPlaying);
         Assert.Same(level.Get<Image>("Canvas", "HUD", "Nitro", "Gauge Back", "Gauge"), nos.nosUI);
-        Assert.InRange(nos.nospoints, 45f, 60f); // 30 points a second from 100
+        Assert.InRange(level.Get<Image>("Canvas", "HUD", "Nitro", "Gauge Back", "Gauge").fillAmount, 0.45f, 0.6f); // 1.5 s into a 3 s boost
 
         level.Host.Release(Key.LeftShift);
         level.Host.Step();
