@@ -54,17 +54,20 @@ public sealed class InputState
     /// <summary>
     /// Named axes, about one unit per 10 pixels: "Pointer X" and "Pointer Y" are the pointer's
     /// movement this frame; "Mouse X" and "Mouse Y" the same while the main button is held (a
-    /// drag, as a finger on a touch screen moves only while it touches), else 0. Y is up.
+    /// drag, as a finger on a touch screen moves only while it touches), else 0, and 0 on the
+    /// frame the button goes down, whose movement is the jump to where a finger landed. Y is up.
     /// </summary>
     public float Axis(string name) => name switch
     {
         "Pointer X" => PointerDelta.X * 0.1f,
         "Pointer Y" => -PointerDelta.Y * 0.1f,
-        "Mouse X" => PointerHeld() ? PointerDelta.X * 0.1f : 0f,
-        "Mouse Y" => PointerHeld() ? -PointerDelta.Y * 0.1f : 0f,
+        "Mouse X" => Dragging ? PointerDelta.X * 0.1f : 0f,
+        "Mouse Y" => Dragging ? -PointerDelta.Y * 0.1f : 0f,
         "Wheel" => WheelDelta,
         _ => throw new ArgumentException($"no input axis named \"{name}\""),
     };
+
+    private bool Dragging => PointerHeld() && !PointerWentDown();
 
     // ---- Feeding ----
 
