@@ -120,7 +120,8 @@ internal static class GameLauncher
 
     private static int RunWindow(Engine engine, LaunchOptions options, string dataFolder)
     {
-        if (!DesktopWindow.Open(options.Width, options.Height, options.VSync, engine.Log, dataFolder)) return Program.NoDisplayExitCode;
+        var display = DisplaySettings.Read(engine.Store, options.VSync);
+        if (!DesktopWindow.Open(options.Width, options.Height, display.VSync, engine.Log, dataFolder, display.AntiAliasing)) return Program.NoDisplayExitCode;
         // Store and web links open in the desktop's browser; headless runs only log them.
         Haulbay.Game.Menu.MenuSetup.UseAddressLauncher(engine, new Addresses.SystemAddressLauncher());
         try

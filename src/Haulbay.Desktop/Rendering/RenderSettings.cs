@@ -39,6 +39,12 @@ public sealed class RenderSettings
     /// <summary>Bloom and sun shafts where the camera asks for them; off skips them whatever the camera says.</summary>
     public bool ImageEffects { get; set; } = true;
 
+    /// <summary>
+    /// The 3D scene is drawn at this share of the window on each axis and stretched to fill it
+    /// (1: the window's own size). The UI and the overlay stay sharp at the window's size.
+    /// </summary>
+    public float RenderScale { get; set; } = 1f;
+
     /// <summary>Everything drawn at full detail: every shadow, every small object, smooth round shapes (for comparisons).</summary>
     public void UseFullDetail()
     {

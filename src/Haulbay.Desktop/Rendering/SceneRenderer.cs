@@ -79,6 +79,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the scene into the current target (the screen, or <paramref name="outer"/> when it is a render texture).</summary>
     public void Draw(FrameScene frame, ParticleSystems particles, int width, int height, RenderTexture2D? outer)
     {
+        // A screenshot's texture is drawn at full size: it is made to be sharp.
+        if (outer is null && Settings.RenderScale < 0.995f) DrawScaled(frame, particles, width, height);
+        else DrawAt(frame, particles, width, height, outer);
+    }
+
+    private RenderTexture2D _scaled;
+
+    // The scene into a smaller texture, then stretched over the screen with bilinear filtering.
+    private void DrawScaled(FrameScene frame, ParticleSystems particles, int width, int height)
+    {
+        float scale = Math.Clamp(Settings.RenderScale, 0.1f, 1f);
+        int sw = Math.Max(1, (int)(width * scale)), sh = Math.Max(1, (int)(height * scale));
+        if (_scaled.Texture.Width != sw || _scaled.Texture.Height != sh)
+        {
+            if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
+            _scaled = Raylib.LoadRenderTexture(sw, sh);
+            Raylib.SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(_scaled);
+        DrawAt(frame, particles, sw, sh, _scaled);
+        Raylib.EndTextureMode();
+        Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
+    }
+
+    private void DrawAt(FrameScene frame, ParticleSystems particles, int width, int height, RenderTexture2D? outer)
+    {
         DrawCallsLastFrame = 0;
         bool post = Settings.ImageEffects && (frame.Camera.Bloom || frame.Camera.SunShafts);
         if (!post)
@@ -334,6 +360,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var t in _insetTargets)
             if (t.Id != 0) Raylib.UnloadRenderTexture(t);
         _insetTargets.Clear();
+        if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
         _post.Dispose();
         _meshes.Dispose();
         Raylib.UnloadTexture(_blob);

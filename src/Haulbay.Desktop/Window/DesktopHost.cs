@@ -98,12 +98,28 @@ internal sealed class DesktopHost : IDisposable
         return ran;
     }
 
+    private DisplaySettings _display;
+    private bool _displayApplied;
+
+    // The menu's settings (and F11) change the store; the window follows within the frame.
+    private void ApplyDisplaySettings()
+    {
+        var wanted = DisplaySettings.Read(_engine.Store, _options.VSync);
+        Settings.RenderScale = wanted.RenderScale;
+        if (!_displayApplied || wanted.FullScreen != _display.FullScreen) DesktopWindow.SetFullScreen(wanted.FullScreen);
+        if (_displayApplied && wanted.VSync != _display.VSync) DesktopWindow.SetVSync(wanted.VSync);
+        _display = wanted;
+        _displayApplied = true;
+    }
+
     /// <summary>One whole frame: input, window keys, the engine frame, drawing (and a picture of it when asked).</summary>
     private void RunFrame(string? screenshot)
     {
         _engine.Input.BeginFrame();
         _pump.Feed(_engine.Input);
-        if (WindowKeys.TakeFullscreenToggle(_engine.Input)) Raylib.ToggleBorderlessWindowed();
+        if (WindowKeys.TakeFullscreenToggle(_engine.Input))
+            _engine.Store.SetInt(Haulbay.Game.Level.ProgressKeys.FullScreen, _display.FullScreen ? 0 : 1);
+        ApplyDisplaySettings();
         _uiAudio.BeforeFrame();
         BeforeEngineFrame?.Invoke();
         float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);

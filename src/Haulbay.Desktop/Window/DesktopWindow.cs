@@ -12,7 +12,7 @@ namespace Haulbay.Desktop.Window;
 internal static class DesktopWindow
 {
     /// <summary>Opens the window; false (after one clear line on standard error) when no window can be opened.</summary>
-    public static bool Open(int width, int height, bool vsync, Log log, string? captureFolder = null)
+    public static bool Open(int width, int height, bool vsync, Log log, string? captureFolder = null, bool antiAliasing = false)
     {
         if (DisplayProbe.Problem() is { } problem)
         {
@@ -22,6 +22,7 @@ internal static class DesktopWindow
         RaylibLog.Install(log);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
+        if (antiAliasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         RaylibLog.OpeningWindow = true;
         InFolder(captureFolder, () => Raylib.InitWindow(width, height, "Haulbay"));
@@ -34,10 +35,24 @@ internal static class DesktopWindow
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
+        SetVSync(vsync);
+        return true;
+    }
+
+    /// <summary>Waits for the display between frames, or not; takes effect at once.</summary>
+    public static void SetVSync(bool on)
+    {
+        if (on) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         // Under a virtual screen there is no refresh to wait for; cap at 60 so vsync still means a steady rate.
-        Raylib.SetTargetFPS(vsync ? (refresh > 0 ? refresh : 60) : 0);
-        return true;
+        Raylib.SetTargetFPS(on ? (refresh > 0 ? refresh : 60) : 0);
+    }
+
+    /// <summary>Full screen (a borderless window over the whole display) or the window, as asked.</summary>
+    public static void SetFullScreen(bool on)
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != on) Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>The key the window answers with a capture of its own, and where that capture goes.</summary>

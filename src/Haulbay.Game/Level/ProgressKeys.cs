@@ -25,6 +25,14 @@ public static class ProgressKeys
     public const string AdsOff = "AdsOff";
     /// <summary>The frame-rate display: 1 = shown; absent or any other value = hidden.</summary>
     public const string ShowFps = "ShowFps";
+    /// <summary>The desktop window: 1 = full screen; absent or any other value = a window.</summary>
+    public const string FullScreen = "FullScreen";
+    /// <summary>Waiting for the display between frames: 0 = off; absent or any other value = on.</summary>
+    public const string VSync = "VSync";
+    /// <summary>Four-sample anti-aliasing, taken up when the window next opens: 1 = on; absent or any other value = off.</summary>
+    public const string AntiAliasing = "AntiAliasing";
+    /// <summary>The 3D scene drawn at this percentage of the window and scaled up (25 to 100); absent = 100.</summary>
+    public const string RenderScale = "RenderScale";
     /// <summary>The top-down view: 1 = it turns with the truck; absent or any other value = north up.</summary>
     public const string TopDownTurns = "TopDownTurns";
 
