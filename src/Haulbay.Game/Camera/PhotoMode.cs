@@ -3,6 +3,7 @@ using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Input;
 using Haulbay.Platform.Scenes;
+using Haulbay.Platform.UI;
 
 namespace Haulbay.Game.Camera;
 
@@ -73,7 +74,7 @@ public class PhotoMode : Component, IKeyBindings
     protected override void OnFrame()
     {
         if (!isOpen || !Input.BackPressed) return;
-        Input.Consume(InputState.BackKey);
+        Input.ConsumeBack();
         Close();
     }
 
@@ -82,6 +83,6 @@ public class PhotoMode : Component, IKeyBindings
         if (!isOpen) return;
         into.Add(new KeyBinding("Arrows", "", "Fly the free camera (both mouse buttons: forward)"));
         into.Add(new KeyBinding("Drag", "", "Turn the free camera"));
-        into.Add(KeyBinding.OfKey(InputState.BackKey, "Leave the photo mode"));
+        into.Add(new KeyBinding(KeyLabels.Of(InputState.BackKey), KeyLabels.Of(InputState.BackPadButton), "Leave the photo mode"));
     }
 }

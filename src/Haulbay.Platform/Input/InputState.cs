@@ -102,6 +102,16 @@ public sealed class InputState
         _down.Remove(key);
     }
 
+    /// <summary>
+    /// Something answered this frame's back press (key or pad button): nothing after it sees the
+    /// press, so one press does one thing.
+    /// </summary>
+    public void ConsumeBack()
+    {
+        if (WentDown(BackKey)) Consume(BackKey);
+        _padDown.Remove(BackPadButton);
+    }
+
     public void MovePointer(Vector2 position)
     {
         PointerDelta += position - PointerPosition;

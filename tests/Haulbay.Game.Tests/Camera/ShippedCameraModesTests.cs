@@ -13,8 +13,10 @@ namespace Haulbay.Game.Tests.Camera;
 [Collection(RouteStatics.Name)]
 public class ShippedCameraModesTests
 {
-    [Fact]
-    public void PhotoMode_StopsTheGame_HidesTheHud_FliesFree_AndTheBackKeyReturnsWithoutPausing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PhotoMode_StopsTheGame_HidesTheHud_FliesFree_AndTheBackKeyReturnsWithoutPausing(bool padBack)
     {
         var level = RealLevel.Open();
         var photo = level.Get<PhotoMode>("Photo Mode");
@@ -43,8 +45,11 @@ public class ShippedCameraModesTests
         Assert.Equal(clock, level.Gcs.presentLevelTimer);
         Assert.Equal(truckAt, level.Gcs.playerRef!.Transform.Position);
 
-        level.Host.PressBack();
-        level.Host.Step(2);
+        if (padBack) level.Host.Script(i => i.PadDown(PadButton.Back));
+        else level.Host.PressBack();
+        level.Host.Step();
+        if (padBack) level.Host.Script(i => i.PadUp(PadButton.Back));
+        level.Host.Step();
         Assert.False(photo.isOpen);
         Assert.Equal(GameState.isGamePlay, level.Gcs.currentState);
         Assert.Equal(1f, level.Engine.Time.TimeScale);
