@@ -35,6 +35,8 @@ internal sealed class WheelSet
     private const float AnchorPull = 0.2f;
     /// <summary>A held tyre further than this from its anchor has slid: it is anchored afresh where it is.</summary>
     private const float AnchorSlack = 0.1f;
+    /// <summary>How hard a tyre presses a loose body under it, in m/s² at the contact.</summary>
+    private const float LoosePress = 2f * 9.81f;
     private readonly Rigidbody _body;
     private readonly VehicleWheel[] _wheels;
     private readonly Slot[] _slots;
@@ -49,12 +51,15 @@ internal sealed class WheelSet
     private struct Slot
     {
         public bool Grounded;
-        public Vector3 Point, Normal, Forward, Side;
+        /// <summary>Where the tyre forces act on the body (raised off the contact, see <see cref="forceHeight"/>) and where the tyre touches.</summary>
+        public Vector3 Point, Contact, Normal, Forward, Side;
         public float MaxFriction, InvMassLong, InvMassSide, AccLong, AccResist, AccSide, Drive, BrakeLimit;
         /// <summary>Velocity along and across the wheel that takes a held tyre back to its anchor.</summary>
         public float PullLong, PullSide;
         public bool Locked;
         public Rigidbody? Ground;
+        /// <summary>The loose body under the tyre that takes its pushes, or null.</summary>
+        public BodyEntry? Loose;
     }
 
     public WheelSet(Rigidbody body, IEnumerable<VehicleWheel> wheels)
@@ -166,18 +171,22 @@ internal sealed class WheelSet
             w.Ground = hit.Object;
 
             var groundBody = hit.Rigidbody;
-            var groundEntry = groundBody?.Entry;
+            var loose = groundBody?.Entry;
             Vector3 groundVel = groundBody is not null ? groundBody.PointVelocity(hit.Point) : Vector3.Zero;
             var pointVel = body.Velocity.ToN() + Vector3.Cross(body.AngularVelocity.ToN(), hit.Point - com);
             float compSpeed = -Vector3.Dot(pointVel - groundVel, up);
+            // The mass that meets the ground at this wheel: the wheel's share of the body, and with a
+            // loose body underneath, no more than that body can take.
+            float share = _body.mass / _wheels.Length;
+            float meeting = loose is null ? share : 1f / (1f / share + loose.InverseMassAlong(hit.Point, up));
             float force = MathF.Max(w.SpringRate * comp + w.DamperRate * compSpeed, 0f);
             // Bump stop: the tyre reached the end of its travel and is pressed harder into the ground.
-            if (travel <= 0f && compSpeed > 0f) force += compSpeed * _body.mass / (dt * _wheels.Length);
+            if (travel <= 0f && compSpeed > 0f) force += compSpeed * meeting / dt;
             w.Load = force;
             if (force > 0f)
             {
                 entry.ApplyImpulse(up * force * dt, mount);
-                if (groundEntry is not null) groundEntry.ApplyImpulse(-up * force * dt, hit.Point);
+                if (loose is not null) loose.ApplyImpulse(-up * MathF.Min(force, LooseLoad(loose, hit.Point, up)) * dt, hit.Point);
             }
 
             var n = hit.Normal.LengthSquared() > 0.5f ? hit.Normal : up;
@@ -190,12 +199,16 @@ internal sealed class WheelSet
 
             s.Grounded = true;
             s.Point = at;
+            s.Contact = hit.Point;
             s.Normal = n;
             s.Forward = fwd;
             s.Side = side;
             s.Ground = groundBody;
-            s.InvMassLong = entry.InverseMassAlong(at, fwd);
-            s.InvMassSide = entry.InverseMassAlong(at, side);
+            s.Loose = loose;
+            // A loose body under the tyre moves with the friction too: the grip that stops a slide
+            // is shared out by both masses, so a light piece is carried along, not flung away.
+            s.InvMassLong = entry.InverseMassAlong(at, fwd) + (loose?.InverseMassAlong(hit.Point, fwd) ?? 0f);
+            s.InvMassSide = entry.InverseMassAlong(at, side) + (loose?.InverseMassAlong(hit.Point, side) ?? 0f);
             s.MaxFriction = force * dt * w.grip;
             s.Locked = cmd.Parked || (cmd.Handbrake && w.handbrake);
             Anchor(i, ref s, mount, cmd.Hold && groundBody is null, dt);
@@ -213,6 +226,18 @@ internal sealed class WheelSet
             float rolling = rollingResistance * w.Load * dt;
             s.BrakeLimit = s.Locked ? float.PositiveInfinity : brakeShare + rolling;
         }
+    }
+
+    /// <summary>
+    /// The most of a tyre's load a loose body under it is pushed with: enough to press it down at
+    /// <see cref="LoosePress"/>. The rest goes through it into what it lies on. Pressed with the whole
+    /// load of a truck's wheel, a light piece would have to be held at a hundred g against the ground
+    /// by the solver, which sinks it in a step and then shoots it out.
+    /// </summary>
+    private static float LooseLoad(BodyEntry loose, Vector3 point, Vector3 up)
+    {
+        float inv = loose.InverseMassAlong(point, up);
+        return inv > 0f ? LoosePress / inv : 0f;
     }
 
     /// <summary>While held on fixed ground, the pull that takes the wheel's mount back to where the hold began.</summary>
@@ -256,7 +281,7 @@ internal sealed class WheelSet
                 if (!s.Grounded) continue;
                 var w = _wheels[i];
                 var v = body.Velocity.ToN() + Vector3.Cross(body.AngularVelocity.ToN(), s.Point - com);
-                if (s.Ground is not null) v -= s.Ground.PointVelocity(s.Point);
+                if (s.Ground is not null) v -= s.Ground.PointVelocity(s.Contact);
                 float vLong = Vector3.Dot(v, s.Forward);
                 float vSide = Vector3.Dot(v, s.Side);
 
@@ -280,7 +305,7 @@ internal sealed class WheelSet
                 s.AccResist = newLong - s.Drive;
                 s.AccSide = newSide;
                 entry.ApplyImpulse(impulse, s.Point);
-                s.Ground?.Entry?.ApplyImpulse(-impulse, s.Point);
+                s.Loose?.ApplyImpulse(-impulse, s.Contact);
                 if (pass == Passes - 1) w.SideSlip = vSide;
             }
         }

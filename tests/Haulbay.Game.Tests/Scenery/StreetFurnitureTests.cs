@@ -3,12 +3,13 @@ using Haulbay.Game.Scenery;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Hosting;
 using Haulbay.Platform.Physics;
+using Xunit.Abstractions;
 
 namespace Haulbay.Game.Tests.Scenery;
 
 /// <summary>Street furniture that gives way: a truck knocks lamps, bins and small trees over, and a building still stops it.</summary>
 [Collection("Physics")]
-public class StreetFurnitureTests
+public class StreetFurnitureTests(ITestOutputHelper output)
 {
     /// <summary>One block of buildings in its ring of roads, lamps and trees on the sidewalks round it, grass beyond.</summary>
     private static CityFixture OneBlock() => CityFixture.With(g =>
@@ -91,6 +92,56 @@ public class StreetFurnitureTests
         float before = NosePast(t, spot, heading);
         Reverse(host, 250);
         Assert.True(NosePast(t, spot, heading) < before - 5f, "the truck did not back up");
+    }
+
+    [Theory]
+    [InlineData(ShippedTrucks.BoxTruck, 10f, 0f)]
+    [InlineData(ShippedTrucks.BoxTruck, 40f, 0f)]
+    [InlineData(ShippedTrucks.BoxTrailer, 20f, 0f)]
+    [InlineData(ShippedTrucks.BoxTruck, 20f, 50f)]
+    [InlineData(ShippedTrucks.BoxTrailer, 10f, 50f)]
+    [InlineData(ShippedTrucks.BoxTrailer, 40f, 50f)]
+    public void AKnockedDownLampOnTheRoad_IsDrivenOverWithABumpAtMost(int truck, float kmh, float slant)
+    {
+        using var city = OneBlock();
+        // The middle lamp of the north ring's outer sidewalk, laid down on the road as a knock leaves
+        // it, its foot at the kerb: straight across the road, or slanting that many degrees the way
+        // the truck will drive.
+        var c = city.Layout.CitySurface;
+        var lamp = city.Group("Street Lamps").SelfAndDescendants().Where(o => o.Name == "Street Lamp" && o.Transform.Position.Z > c.MaxZ)
+            .MinBy(o => MathF.Abs(o.Transform.Position.X - c.CentreX))!;
+        var body = lamp.GetComponent<Rigidbody>()!;
+        var host = new HeadlessHost(city.Engine, Clock.FixedStep);
+        host.Step(5);
+        float a = slant * MathF.PI / 180f;
+        var fall = new Vector3(MathF.Sin(a), 0f, -MathF.Cos(a));
+        var foot = new Vector3(lamp.Transform.Position.X, 0.1f, c.MaxZ - 0.3f);
+        lamp.Transform.Position = foot;
+        lamp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(Vector3.UnitY, fall)), MathF.PI / 2f);
+        host.Step(150);
+        Assert.True(Vector3.Dot(lamp.Transform.Up, fall) > 0.97f && body.IsSleeping, $"the lamp did not come to rest lying on the road (up {lamp.Transform.Up})");
+
+        // Along the lane by the kerb, over the pole lying across it.
+        var lane = new Vector3(foot.X + 3f * MathF.Tan(a), 0f, c.MaxZ - 3f);
+        var t = ShippedTrucks.Spawn(city.Engine, truck, (lane - Vector3.UnitX * (10f + kmh / 3.6f)) with { Y = 0.05f }, 90f);
+        host.Step(50);
+        t.Controller.StartRoutine(t.Controller.StartEngine());
+        host.Step(75);
+        var meter = new RideMeter(t);
+        RideMeter.Launch(t, kmh);
+        int onThePole = 0;
+        for (int i = 0; i < 2000 && t.Root.Transform.Position.X < lane.X + 30f; i++)
+        {
+            RideMeter.Cruise(host, t, kmh);
+            meter.Sample();
+            if (t.Controller.Wheels.Any(w => w.Ground is { } g && g.Transform.IsChildOf(lamp.Transform))) onThePole++;
+        }
+        var end = t.Root.Transform.Position;
+        output.WriteLine($"truck {truck} at {kmh} km/h over the fallen lamp: {meter}, {end.Z - lane.Z:0.00} m aside");
+        Assert.True(onThePole > 0, "no wheel ran over the pole");
+        Assert.True(end.X >= lane.X + 30f, $"the truck got only to x = {end.X - lane.X:0.0} m past the lamp");
+        Assert.True(meter.Rise < 0.5f && meter.Tilt < 10f && meter.Spin < 1f, $"the fallen lamp threw the truck: {meter}");
+        Assert.True(meter.TopSpeed < kmh + 3f && MathF.Abs(end.Z - lane.Z) < 1f && meter.Turn < 3f, $"the truck left its line: {meter}, {end.Z - lane.Z:0.00} m aside");
     }
 
     [Theory]
