@@ -55,6 +55,14 @@ public class PhotoMode : Component, IKeyBindings
         }
         if (panel.Alive()) panel!.SetActive(true);
         _camera = Engine.Instantiate(freeCamera, view.Transform.Position, view.Transform.Rotation);
+        // The picture keeps the image effects the player chose for the game's camera.
+        var from = view.GetComponent<Platform.Rendering.Camera>();
+        var to = _camera.GetComponent<Platform.Rendering.Camera>();
+        if (from is not null && to is not null)
+        {
+            to.bloom = from.bloom;
+            to.sunShafts = from.sunShafts;
+        }
     }
 
     public void Close()

@@ -27,12 +27,17 @@ public class ShippedCameraModesTests
         level.Host.RunFor(1.5f);
         var rig = level.Get<Rig>("Camera Rig");
         var hud = level.Find("Canvas", "HUD");
+        var rigCamera = rig.GetComponent<Platform.Rendering.Camera>()!;
+        rigCamera.bloom = true;
+        rigCamera.sunShafts = false;
         level.Press(Key.F);
         Assert.True(photo.isOpen);
         Assert.Equal(0f, level.Engine.Time.TimeScale);
         Assert.False(RealLevel.Shown(hud));
         Assert.False(RealLevel.Shown(level.Find("MiniMap")));
         var free = photo.FreeCamera!;
+        var freeCamera = free.GetComponent<Platform.Rendering.Camera>()!;
+        Assert.True(freeCamera.bloom && !freeCamera.sunShafts, "the free camera keeps the game camera's image effects");
         Assert.True(Vector3.Distance(free.Transform.Position, rig.Transform.Position) < 0.01f);
 
         float clock = level.Gcs.presentLevelTimer;
