@@ -80,7 +80,8 @@ public static class FurnitureBench
         var host = new HeadlessHost(engine, Clock.FixedStep);
         host.Step(); // the furniture change takes effect
 
-        var content = new JsonSceneSource(ContentFolder.Find(), ComponentTypeRegistry.WithPlatform());
+        // The truck carries game components (its nitro), so it is read with the game's component types.
+        var content = new JsonSceneSource(ContentFolder.Find());
         var truck = engine.Instantiate(content.GetTemplate("trucks/truck3"), new Vector3(55.25f, 0.05f, -120f), Quaternion.Identity);
         var controller = truck.GetComponent<VehicleController>()!;
         controller.StartRoutine(controller.StartEngine());
