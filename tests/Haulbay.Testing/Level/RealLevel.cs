@@ -12,7 +12,7 @@ namespace Haulbay.Testing;
 /// <summary>A shipped level from the game's content folder, opened headless on a fresh engine with first-run progress.</summary>
 public sealed class RealLevel
 {
-    private RealLevel(int level, float frameTime, int vehicle)
+    private RealLevel(int level, float frameTime, int vehicle, IEnumerable<(string Key, int Value)>? stored)
     {
         AdsManager.instance = null;
         Engine = GameSetup.CreateBareEngine();
@@ -20,6 +20,7 @@ public sealed class RealLevel
         Engine.Scenes.BackgroundLoading = false;
         ProgressKeys.WriteFirstRunValues(Engine.Store);
         Engine.Store.SetInt(ProgressKeys.SelectedVehicle, vehicle);
+        foreach (var (key, value) in stored ?? []) Engine.Store.SetInt(key, value);
         Host = new HeadlessHost(Engine, frameTime);
         Engine.Scenes.LoadNow("Level " + level);
         Gcs = Engine.FindComponent<GameControllerScript>() ?? throw new InvalidOperationException($"level {level} has no level controller");
@@ -29,10 +30,10 @@ public sealed class RealLevel
     public HeadlessHost Host { get; }
     public GameControllerScript Gcs { get; }
 
-    /// <summary>Opens level <paramref name="level"/> with vehicle <paramref name="vehicle"/> chosen and runs its first frame.</summary>
-    public static RealLevel Open(int level = 1, float frameTime = 1f / 30f, int vehicle = 0)
+    /// <summary>Opens level <paramref name="level"/> with vehicle <paramref name="vehicle"/> chosen and runs its first frame; <paramref name="stored"/> values are stored first.</summary>
+    public static RealLevel Open(int level = 1, float frameTime = 1f / 30f, int vehicle = 0, IEnumerable<(string Key, int Value)>? stored = null)
     {
-        var l = new RealLevel(level, frameTime, vehicle);
+        var l = new RealLevel(level, frameTime, vehicle, stored);
         l.Host.Step();
         return l;
     }
