@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Haulbay.Desktop.Launch;
 using Haulbay.Desktop.Rendering;
@@ -76,7 +75,7 @@ public static class CityBench
                     Use(host.Settings, profiles[p].Apply);
                     host.RunFrames(3);
                     host.Timings.Reset();
-                    fps[p].Add(Measure(seconds, n => host.RunFrames(n)));
+                    fps[p].Add(FrameRate.Measure(seconds, n => host.RunFrames(n)));
                     var t = host.Timings;
                     timings[p][0] += t.Engine; timings[p][1] += t.Collect; timings[p][2] += t.Scene; timings[p][3] += t.Ui; timings[p][4] += t.Frames;
                     var sel = host.Renderer.Selection;
@@ -88,7 +87,7 @@ public static class CityBench
 
             var frame = host.LastFrame;
             Console.WriteLine(FormattableString.Invariant($"city bench: level {level}, {Width}x{Height}, renderer {Rlgl.GetVersion()}, {frame.InstanceCount} renderers collected, {frame.Lights.Count} lights near"));
-            var medians = fps.Select(Median).ToArray();
+            var medians = fps.Select(FrameRate.Median).ToArray();
             for (int p = 0; p < profiles.Count; p++)
             {
                 var t = timings[p];
@@ -98,7 +97,7 @@ public static class CityBench
                     $"               main thread per frame: engine {t[0] / t[4]:0.00} ms, scene walk {t[1] / t[4]:0.00} ms, 3D draw calls {t[2] / t[4]:0.00} ms, UI {t[3] / t[4]:0.00} ms"));
                 Console.WriteLine($"               {drawn[p]}");
             }
-            double pair = Median(fps[1].Zip(fps[0], (a, b) => a / b).ToList());
+            double pair = FrameRate.Median(fps[1].Zip(fps[0], (a, b) => a / b).ToList());
             Console.WriteLine(FormattableString.Invariant($"  speed-up default / full detail: {pair:0.00} (median of {rounds} back-to-back pairs)"));
             Console.WriteLine($"  machine load average at the end: {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
             // A picture of each profile, to compare by eye.
@@ -131,17 +130,4 @@ public static class CityBench
         profile(settings);
     }
 
-    private static double Measure(double seconds, Func<int, int> runFrames)
-    {
-        var sw = Stopwatch.StartNew();
-        int frames = 0;
-        while (sw.Elapsed.TotalSeconds < seconds) frames += runFrames(5);
-        return frames / sw.Elapsed.TotalSeconds;
-    }
-
-    private static double Median(List<double> xs)
-    {
-        var s = xs.OrderBy(x => x).ToArray();
-        return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
-    }
 }

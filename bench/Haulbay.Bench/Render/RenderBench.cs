@@ -57,15 +57,15 @@ public static class RenderBench
             var raw = new List<double>();
             for (int r = 0; r < rounds; r++)
             {
-                game.Add(Measure(seconds, n => host.RunFrames(n)));
-                raw.Add(Measure(seconds, n => { bare.Frames(n); return n; }));
+                game.Add(FrameRate.Measure(seconds, n => host.RunFrames(n)));
+                raw.Add(FrameRate.Measure(seconds, n => { bare.Frames(n); return n; }));
             }
             var picture = Path.GetFullPath(Path.Combine("out", "bench", effects ? "render-effects.png" : "render.png"));
             engine.Services.Get<Haulbay.Platform.Rendering.IScreenshotService>().Capture(picture);
             host.RunFrames(1);
             var frame = host.LastFrame;
-            double g = Median(game), b = Median(raw);
-            double pairRatio = Median(game.Zip(raw, (x, y) => x / y).ToList());
+            double g = FrameRate.Median(game), b = FrameRate.Median(raw);
+            double pairRatio = FrameRate.Median(game.Zip(raw, (x, y) => x / y).ToList());
             Console.WriteLine(FormattableString.Invariant($"render bench: {Width}x{Height}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window, renderer {Rlgl.GetVersion()}"));
             Console.WriteLine(FormattableString.Invariant($"  scene: {frame.InstanceCount} renderers in {frame.Batches.Count(kv => kv.Value.Count > 0)} batches, {frame.Lights.Count} nearest point/spot lights, up to {host.Settings.MaxPointLights} of them in view lighting each pixel, {frame.Emitters.Count} particle emitters, {frame.Blobs.Count} blob shadows"));
             Console.WriteLine(FormattableString.Invariant($"  game frame (engine + scene walk + renderer + UI): {g:0.0} fps   slices: {string.Join(" ", game.Select(x => x.ToString("0", CultureInfo.InvariantCulture)))}"));
@@ -91,19 +91,6 @@ public static class RenderBench
         catch (UnauthorizedAccessException) { return "unknown"; }
     }
 
-    private static double Measure(double seconds, Func<int, int> runFrames)
-    {
-        var sw = Stopwatch.StartNew();
-        int frames = 0;
-        while (sw.Elapsed.TotalSeconds < seconds) frames += runFrames(10);
-        return frames / sw.Elapsed.TotalSeconds;
-    }
-
-    private static double Median(List<double> xs)
-    {
-        var s = xs.OrderBy(x => x).ToArray();
-        return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
-    }
 
     /// <summary>Runs this bench mode again under xvfb-run at 1280x720 and returns its exit code.</summary>
     public static int RelaunchUnderXvfb(string mode, string[] args)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Haulbay.Desktop.Launch;
@@ -70,7 +69,7 @@ public static class SignalBench
                 {
                     Use(b, group, lights);
                     host.RunFrames(3);
-                    fps[b].Add(Measure(seconds, n => host.RunFrames(n)));
+                    fps[b].Add(FrameRate.Measure(seconds, n => host.RunFrames(n)));
                     near[b] = host.LastFrame.Lights.Count;
                 }
 
@@ -78,11 +77,11 @@ public static class SignalBench
                 $"signal bench: level 1 before crossing D3, {Width}x{Height}, renderer {Rlgl.GetVersion()}, {lights.Count} signal heads, {host.Settings.MaxPointLights} point lights at most per frame"));
             foreach (var b in builds)
             {
-                double m = Median(fps[b]);
+                double m = FrameRate.Median(fps[b]);
                 Console.WriteLine(FormattableString.Invariant(
                     $"  {Name(b),-26} {m,6:0.0} fps ({1000 / m:0.00} ms), {near[b]} point lights collected   slices: {string.Join(" ", fps[b].Select(x => x.ToString("0", CultureInfo.InvariantCulture)))}"));
             }
-            double Pair(Build a, Build b) => Median(fps[a].Zip(fps[b], (x, y) => y / x).ToList());
+            double Pair(Build a, Build b) => FrameRate.Median(fps[a].Zip(fps[b], (x, y) => y / x).ToList());
             Console.WriteLine(FormattableString.Invariant(
                 $"  frame time with the heads (lamps) / without: {Pair(Build.Lamps, Build.NoHeads):0.000}; with point lights / lamps only: {Pair(Build.PointLights, Build.Lamps):0.000} (medians of {rounds} back-to-back pairs)"));
             Console.WriteLine($"  machine load average at the end: {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
@@ -117,17 +116,4 @@ public static class SignalBench
         foreach (var l in lights) l.Enabled = b == Build.PointLights;
     }
 
-    private static double Measure(double seconds, Func<int, int> runFrames)
-    {
-        var sw = Stopwatch.StartNew();
-        int frames = 0;
-        while (sw.Elapsed.TotalSeconds < seconds) frames += runFrames(5);
-        return frames / sw.Elapsed.TotalSeconds;
-    }
-
-    private static double Median(List<double> xs)
-    {
-        var s = xs.OrderBy(x => x).ToArray();
-        return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
-    }
 }
