@@ -1,8 +1,5 @@
 using System.Globalization;
-using Haulbay.Desktop.Launch;
 using Haulbay.Desktop.Rendering;
-using Haulbay.Desktop.Window;
-using Haulbay.Game.Boot;
 using Raylib_cs;
 
 namespace Haulbay.Bench.City;
@@ -16,8 +13,6 @@ namespace Haulbay.Bench.City;
 /// </summary>
 public static class CityBench
 {
-    private const int Width = 1280, Height = 720;
-
     public static int Run(string[] args)
     {
         int rounds = 10, level = 1;
@@ -34,88 +29,68 @@ public static class CityBench
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return Render.RenderBench.RelaunchUnderXvfb("city", args);
 
-        var dataDir = Path.Combine(Path.GetTempPath(), $"haulbay-bench-city-{Environment.ProcessId}");
-        using var game = GameSetup.Start(new GameOptions { DataDir = dataDir, Level = level, BackgroundLoading = false, LogToConsole = false });
-        var engine = game.Engine;
-        engine.StrictHooks = false;
-        if (!DesktopWindow.Open(Width, Height, vsync: false, engine.Log)) return 3;
-        try
+        using var shown = WindowedLevel.Open("city", level);
+        if (shown is null) return 3;
+        var engine = shown.Engine;
+        var host = shown.Host;
+        host.RunFrames(60);
+
+        var profiles = new List<(string Name, Action<RenderSettings> Apply)>
         {
-            var options = new LaunchOptions { VSync = false, Sound = false, Width = Width, Height = Height };
-            using var host = new DesktopHost(engine, options, dataDir);
-            // Pick the steering buttons as a player would once the level offers them (after its opening
-            // shot), so that the street shows without the dialogue over it; the chase camera settles.
-            for (int i = 0; i < 300; i++)
-            {
-                host.RunFrames(10);
-                var gc = engine.FindComponent<Haulbay.Game.Level.GameControllerScript>();
-                if (gc is null || gc.currentState == Haulbay.Game.Level.GameState.isWaitForStart) break;
-                gc.selectControls(0);
-            }
-            host.RunFrames(60);
-
-            var profiles = new List<(string Name, Action<RenderSettings> Apply)>
-            {
-                ("full detail", s => s.UseFullDetail()),
-                ("default", s => { }),
-            };
-            if (explore)
-            {
-                // What the rest of the frame costs: each part of the default profile taken away.
-                profiles.Add(("no shadows", s => s.PlanarShadows = false));
-                profiles.Add(("2 px cut", s => s.MinScreenRadius = 2f));
-                profiles.Add(("smooth round", s => s.CoarseBelow = 0f));
-            }
-            var fps = profiles.Select(_ => new List<double>()).ToArray();
-            var timings = profiles.Select(_ => new double[5]).ToArray();
-            var drawn = new string[profiles.Count];
-            for (int r = 0; r < rounds; r++)
-                for (int p = 0; p < profiles.Count; p++)
-                {
-                    Use(host.Settings, profiles[p].Apply);
-                    host.RunFrames(3);
-                    host.Timings.Reset();
-                    fps[p].Add(FrameRate.Measure(seconds, n => host.RunFrames(n)));
-                    var t = host.Timings;
-                    timings[p][0] += t.Engine; timings[p][1] += t.Collect; timings[p][2] += t.Scene; timings[p][3] += t.Ui; timings[p][4] += t.Frames;
-                    var sel = host.Renderer.Selection;
-                    var perShape = string.Join(", ", sel.Batches.Where(b => b.Count + b.ShadowCount > 0)
-                        .Select(b => FormattableString.Invariant($"{b.Key.Shape}{(b.Coarse ? " (coarse)" : "")}{(b.Key.Emissive ? " (lit)" : "")} {b.Count}+{b.ShadowCount}")));
-                    drawn[p] = FormattableString.Invariant(
-                        $"[{perShape}]\n               {sel.Drawn} instances in {sel.Batches.Count(b => b.Count > 0)} draws, {sel.ShadowsDrawn} planar shadows, {sel.OutOfView} out of view, {sel.TooSmall} too small; {host.Renderer.DrawCallsLastFrame} draw calls");
-                }
-
-            var frame = host.LastFrame;
-            Console.WriteLine(FormattableString.Invariant($"city bench: level {level}, {Width}x{Height}, renderer {Rlgl.GetVersion()}, {frame.InstanceCount} renderers collected, {frame.Lights.Count} lights near"));
-            var medians = fps.Select(FrameRate.Median).ToArray();
-            for (int p = 0; p < profiles.Count; p++)
-            {
-                var t = timings[p];
-                Console.WriteLine(FormattableString.Invariant(
-                    $"  {profiles[p].Name,-12} {medians[p],6:0.0} fps ({1000 / medians[p]:0.0} ms)   slices: {string.Join(" ", fps[p].Select(x => x.ToString("0", CultureInfo.InvariantCulture)))}"));
-                Console.WriteLine(FormattableString.Invariant(
-                    $"               main thread per frame: engine {t[0] / t[4]:0.00} ms, scene walk {t[1] / t[4]:0.00} ms, 3D draw calls {t[2] / t[4]:0.00} ms, UI {t[3] / t[4]:0.00} ms"));
-                Console.WriteLine($"               {drawn[p]}");
-            }
-            double pair = FrameRate.Median(fps[1].Zip(fps[0], (a, b) => a / b).ToList());
-            Console.WriteLine(FormattableString.Invariant($"  speed-up default / full detail: {pair:0.00} (median of {rounds} back-to-back pairs)"));
-            Console.WriteLine($"  machine load average at the end: {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
-            // A picture of each profile, to compare by eye.
+            ("full detail", s => s.UseFullDetail()),
+            ("default", s => { }),
+        };
+        if (explore)
+        {
+            // What the rest of the frame costs: each part of the default profile taken away.
+            profiles.Add(("no shadows", s => s.PlanarShadows = false));
+            profiles.Add(("2 px cut", s => s.MinScreenRadius = 2f));
+            profiles.Add(("smooth round", s => s.CoarseBelow = 0f));
+        }
+        var fps = profiles.Select(_ => new List<double>()).ToArray();
+        var timings = profiles.Select(_ => new double[5]).ToArray();
+        var drawn = new string[profiles.Count];
+        for (int r = 0; r < rounds; r++)
             for (int p = 0; p < profiles.Count; p++)
             {
                 Use(host.Settings, profiles[p].Apply);
-                var picture = Path.GetFullPath(Path.Combine("out", "bench", $"city-{profiles[p].Name.Replace(' ', '-')}.png"));
-                engine.Services.Get<Haulbay.Platform.Rendering.IScreenshotService>().Capture(picture);
-                host.RunFrames(2);
-                Console.WriteLine($"  {profiles[p].Name} picture: {picture}");
+                host.RunFrames(3);
+                host.Timings.Reset();
+                fps[p].Add(FrameRate.Measure(seconds, n => host.RunFrames(n)));
+                var t = host.Timings;
+                timings[p][0] += t.Engine; timings[p][1] += t.Collect; timings[p][2] += t.Scene; timings[p][3] += t.Ui; timings[p][4] += t.Frames;
+                var sel = host.Renderer.Selection;
+                var perShape = string.Join(", ", sel.Batches.Where(b => b.Count + b.ShadowCount > 0)
+                    .Select(b => FormattableString.Invariant($"{b.Key.Shape}{(b.Coarse ? " (coarse)" : "")}{(b.Key.Emissive ? " (lit)" : "")} {b.Count}+{b.ShadowCount}")));
+                drawn[p] = FormattableString.Invariant(
+                    $"[{perShape}]\n               {sel.Drawn} instances in {sel.Batches.Count(b => b.Count > 0)} draws, {sel.ShadowsDrawn} planar shadows, {sel.OutOfView} out of view, {sel.TooSmall} too small; {host.Renderer.DrawCallsLastFrame} draw calls");
             }
-            return 0;
-        }
-        finally
+
+        var frame = host.LastFrame;
+        Console.WriteLine(FormattableString.Invariant($"city bench: level {level}, {WindowedLevel.Width}x{WindowedLevel.Height}, renderer {Rlgl.GetVersion()}, {frame.InstanceCount} renderers collected, {frame.Lights.Count} lights near"));
+        var medians = fps.Select(FrameRate.Median).ToArray();
+        for (int p = 0; p < profiles.Count; p++)
         {
-            DesktopWindow.Close();
-            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+            var t = timings[p];
+            Console.WriteLine(FormattableString.Invariant(
+                $"  {profiles[p].Name,-12} {medians[p],6:0.0} fps ({1000 / medians[p]:0.0} ms)   slices: {string.Join(" ", fps[p].Select(x => x.ToString("0", CultureInfo.InvariantCulture)))}"));
+            Console.WriteLine(FormattableString.Invariant(
+                $"               main thread per frame: engine {t[0] / t[4]:0.00} ms, scene walk {t[1] / t[4]:0.00} ms, 3D draw calls {t[2] / t[4]:0.00} ms, UI {t[3] / t[4]:0.00} ms"));
+            Console.WriteLine($"               {drawn[p]}");
         }
+        double pair = FrameRate.Median(fps[1].Zip(fps[0], (a, b) => a / b).ToList());
+        Console.WriteLine(FormattableString.Invariant($"  speed-up default / full detail: {pair:0.00} (median of {rounds} back-to-back pairs)"));
+        Console.WriteLine($"  machine load average at the end: {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
+        // A picture of each profile, to compare by eye.
+        for (int p = 0; p < profiles.Count; p++)
+        {
+            Use(host.Settings, profiles[p].Apply);
+            var picture = Path.GetFullPath(Path.Combine("out", "bench", $"city-{profiles[p].Name.Replace(' ', '-')}.png"));
+            engine.Services.Get<Haulbay.Platform.Rendering.IScreenshotService>().Capture(picture);
+            host.RunFrames(2);
+            Console.WriteLine($"  {profiles[p].Name} picture: {picture}");
+        }
+        return 0;
     }
 
     /// <summary>The default settings, then the profile's changes.</summary>

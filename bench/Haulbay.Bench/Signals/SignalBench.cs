@@ -1,9 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Haulbay.Desktop.Launch;
-using Haulbay.Desktop.Window;
-using Haulbay.Game.Boot;
-using Haulbay.Game.Level;
 using Haulbay.Game.Traffic;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Rendering;
@@ -21,8 +17,6 @@ namespace Haulbay.Bench.Signals;
 /// </summary>
 public static class SignalBench
 {
-    private const int Width = 1280, Height = 720;
-
     private enum Build { NoHeads, Lamps, PointLights }
 
     public static int Run(string[] args)
@@ -38,69 +32,51 @@ public static class SignalBench
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return Render.RenderBench.RelaunchUnderXvfb("signals", args);
 
-        var dataDir = Path.Combine(Path.GetTempPath(), $"haulbay-bench-signals-{Environment.ProcessId}");
-        using var game = GameSetup.Start(new GameOptions { DataDir = dataDir, Level = 1, BackgroundLoading = false, LogToConsole = false });
-        var engine = game.Engine;
-        engine.StrictHooks = false;
-        if (!DesktopWindow.Open(Width, Height, vsync: false, engine.Log)) return 3;
-        try
-        {
-            var options = new LaunchOptions { VSync = false, Sound = false, Width = Width, Height = Height };
-            using var host = new DesktopHost(engine, options, dataDir);
-            for (int i = 0; i < 300; i++)
-            {
-                host.RunFrames(10);
-                var gc = engine.FindComponent<GameControllerScript>();
-                if (gc is null || gc.currentState == GameState.isWaitForStart) break;
-                gc.selectControls(0);
-            }
-            // The truck on Avenue D, 25 m before the stop line of crossing D3, facing it.
-            var truck = engine.FindWithTag("Player")!;
-            truck.Transform.Position = new Vector3(55.25f, 0.05f, -50f - 13.25f - 25f - 3.6f);
-            host.RunFrames(90);
+        using var shown = WindowedLevel.Open("signals", 1);
+        if (shown is null) return 3;
+        var engine = shown.Engine;
+        var host = shown.Host;
+        // The truck on Avenue D, 25 m before the stop line of crossing D3, facing it.
+        var truck = engine.FindWithTag("Player")!;
+        truck.Transform.Position = new Vector3(55.25f, 0.05f, -50f - 13.25f - 25f - 3.6f);
+        host.RunFrames(90);
 
-            var group = engine.FindByName("Traffic Lights")!;
-            var lights = engine.FindComponents<TrafficLight>().Select(t => t.Owner.GetComponent<Light>()!).ToList();
-            var builds = new[] { Build.NoHeads, Build.Lamps, Build.PointLights };
-            var fps = builds.ToDictionary(b => b, _ => new List<double>());
-            var near = builds.ToDictionary(b => b, _ => 0);
-            for (int r = 0; r < rounds; r++)
-                foreach (var b in builds)
-                {
-                    Use(b, group, lights);
-                    host.RunFrames(3);
-                    fps[b].Add(FrameRate.Measure(seconds, n => host.RunFrames(n)));
-                    near[b] = host.LastFrame.Lights.Count;
-                }
-
-            Console.WriteLine(FormattableString.Invariant(
-                $"signal bench: level 1 before crossing D3, {Width}x{Height}, renderer {Rlgl.GetVersion()}, {lights.Count} signal heads, {host.Settings.MaxPointLights} point lights at most per frame"));
-            foreach (var b in builds)
-            {
-                double m = FrameRate.Median(fps[b]);
-                Console.WriteLine(FormattableString.Invariant(
-                    $"  {Name(b),-26} {m,6:0.0} fps ({1000 / m:0.00} ms), {near[b]} point lights collected   slices: {string.Join(" ", fps[b].Select(x => x.ToString("0", CultureInfo.InvariantCulture)))}"));
-            }
-            double Pair(Build a, Build b) => FrameRate.Median(fps[a].Zip(fps[b], (x, y) => y / x).ToList());
-            Console.WriteLine(FormattableString.Invariant(
-                $"  frame time with the heads (lamps) / without: {Pair(Build.Lamps, Build.NoHeads):0.000}; with point lights / lamps only: {Pair(Build.PointLights, Build.Lamps):0.000} (medians of {rounds} back-to-back pairs)"));
-            Console.WriteLine($"  machine load average at the end: {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
+        var group = engine.FindByName("Traffic Lights")!;
+        var lights = engine.FindComponents<TrafficLight>().Select(t => t.Owner.GetComponent<Light>()!).ToList();
+        var builds = new[] { Build.NoHeads, Build.Lamps, Build.PointLights };
+        var fps = builds.ToDictionary(b => b, _ => new List<double>());
+        var near = builds.ToDictionary(b => b, _ => 0);
+        for (int r = 0; r < rounds; r++)
             foreach (var b in builds)
             {
                 Use(b, group, lights);
-                host.RunFrames(2);
-                var picture = Path.GetFullPath(Path.Combine("out", "bench", $"signals-{b}.png"));
-                engine.Services.Get<IScreenshotService>().Capture(picture);
-                host.RunFrames(2);
-                Console.WriteLine($"  {Name(b)} picture: {picture}");
+                host.RunFrames(3);
+                fps[b].Add(FrameRate.Measure(seconds, n => host.RunFrames(n)));
+                near[b] = host.LastFrame.Lights.Count;
             }
-            return 0;
-        }
-        finally
+
+        Console.WriteLine(FormattableString.Invariant(
+            $"signal bench: level 1 before crossing D3, {WindowedLevel.Width}x{WindowedLevel.Height}, renderer {Rlgl.GetVersion()}, {lights.Count} signal heads, {host.Settings.MaxPointLights} point lights at most per frame"));
+        foreach (var b in builds)
         {
-            DesktopWindow.Close();
-            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+            double m = FrameRate.Median(fps[b]);
+            Console.WriteLine(FormattableString.Invariant(
+                $"  {Name(b),-26} {m,6:0.0} fps ({1000 / m:0.00} ms), {near[b]} point lights collected   slices: {string.Join(" ", fps[b].Select(x => x.ToString("0", CultureInfo.InvariantCulture)))}"));
         }
+        double Pair(Build a, Build b) => FrameRate.Median(fps[a].Zip(fps[b], (x, y) => y / x).ToList());
+        Console.WriteLine(FormattableString.Invariant(
+            $"  frame time with the heads (lamps) / without: {Pair(Build.Lamps, Build.NoHeads):0.000}; with point lights / lamps only: {Pair(Build.PointLights, Build.Lamps):0.000} (medians of {rounds} back-to-back pairs)"));
+        Console.WriteLine($"  machine load average at the end: {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
+        foreach (var b in builds)
+        {
+            Use(b, group, lights);
+            host.RunFrames(2);
+            var picture = Path.GetFullPath(Path.Combine("out", "bench", $"signals-{b}.png"));
+            engine.Services.Get<IScreenshotService>().Capture(picture);
+            host.RunFrames(2);
+            Console.WriteLine($"  {Name(b)} picture: {picture}");
+        }
+        return 0;
     }
 
     private static string Name(Build b) => b switch
