@@ -11,7 +11,8 @@ public static class BenchProgram
         ["furniture"] = ("frame cost of the shipped city with its street furniture loose and asleep, fixed, or loose and awake", Furniture.FurnitureBench.Run),
         ["rewind"] = ("what the rewind recorder costs per step and holds in memory, for 10 to 1000 recorded bodies and in the shipped city", Rewind.RewindBench.Run),
         ["signals"] = ("frame cost of the city's traffic lights: no heads, heads with lit lamps, heads with point lights (level 1 before a crossing, 1280x720, under Xvfb)", Signals.SignalBench.Run),
-        ["traffic"] = ("frame cost of wandering traffic cars in the shipped city: 0, 20, 60 and 120 cars, engine frame, world step and the cars' own hooks", Traffic.TrafficBench.Run),
+        ["traffic"] = ("frame cost of level 1 headless with 0, 20, 60 and 120 wandering cars: engine frame, world step, the agents and the other hooks, median and 95th percentile", Traffic.TrafficBench.Run),
+        ["deadlock"] = ("whether wandering traffic locks up: 60 cars placed from a seed in the shipped city with its lights, 30 minutes of game time, each car's longest standstill", Traffic.DeadlockBench.Run),
         ["scenes"] = ("building, starting and unloading scenes of 5000 to 20000 objects", Scenes.SceneBench.Run),
     };
 

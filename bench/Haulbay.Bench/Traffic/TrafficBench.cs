@@ -1,101 +1,126 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Haulbay.Bench.Physics;
 using Haulbay.Game.Boot;
+using Haulbay.Game.Level;
 using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Hosting;
-using Haulbay.Platform.Mathematics;
+using Haulbay.Platform.Input;
 using Haulbay.Platform.Navigation;
 using Haulbay.Platform.Physics;
 
 namespace Haulbay.Bench.Traffic;
 
 /// <summary>
-/// What wandering traffic costs per frame: the shipped "Baked City" with 0, 20, 60 and 120 traffic
-/// cars (the six kinds in turn) wandering its lanes, one physics step per frame, no window. Timed:
-/// the whole engine frame, the world step inside it, and the rest (the cars' own hooks: their
-/// navigation agents with one look-ahead ray each, wheels and lamps), beside the same without cars.
-/// Options: --steps N (default 1500 per count and round), --rounds N (default 3, the counts in turn).
+/// What wandering traffic costs per frame in level 1 as shipped, headless: the level with its
+/// city, lights, HUD and the truck standing at its spawn point with the engine running (it stands
+/// so that every count sees the same level around it: a driven truck leaves the cars behind and
+/// ends the level), and 0, 20, 60 and 120 traffic cars placed on the lanes from a seed, on top of
+/// any the level places itself. One physics step a frame, one thread. Timed per frame: the whole
+/// engine frame, the world step inside it, the navigation agents' own hooks and every other hook;
+/// median and 95th percentile, and what a frame allocates.
+/// Options: --steps N (default 1500 per count and round), --rounds N (default 3, the counts in turn), --seed N (default 1).
 /// </summary>
 public static class TrafficBench
 {
-    private static readonly string[] Kinds = ["saloon", "hatchback", "van", "taxi", "bus", "pickup"];
+    private static readonly int[] Counts = [0, 20, 60, 120];
+
+    private sealed class Samples
+    {
+        public readonly List<double> Frame = new(), World = new(), Agents = new(), Hooks = new();
+        public long Allocated;
+        public int Frames;
+        public string Summary = "";
+    }
 
     public static int Run(string[] args)
     {
-        int steps = Option(args, "--steps", 1500), rounds = Option(args, "--rounds", 3);
-        var counts = new[] { 0, 20, 60, 120 };
-        var frame = counts.ToDictionary(n => n, _ => new List<double>());
-        var world = counts.ToDictionary(n => n, _ => new List<double>());
-        var summary = new Dictionary<int, string>();
+        int steps = Option(args, "--steps", 1500), rounds = Option(args, "--rounds", 3), seed = Option(args, "--seed", 1);
+        var samples = Counts.ToDictionary(n => n, _ => new Samples());
+        string loadBefore = LoadAverage();
         // Warm-up: a discarded run, long enough for the runtime to finish compiling the hot code.
-        Measure(60, 2000, new(), new());
+        Measure(60, Math.Min(steps, 1000), seed, new Samples());
         for (int r = 0; r < rounds; r++)
-            foreach (int n in counts)
-                summary[n] = Measure(n, steps, frame[n], world[n]);
+            foreach (int n in Counts)
+                Measure(n, steps, seed, samples[n]);
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"traffic: wandering cars in the shipped city, {rounds} rounds of {steps} steps of {Clock.FixedStep * 1000:0} ms per count, one physics step a frame, one thread"));
-        var rest = counts.ToDictionary(n => n, n => frame[n].Zip(world[n], (f, w) => f - w).ToList());
-        foreach (int n in counts)
+            $"traffic: level 1 headless, truck standing at its spawn, engine on; {rounds} rounds of {steps} frames per count, one {Clock.FixedStep * 1000:0} ms physics step a frame, one thread"));
+        Console.WriteLine("  cars   frame median  p95   world step median  p95   agents median  p95   other hooks median  p95   alloc/frame");
+        foreach (int n in Counts)
         {
-            Console.WriteLine($"  {n,3} cars: {summary[n]}");
-            PhysicsBench.Report("engine frame", frame[n]);
-            PhysicsBench.Report("world step", world[n]);
-            PhysicsBench.Report("the rest", rest[n]);
-            if (n == 0) continue;
-            double hooks = rest[n].Average() - rest[0].Average(), bodies = world[n].Average() - world[0].Average();
+            var s = samples[n];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  beyond no cars: the cars' hooks {hooks:0.000} ms a frame ({hooks * 1000 / n:0.0} µs a car), their bodies in the world step {bodies:0.000} ms"));
+                $"  {n,4}   {Median(s.Frame),12:0.000} {P95(s.Frame),6:0.000}   {Median(s.World),17:0.000} {P95(s.World),6:0.000}   {Median(s.Agents),13:0.000} {P95(s.Agents),6:0.000}   {Median(s.Hooks),18:0.000} {P95(s.Hooks),6:0.000}   {s.Allocated / (double)Math.Max(1, s.Frames) / 1024,8:0.0} KiB"));
         }
-        Console.WriteLine($"  machine load average at the end: {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
+        Console.WriteLine("  (milliseconds; agents = the navigation agents' physics-step hooks, raycasts included)");
+        foreach (int n in Counts) Console.WriteLine($"  {n,4} cars at the end: {samples[n].Summary}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  60 cars: frame median {Median(samples[60].Frame):0.000} ms, the agents {100 * Median(samples[60].Agents) / Median(samples[60].Frame):0}% of it (goal: under 1 ms)"));
+        Console.WriteLine($"  machine load average (1 min) before: {loadBefore}, after: {LoadAverage()}");
         return 0;
     }
 
-    private static string Measure(int cars, int steps, List<double> frame, List<double> world)
+    private static void Measure(int cars, int steps, int seed, Samples into)
     {
         var engine = GameSetup.CreateBareEngine();
         var content = new JsonSceneSource(ContentFolder.Find());
         engine.Scenes.Source = content;
         engine.Scenes.BackgroundLoading = false;
-        engine.Scenes.LoadNow("Baked City");
-        var physics = PhysicsWorld.Of(engine);
-        var graph = engine.Services.Get<LaneGraph>();
-        var templates = Kinds.Select(k => content.GetTemplate($"traffic/{k}")).ToArray();
-        // Spread over the road lanes, one car in the middle of every few.
-        var lanes = graph.Lanes.Where(l => l.Move == LaneMove.Along).ToArray();
-        for (int i = 0; i < cars; i++)
+        ProgressKeys.WriteFirstRunValues(engine.Store);
+        var host = new HeadlessHost(engine, Clock.FixedStep);
+        engine.Scenes.LoadNow("Level 1");
+        host.Step();
+        // Past the introduction, steering buttons chosen, engine started: the level is being played.
+        foreach (var key in new[] { Key.Enter, Key.Digit1, Key.I })
         {
-            var lane = lanes[i * lanes.Length / Math.Max(cars, 1)];
-            var at = lane.PointAt(lane.Length / 2f);
-            var d = lane.DirectionAt(lane.Length / 2f);
-            var car = engine.Instantiate(templates[i % templates.Length], at, Rotations.FromEuler(0f, MathF.Atan2(d.X, d.Z) * Rotations.Rad2Deg, 0f));
-            car.GetComponent<NavAgent>()!.seed = i + 1;
+            host.Tap(key);
+            host.Step(2);
         }
+        var spawn = engine.AllObjects().First(o => o.Name == "Spawn Point").Transform.Position;
+        CityTraffic.Place(engine, content, cars, seed, keepClear: spawn);
+        var physics = PhysicsWorld.Of(engine);
         var timed = new PhysicsBench.TimedStepper(physics);
         engine.Physics = timed;
-        var host = new HeadlessHost(engine, Clock.FixedStep);
+        var times = new HookTimes(Stopwatch.GetTimestamp, Stopwatch.Frequency);
+        engine.HookTimes = times;
         host.Step(200);
         timed.Samples.Clear();
 
         var sw = new Stopwatch();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < steps; i++)
         {
+            times.Clear();
             sw.Restart();
             host.Step();
             sw.Stop();
-            frame.Add(sw.Elapsed.TotalMilliseconds);
+            into.Frame.Add(sw.Elapsed.TotalMilliseconds);
+            double agents = times.Milliseconds<NavAgent>();
+            into.Agents.Add(agents);
+            into.Hooks.Add(times.TotalMilliseconds - agents);
         }
-        world.AddRange(timed.Samples);
-        var agents = engine.FindComponents<NavAgent>().ToList();
-        float mean = agents.Count > 0 ? agents.Average(a => a.Speed) : 0f;
-        string summary = string.Create(CultureInfo.InvariantCulture,
-            $"{agents.Count(a => !a.IsStanding)} moving at the end, mean speed {mean:0.0} m/s, {agents.Count(a => a.IsKnocked)} knocked");
+        into.Allocated += GC.GetAllocatedBytesForCurrentThread() - allocated;
+        into.Frames += steps;
+        into.World.AddRange(timed.Samples);
+        var agentsLeft = engine.FindComponents<NavAgent>(includeInactive: true).ToList();
+        float mean = agentsLeft.Count > 0 ? agentsLeft.Average(a => a.Speed) : 0f;
+        into.Summary = string.Create(CultureInfo.InvariantCulture,
+            $"{agentsLeft.Count} agents, {agentsLeft.Count(a => !a.IsStanding)} moving, mean speed {mean:0.0} m/s, {agentsLeft.Count(a => a.IsKnocked)} knocked; level state {engine.FindComponent<GameControllerScript>()?.currentState}");
         physics.Dispose();
-        return summary;
     }
+
+    private static double Median(List<double> xs) => FrameRate.Median(xs);
+
+    private static double P95(List<double> xs)
+    {
+        if (xs.Count == 0) return 0;
+        var s = xs.OrderBy(x => x).ToArray();
+        return s[Math.Min(s.Length - 1, (int)(0.95 * s.Length))];
+    }
+
+    private static string LoadAverage() => File.ReadAllText("/proc/loadavg").Split(' ')[0];
 
     private static int Option(string[] args, string name, int fallback)
     {

@@ -58,6 +58,9 @@ public sealed class Engine
     /// <summary>Most physics steps run in one frame; owed time beyond it is dropped so a slow frame cannot snowball.</summary>
     public int MaxPhysicsStepsPerFrame { get; set; } = 8;
 
+    /// <summary>When set, the time spent in every-frame and physics-step hooks is summed in it by component type.</summary>
+    public HookTimes? HookTimes { get; set; }
+
     /// <summary>When true a failing hook is rethrown (tests); otherwise it is logged and the frame goes on.</summary>
     public bool StrictHooks { get; set; } = true;
 
@@ -332,12 +335,15 @@ public sealed class Engine
         list.CopyTo(copy);
         try
         {
+            var times = HookTimes;
             for (int i = 0; i < count; i++)
             {
                 var c = copy[i];
                 if (!c.Started || !c.IsLive) continue;
+                long began = times?.Now() ?? 0;
                 try { hook(c); }
                 catch (Exception e) { HookFailed(c, name, e); }
+                times?.Add(c.GetType(), began);
             }
         }
         finally
