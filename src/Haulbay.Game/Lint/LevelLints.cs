@@ -15,6 +15,7 @@ public static class LevelLints
         new BayEndsRouteLint(),
         new VehicleListLint(),
         new MenuLevelListsLint(),
+        new StopTagLint(),
     ];
 
     /// <summary>The level scenes: every scene of the build list after scene 0 (level n is scene n).</summary>

@@ -75,16 +75,20 @@ public static class DataCheck
                 if (!listed.Contains(Path.GetFullPath(file)))
                     all.Add(source.Display(file), null, null, "this scene is not in build.json, so nothing can load it");
 
+        var readTemplates = new List<LintScene>();
         foreach (var name in source.TemplateNames())
         {
             templates++;
             var entry = source.LoadTemplate(name);
             all.AddRange(entry.Problems);
             if (entry.Root is not null && entry.Problems.Count == 0)
+            {
                 TreeBuilder.CheckAssets(new[] { entry.Root }, assets, entry.File, all);
+                readTemplates.Add(new LintScene(name, null, entry.File, new[] { entry.Root }));
+            }
         }
 
-        var content = new LintContent(read, source.BuildList.Count);
+        var content = new LintContent(read, readTemplates, source.BuildList.Count);
         var report = new LintReport(all);
         foreach (var pass in rules.Passes) pass.Check(content, report);
         return all.Items;

@@ -10,16 +10,23 @@ public interface ILintPass
     void Check(LintContent content, LintReport report);
 }
 
-/// <summary>The scenes of the build list that read without problems (templates expanded), in build list order.</summary>
+/// <summary>The scenes of the build list that read without problems (templates expanded), in build list order, and the templates that did.</summary>
 public sealed class LintContent
 {
-    internal LintContent(IReadOnlyList<LintScene> scenes, int builtCount)
+    internal LintContent(IReadOnlyList<LintScene> scenes, IReadOnlyList<LintScene> templates, int builtCount)
     {
         Scenes = scenes;
+        Templates = templates;
         BuiltCount = builtCount;
     }
 
     public IReadOnlyList<LintScene> Scenes { get; }
+
+    /// <summary>
+    /// Every template of the folder, each read as a scene of one root: also those that only code
+    /// copies (a traffic light the city's generator puts up), which no scene holds.
+    /// </summary>
+    public IReadOnlyList<LintScene> Templates { get; }
 
     /// <summary>How many scenes the build list has by index (0 opens first, level n is n), read cleanly or not.</summary>
     public int BuiltCount { get; }
@@ -99,6 +106,18 @@ public sealed class LintComponent
     {
         var value = FieldValues.Of(_def, Field(field));
         return value is ListValue l ? l.Items.Length : value is null && FieldValues.Default(Type, Field(field)) is System.Collections.ICollection c ? c.Count : 0;
+    }
+
+    /// <summary>The value of a plain field (a number, a string, a flag): as the file gives it, or as the code sets it.</summary>
+    public object? Value(string field)
+    {
+        var f = Field(field);
+        return FieldValues.Of(_def, f) switch
+        {
+            ConstValue c => c.Value,
+            null => FieldValues.Default(Type, f),
+            _ => throw new ArgumentException($"{Type.Name}.{field} holds references or a list, not a plain value", nameof(field)),
+        };
     }
 
     private System.Reflection.FieldInfo Field(string name) =>

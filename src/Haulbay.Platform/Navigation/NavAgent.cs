@@ -57,6 +57,12 @@ public sealed class NavAgent : Component, IRewindable
     [Range(0, 5)]
     public float probeHeight = 0.7f;
     /// <summary>
+    /// Tag of the stop markers the car stands before (a red light's stop line): the look-ahead sees
+    /// marker colliders with this tag, and the car brakes to stand <see cref="MarkerGap"/> short of
+    /// one in its lane, driving on once it is gone. Empty: markers are not looked for.
+    /// </summary>
+    public string stopTag = "";
+    /// <summary>
     /// The object the agent moves; its own when unset. An agent on a child of the car (a rig that a
     /// car switches off to halt) drives its parent this way, and the car stands while it is off.
     /// </summary>
@@ -80,6 +86,7 @@ public sealed class NavAgent : Component, IRewindable
     private bool _halted;
     private bool _started;
     private NavAgent? _blockedBy;
+    private Collider? _runningMarker; // a stop marker that came up too close to stop for: driven through
     private Lane? _claim;   // the lane through a junction the car is about to enter, or is on
     private Lane? _leaving; // the one it has just left, held until its tail is out
     private int _number;
@@ -205,6 +212,8 @@ public sealed class NavAgent : Component, IRewindable
     }
 
     private const float RecoverAfter = 3f;
+    /// <summary>Space left to a stop marker when standing before it, metres.</summary>
+    public const float MarkerGap = 1f;
 
     private static void Float(Rigidbody rb)
     {
@@ -395,7 +404,11 @@ public sealed class NavAgent : Component, IRewindable
         float.IsPositiveInfinity(radius) ? float.PositiveInfinity
             : MathF.Min(MathF.Sqrt(lateralAcceleration * radius), maxYawRate * Rotations.Deg2Rad * radius);
 
-    /// <summary>The speed from which the car can still stop short of a body ahead in its lane.</summary>
+    /// <summary>
+    /// The speed from which the car can still stop short of a body ahead in its lane, or of a stop
+    /// marker. A marker that comes up closer than the car can stop in at full braking (a light that
+    /// turns red just ahead) is driven through, as a junction is.
+    /// </summary>
     private float ObstacleLimit(Vector3 pos, float yaw, float bp)
     {
         _blockedBy = null;
@@ -404,7 +417,27 @@ public sealed class NavAgent : Component, IRewindable
         var up = Vector3.UnitY * probeHeight;
         var front = pos + new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)) * (length / 2f) + up;
         var toward = PointAhead(length / 2f + reach) + up - front;
-        if (!world.Raycast(front, toward, reach, out var hit, Moved)) return float.PositiveInfinity;
+        bool markers = stopTag.Length > 0;
+        if (!world.Raycast(front, toward, reach, out var hit, Moved, seeMarkers: markers)) { _runningMarker = null; return float.PositiveInfinity; }
+        if (!hit.Collider.isMarker) { _runningMarker = null; return BodyLimit(hit, bp); }
+
+        float limit = float.PositiveInfinity;
+        if (hit.Collider != _runningMarker)
+        {
+            _runningMarker = null;
+            if (hit.Collider.Owner.Tag == stopTag)
+            {
+                if (_speed * _speed / (2f * braking) > hit.Distance) _runningMarker = hit.Collider;
+                else limit = MathF.Sqrt(2f * bp * MathF.Max(0f, hit.Distance - MarkerGap));
+            }
+        }
+        // Bodies beyond the marker (markers never hide them from a ray that does not look for markers).
+        if (world.Raycast(front, toward, reach, out var body, Moved)) limit = MathF.Min(limit, BodyLimit(body, bp));
+        return limit;
+    }
+
+    private float BodyLimit(in RaycastHit hit, float bp)
+    {
         if (hit.Rigidbody is not { } other) return float.PositiveInfinity;
         var agent = other.Owner.GetComponent<NavAgent>();
         // Two cars that see each other (crossing paths at a junction): the one with the lower number goes first.

@@ -20,6 +20,8 @@ public sealed class LevelLintTests
         [
           { "name": "Controller", "tag": "GCS", "components": [ {{Controller}} ] },
           { "name": "Spawn" },
+          { "name": "Car", "components": [ { "type": "NavAgent", "stopTag": "obs" } ] },
+          { "name": "Stop", "tag": "obs", "components": [ { "type": "BoxCollider", "isMarker": true } ] },
           { "name": "Route", "components": [ { "type": "Checkpoints" } ], "children": [
             {{Checkpoint}},
             {{Bay}}
@@ -60,6 +62,10 @@ public sealed class LevelLintTests
             "content/scenes/level_1.scene.json: /Bay: the parking bay is not a child of the route (an object with Checkpoints), so the route never leads to it" },
         { "level", $",\n    {Bay}", "",
             "content/scenes/level_1.scene.json: the level has no parking bay (a FinalDestination as the last child of the route)" },
+        { "level", "\"isMarker\": true", "\"isMarker\": false",
+            "content/scenes/level_1.scene.json: /Car: NavAgent.stopTag: stops for the tag \"obs\", which no stop marker carries (markers are tagged nothing)" },
+        { "level", "\"stopTag\": \"obs\"", "\"stopTag\": \"Obs\"",
+            "content/scenes/level_1.scene.json: /Car: NavAgent.stopTag: stops for the tag \"Obs\", which no stop marker carries (markers are tagged \"obs\")" },
         { "menu", "\"starsCanvas\": [\"/Stars\"]", "\"starsCanvas\": []",
             "content/scenes/main_menu.scene.json: /Menu: MainMenuScript.starsCanvas: has 0 entries for the 1 levels of the build list; each level needs one (level 1 has none)" },
         { "menu", "\"starsCanvas\": [\"/Stars\"]", "\"starsCanvas\": [\"/Stars\", \"/Stars\"]",

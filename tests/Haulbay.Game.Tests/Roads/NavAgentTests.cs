@@ -187,6 +187,78 @@ public class NavAgentTests
         Assert.False(car.IsStanding);
     }
 
+    [Theory]
+    // Seen in good time: a smooth stop a short gap before the line. Just within full braking: a hard
+    // stop short of the line. Too close to stop: driven through. Another tag, or a car that looks for
+    // none: not stopped for.
+    [InlineData("obs", "obs", 25f, true)]
+    [InlineData("obs", "obs", 6f, true)]
+    [InlineData("obs", "obs", 3f, false)]
+    [InlineData("obs", "Untagged", 25f, false)]
+    [InlineData("", "obs", 25f, false)]
+    public void StopMarkerInTheLane_CarStandsBeforeItWhileItIsThere(string stopTag, string markerTag, float appearsAhead, bool stops)
+    {
+        using var town = new Town(physics: true);
+        var car = town.Car(new Vector3(5.25f, 0f, -100f), 0f, a => { a.wander = true; a.stopTag = stopTag; });
+        var t = car.Owner.Transform;
+        town.Kit!.Seconds(5f);
+        Assert.Equal(car.speed, car.Speed, 2);
+
+        // A red light's stop line across the lane, like the city's: a marker the car drives through.
+        float line = t.Position.Z + car.length / 2f + appearsAhead;
+        var marker = town.Engine.CreateObject("Stop");
+        marker.Tag = markerTag;
+        marker.Transform.Position = new Vector3(4.5f, 1.3f, line);
+        marker.AddComponent(new BoxCollider { isMarker = true, size = new Vector3(6f, 2.2f, 0.3f) });
+
+        float worstLoss = 0f, lastSpeed = car.Speed;
+        for (int i = 0; i < 6 * 50; i++)
+        {
+            town.Steps(1);
+            worstLoss = MathF.Max(worstLoss, (lastSpeed - car.Speed) / Clock.FixedStep);
+            lastSpeed = car.Speed;
+        }
+        float front = t.Position.Z + car.length / 2f;
+        Assert.True(worstLoss <= car.braking * 1.01f, $"braked at {worstLoss} m/s²");
+        if (!stops)
+        {
+            Assert.True(front > line + 10f, $"the car stopped at {front}, the line is at {line}");
+            Assert.True(worstLoss < 0.5f, $"slowed at {worstLoss} m/s² for a marker it does not stop for");
+            return;
+        }
+        Assert.True(car.IsStanding);
+        Assert.True(car.IsBraking, "a car standing at a red light shows its brake lamps");
+        Assert.InRange(line - front, 0f, NavAgent.MarkerGap + 0.3f);
+        if (appearsAhead > 20f) Assert.InRange(line - front, NavAgent.MarkerGap - 0.3f, NavAgent.MarkerGap + 0.3f);
+
+        // Green: the marker goes, and the car drives on.
+        marker.SetActive(false);
+        town.Kit.Seconds(3f);
+        Assert.True(t.Position.Z + car.length / 2f > line + 3f, "the car did not drive on at green");
+    }
+
+    [Fact]
+    public void BodyBeyondAStopMarkerItRunsThrough_IsStillStoppedFor()
+    {
+        using var town = new Town(physics: true);
+        var car = town.Car(new Vector3(5.25f, 0f, -100f), 0f, a => { a.wander = true; a.stopTag = "obs"; });
+        var t = car.Owner.Transform;
+        town.Kit!.Seconds(5f);
+        float line = t.Position.Z + car.length / 2f + 2f;
+        var marker = town.Engine.CreateObject("Stop");
+        marker.Tag = "obs";
+        marker.Transform.Position = new Vector3(4.5f, 1.3f, line);
+        marker.AddComponent(new BoxCollider { isMarker = true, size = new Vector3(6f, 2.2f, 0.3f) });
+        var (truck, _) = town.Kit.Box(new Vector3(5.25f, 1.5f, line + 20f), new Vector3(2.5f, 3f, 8f), mass: 9000f, name: "Truck");
+        town.Kit.Seconds(6f);
+
+        Assert.True(car.IsStanding);
+        Assert.False(car.IsKnocked);
+        float front = t.Position.Z + car.length / 2f, back = truck.Transform.Position.Z - 4f;
+        Assert.True(front > line, "stopped at the marker it was too close to stop for");
+        Assert.InRange(back - front, 0.5f, car.gap + 0.5f);
+    }
+
     [Fact]
     public void HitByADynamicBody_CarIsKnocked_AndGivesWay()
     {
