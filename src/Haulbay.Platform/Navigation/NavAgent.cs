@@ -449,7 +449,8 @@ public sealed class NavAgent : Component, IRewindable
     /// <summary>
     /// Junctions are taken in turns: a car holds the lane through a junction from a little before it
     /// until its tail is out, and waits before one that crosses or merges with a lane another car
-    /// holds. A car too close to stop, or already on it, goes on.
+    /// holds. A car too close to stop, or already on it, goes on; one that comes to stand before it
+    /// lets it go until it moves off again.
     /// </summary>
     private float JunctionLimit(float bp, float target)
     {
@@ -473,10 +474,18 @@ public sealed class NavAgent : Component, IRewindable
         }
         if (next < 0) return float.PositiveInfinity;
         var lane = _route[next];
-        if (_claim == lane) return float.PositiveInfinity;
-        if (_claim is not null) { _claim.Release(); _claim = null; }
         float front = MathF.Max(0f, ahead) - length / 2f;
         bool mustGo = next == 0 || front < _speed * _speed / (2f * braking);
+        if (_claim == lane)
+        {
+            // Come to stand short of it (a red light, a car ahead): not about to enter, so the
+            // crossing traffic may go meanwhile; the lane is claimed again on moving off.
+            if (mustGo || target > 0f) return float.PositiveInfinity;
+            _claim.Release();
+            _claim = null;
+            return float.PositiveInfinity;
+        }
+        if (_claim is not null) { _claim.Release(); _claim = null; }
         if (!mustGo)
         {
             if (target <= 0f || front > _speed * _speed / (2f * bp) + 8f) return float.PositiveInfinity;

@@ -399,6 +399,33 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void CarStandingAtARedLight_LetsTheCrossingTrafficThrough()
+    {
+        using var town = new Town(physics: true);
+        // A goes north to the centre crossing and stands at its red light, which stays red.
+        var a = town.Car(new Vector3(1.75f, 0f, -60f), 0f, a => a.stopTag = "obs", name: "A");
+        var stopLine = town.Lanes.Nearest(new Vector3(1.75f, 0f, -20f))!.Value.Lane.End;
+        var marker = town.Engine.CreateObject("Stop");
+        marker.Tag = "obs";
+        marker.Transform.Position = stopLine + new Vector3(0f, 1.3f, 0.15f);
+        marker.AddComponent(new BoxCollider { isMarker = true, size = new Vector3(3.4f, 2.2f, 0.3f) });
+        a.SetDestination(new Vector3(1.75f, 0f, 50f));
+        town.Kit!.Seconds(12f);
+        Assert.True(a.IsStanding, "A did not stop at its red light");
+
+        // B comes from the west on green, straight across A's way.
+        var b = town.Car(new Vector3(-60f, 0f, -5.25f), 90f, b => b.stopTag = "obs", name: "B");
+        b.SetDestination(new Vector3(50f, 0f, -5.25f));
+        for (int i = 0; i < 25 * 50 && !b.HasArrived; i++) town.Steps(1);
+        Assert.True(b.HasArrived, $"B waited at {b.Owner.Transform.Position} for A standing at red");
+        Assert.True(a.IsStanding);
+
+        marker.SetActive(false);
+        for (int i = 0; i < 20 * 50 && !a.HasArrived; i++) town.Steps(1);
+        Assert.True(a.HasArrived, $"A did not go on at green: at {a.Owner.Transform.Position}");
+    }
+
+    [Fact]
     public void SixtyWanderingCars_TenMinutes_NoneLeavesTheRoad()
     {
         using var town = new Town(physics: true);
