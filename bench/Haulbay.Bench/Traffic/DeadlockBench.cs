@@ -40,6 +40,7 @@ public static class DeadlockBench
         var host = new HeadlessHost(engine, Clock.FixedStep);
         host.Step();
         var watched = placed.Select(c => new Watch(c, c.GetComponentInChildren<NavAgent>(includeInactive: true)!)).ToArray();
+        _all = watched;
 
         var movedPerMinute = new List<int>();
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -112,10 +113,32 @@ public static class DeadlockBench
         {
             var p = car.Transform.Position;
             string lane = agent.CurrentLane?.Name ?? "no lane";
-            string held = agent.IsKnocked ? "knocked" : !agent.IsLive ? "agent off" : agent.BlockedBy is { } b ? $"behind {b.Owner.Transform.Root.Owner.Name}" : "nothing ahead";
+            string held = agent.IsKnocked ? "knocked" : !agent.IsLive ? "agent off" : agent.BlockedBy is { } b ? $"behind {b.Owner.Transform.Root.Owner.Name}" : Junction();
             return string.Create(CultureInfo.InvariantCulture, $"at ({p.X:0.0}, {p.Z:0.0}) on {lane}, {held}");
         }
+
+        // The next lane through a junction on the car's route, and whether another car holds one that crosses it.
+        private string Junction()
+        {
+            var route = agent.Route;
+            if (route.Count == 0) return "no route";
+            if (route[0].Move != LaneMove.Along) return $"inside the junction ({(route[0].ConflictHeld ? "a crossing lane held" : "no crossing lane held")})";
+            float left = route[0].Length - route[0].Project(car.Transform.Position, out _);
+            var next = route.Count > 1 ? route[1] : null;
+            string lights = route[0].StopsAtEnd ? "signalled" : "unsignalled";
+            return next is null ? "at a lane end" : string.Create(CultureInfo.InvariantCulture,
+                $"{left:0.0} m before a {lights} junction, {next.Name}: {(next.ConflictHeld ? "held: " + Holders(next) : "no crossing lane held")}");
+        }
     }
+
+    private static Watch[] _all = [];
+
+    // Who holds the lanes that cross or merge with this one: the cars with such a lane on their route, and how far ahead it is.
+    private static string Holders(Lane lane) => string.Join("; ", lane.Conflicts.Where(c => c.Holders > 0).Select(c =>
+    {
+        var on = _all.Where(w => w.Agent.Route.Take(3).Contains(c)).Select(w => $"{w.Car.Name} {(w.Agent.IsStanding ? "standing" : "moving")} on {w.Agent.CurrentLane?.Name}");
+        return $"{c.Name} x{c.Holders} [{string.Join(", ", on)}]";
+    }));
 
     private static int Option(string[] args, string name, int fallback)
     {

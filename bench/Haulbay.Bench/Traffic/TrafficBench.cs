@@ -30,6 +30,7 @@ public static class TrafficBench
     {
         public readonly List<double> Frame = new(), World = new(), Agents = new(), Hooks = new();
         public long Allocated;
+        public readonly Dictionary<string, (double Ms, long Bytes)> ByType = new();
         public int Frames;
         public string Summary = "";
     }
@@ -56,6 +57,9 @@ public static class TrafficBench
         }
         Console.WriteLine("  (milliseconds; agents = the navigation agents' physics-step hooks, raycasts included)");
         foreach (int n in Counts) Console.WriteLine($"  {n,4} cars at the end: {samples[n].Summary}");
+        var top = samples[60].ByType.OrderByDescending(kv => kv.Value.Ms).Take(8)
+            .Select(kv => string.Create(CultureInfo.InvariantCulture, $"{kv.Key} {kv.Value.Ms * 1000 / samples[60].Frames:0.0} µs {kv.Value.Bytes / (double)samples[60].Frames:0} B"));
+        Console.WriteLine($"  60 cars, hooks by type, a frame: {string.Join(", ", top)}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  60 cars: frame median {Median(samples[60].Frame):0.000} ms, the agents {100 * Median(samples[60].Agents) / Median(samples[60].Frame):0}% of it (goal: under 1 ms)"));
         Console.WriteLine($"  machine load average (1 min) before: {loadBefore}, after: {LoadAverage()}");
@@ -89,19 +93,24 @@ public static class TrafficBench
         timed.Samples.Clear();
 
         var sw = new Stopwatch();
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < steps; i++)
         {
             times.Clear();
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             host.Step();
             sw.Stop();
+            into.Allocated += GC.GetAllocatedBytesForCurrentThread() - allocated;
             into.Frame.Add(sw.Elapsed.TotalMilliseconds);
             double agents = times.Milliseconds<NavAgent>();
             into.Agents.Add(agents);
             into.Hooks.Add(times.TotalMilliseconds - agents);
+            foreach (var (type, ms, bytes) in times.ByType())
+            {
+                into.ByType.TryGetValue(type.Name, out var sum);
+                into.ByType[type.Name] = (sum.Ms + ms, sum.Bytes + bytes);
+            }
         }
-        into.Allocated += GC.GetAllocatedBytesForCurrentThread() - allocated;
         into.Frames += steps;
         into.World.AddRange(timed.Samples);
         var agentsLeft = engine.FindComponents<NavAgent>(includeInactive: true).ToList();

@@ -340,7 +340,7 @@ public sealed class Engine
             {
                 var c = copy[i];
                 if (!c.Started || !c.IsLive) continue;
-                long began = times?.Now() ?? 0;
+                var began = times?.Now() ?? default;
                 try { hook(c); }
                 catch (Exception e) { HookFailed(c, name, e); }
                 times?.Add(c.GetType(), began);

@@ -9,7 +9,13 @@ public class HookTimesTests
 
     private sealed class FrameWork : Component
     {
-        protected internal override void OnFrame() => _now += 5;
+        public byte[] kept = [];
+
+        protected internal override void OnFrame()
+        {
+            _now += 5;
+            kept = new byte[1000];
+        }
     }
 
     private sealed class StepWork : Component
@@ -19,7 +25,7 @@ public class HookTimesTests
     }
 
     [Fact]
-    public void HookTimes_AreSummedByComponentType_ForLiveComponentsOnly()
+    public void HookTimesAndAllocations_AreSummedByComponentType_ForLiveComponentsOnly()
     {
         _now = 0;
         var f = new Fixture();
@@ -37,9 +43,12 @@ public class HookTimesTests
         Assert.Equal(3 * (2 + 1), times.Milliseconds<StepWork>(), 6);
         Assert.Equal(39, times.TotalMilliseconds, 6);
         Assert.Equal(typeof(FrameWork), times.ByType().First().Type);
+        Assert.InRange(times.AllocatedBytes<FrameWork>(), 6 * 1000, 6 * 1100);
+        Assert.Equal(0, times.AllocatedBytes<StepWork>());
         times.Clear();
         f.Engine.HookTimes = null;
         f.Host.Step();
         Assert.Equal(0, times.TotalMilliseconds);
+        Assert.Equal(0, times.TotalAllocatedBytes);
     }
 }
