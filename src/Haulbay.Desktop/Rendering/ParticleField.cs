@@ -12,6 +12,11 @@ public struct Particle
     public float Lifetime;
     public Color Colour;
     public float Size;
+    /// <summary>Size at the end of its life, as a multiple of <see cref="Size"/>.</summary>
+    public float Growth;
+
+    /// <summary>Its size now, growing evenly over its life.</summary>
+    public readonly float CurrentSize => Size * (1f + (Growth - 1f) * Math.Clamp(Age / Lifetime, 0f, 1f));
 
     /// <summary>Fades in quickly and out over the last half of its life.</summary>
     public readonly float Alpha => Colour.A * Math.Clamp(MathF.Min(Age / 0.1f, 2f * (1f - Age / Lifetime)), 0f, 1f);
@@ -36,6 +41,14 @@ public sealed class ParticleField
     public void Step(ParticleEmitter emitter, Vector3 origin, float dt)
     {
         if (dt <= 0f) return;
+        Age(dt);
+        if (!emitter.emitting || emitter.rate <= 0f || emitter.lifetime <= 0f) { _owed = 0f; return; }
+        Emit(emitter, origin, dt);
+    }
+
+    /// <summary>Moves and ages the living particles without making new ones (the emitter is hidden or gone).</summary>
+    public void Age(float dt)
+    {
         for (int i = _particles.Count - 1; i >= 0; i--)
         {
             var p = _particles[i];
@@ -44,7 +57,10 @@ public sealed class ParticleField
             p.Position += p.Velocity * dt;
             _particles[i] = p;
         }
-        if (!emitter.emitting || emitter.rate <= 0f || emitter.lifetime <= 0f) { _owed = 0f; return; }
+    }
+
+    private void Emit(ParticleEmitter emitter, Vector3 origin, float dt)
+    {
         _owed += emitter.rate * dt;
         while (_owed >= 1f)
         {
@@ -52,7 +68,7 @@ public sealed class ParticleField
             if (_particles.Count >= MaxParticles) continue;
             float a = (float)(_random.NextDouble() * Math.PI * 2);
             var offset = new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * emitter.radius;
-            var drift = new Vector3((float)_random.NextDouble() - 0.5f, 0, (float)_random.NextDouble() - 0.5f) * 0.3f;
+            var drift = new Vector3((float)_random.NextDouble() - 0.5f, 0, (float)_random.NextDouble() - 0.5f) * emitter.spread;
             _particles.Add(new Particle
             {
                 Position = origin + offset,
@@ -60,12 +76,16 @@ public sealed class ParticleField
                 Lifetime = emitter.lifetime * (0.8f + 0.4f * (float)_random.NextDouble()),
                 Colour = emitter.startColor,
                 Size = emitter.size,
+                Growth = emitter.growth,
             });
         }
     }
 }
 
-/// <summary>The fields of every emitter seen lately; fields of emitters no longer drawn are dropped.</summary>
+/// <summary>
+/// The fields of every emitter seen lately. The particles of an emitter no longer drawn (hidden,
+/// destroyed, its scene gone) live out their life without new ones; then its field is dropped.
+/// </summary>
 public sealed class ParticleSystems
 {
     private readonly Dictionary<ParticleEmitter, ParticleField> _fields = new();
@@ -83,8 +103,12 @@ public sealed class ParticleSystems
             if (!_fields.TryGetValue(e.Emitter, out var field)) _fields[e.Emitter] = field = new ParticleField(_nextSeed++);
             field.Step(e.Emitter, e.Position, dt);
         }
-        if (_fields.Count != _seen.Count)
-            foreach (var gone in _fields.Keys.Where(k => !_seen.Contains(k)).ToArray()) _fields.Remove(gone);
+        if (_fields.Count == _seen.Count) return;
+        foreach (var (emitter, field) in _fields.Where(f => !_seen.Contains(f.Key)).ToArray())
+        {
+            field.Age(dt);
+            if (field.Particles.Count == 0) _fields.Remove(emitter);
+        }
     }
 
     public int Count => _fields.Values.Sum(f => f.Particles.Count);

@@ -307,8 +307,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var p in field.Particles)
             {
                 var pos = Coordinates.ToRaylib(p.Position);
-                var r = right * p.Size;
-                var u = up * p.Size;
+                float size = p.CurrentSize;
+                var r = right * size;
+                var u = up * size;
                 var m = new Matrix4x4(
                     r.X, u.X, -fwd.X, pos.X,
                     r.Y, u.Y, -fwd.Y, pos.Y,

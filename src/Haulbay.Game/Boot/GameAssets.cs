@@ -15,6 +15,7 @@ public static class GameAssets
         Level.LoadingBarArt.Register(assets);
         Level.HudArt.Register(assets);
         Hazards.CrackArt.Register(assets);
+        Vehicle.ShadowArt.Register(assets);
         Menu.MenuAssets.Register(assets);
     }
 }

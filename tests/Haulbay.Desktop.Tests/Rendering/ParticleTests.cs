@@ -62,13 +62,19 @@ public class ParticleTests
     }
 
     [Fact]
-    public void FieldsOfEmittersNoLongerSeen_AreDropped()
+    public void ParticlesOfAnEmitterNoLongerSeen_LiveOutTheirLife_ThenItsFieldIsDropped()
     {
         var systems = new ParticleSystems();
         var a = Emitter(Color.White);
         var b = Emitter(Color.White);
-        systems.Step(new[] { new EmitterInfo(a, Vector3.Zero), new EmitterInfo(b, Vector3.Zero) }, 0.1f);
+        systems.Step(new[] { new EmitterInfo(a, Vector3.Zero), new EmitterInfo(b, Vector3.Zero) }, 0.5f);
+        int left = systems.Fields[b].Particles.Count;
+        Assert.True(left > 0);
+
         systems.Step(new[] { new EmitterInfo(a, Vector3.Zero) }, 0.1f);
+        Assert.InRange(systems.Fields[b].Particles.Count, 1, left); // no new ones, the old ones still out
+
+        for (int i = 0; i < 40; i++) systems.Step(new[] { new EmitterInfo(a, Vector3.Zero) }, 0.1f);
         Assert.Equal(new[] { a }, systems.Fields.Keys);
     }
 }

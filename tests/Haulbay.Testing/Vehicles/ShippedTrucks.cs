@@ -45,8 +45,12 @@ public static class ShippedTrucks
         return (vehicles, content.GetTemplate("cargo/crates"));
     }
 
-    /// <summary>The game's sounds, which the templates name, in the engine's library.</summary>
-    public static void AddSounds(Engine engine) => SoundLibrary.RegisterAll(engine.Assets);
+    /// <summary>The game's sounds and the road shadow's material, which the templates name, in the engine's library.</summary>
+    public static void AddSounds(Engine engine)
+    {
+        SoundLibrary.RegisterAll(engine.Assets);
+        ShadowArt.Register(engine.Assets);
+    }
 
     /// <summary>
     /// Truck <paramref name="index"/> at a point and heading, nose up by <paramref name="pitchDegrees"/>;
