@@ -12,13 +12,13 @@ using Haulbay.Platform.Rewind;
 
 namespace Haulbay.Game.Tests.Cars;
 
-/// <summary>The shipped traffic cars (templates/traffic), each driving a lane of a tiny town.</summary>
+/// <summary>The shipped wandering traffic cars (templates/traffic), each driving a lane of a tiny town.</summary>
 [Collection("Physics")]
 public class TrafficCarTemplateTests
 {
     private static readonly CityLayout Layout = new(Vector3.Zero, 2, 2, blockSize: 86f, roadWidth: 14f, sidewalkWidth: 4f, kerbHeight: 0.15f, cornerRadius: 7f);
 
-    public static TheoryData<string> Kinds => new() { "saloon", "hatchback", "van", "taxi", "bus", "pickup" };
+    public static TheoryData<string> Kinds => new() { "saloon", "hatchback", "van", "taxi", "pickup" };
 
     private static SceneObject Spawn(PhysicsKit kit, string kind, Vector3 at, float yaw = 0f)
     {

@@ -46,7 +46,7 @@ public class ShippedRoadNetworkTests
         var layout = city.Grid.Layout;
         var graph = engine.Services.Get<LaneGraph>();
         var content = (JsonSceneSource)engine.Scenes.Source!;
-        string[] kinds = ["saloon", "hatchback", "van", "taxi", "bus", "pickup"];
+        string[] kinds = ["saloon", "hatchback", "van", "taxi", "pickup"];
         var lanes = graph.Lanes.Where(l => l.Move == LaneMove.Along).ToArray();
         var cars = Enumerable.Range(0, 30).Select(i =>
         {
