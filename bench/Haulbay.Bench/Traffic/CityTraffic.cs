@@ -6,10 +6,10 @@ using Haulbay.Platform.Navigation;
 
 namespace Haulbay.Bench.Traffic;
 
-/// <summary>Wandering traffic cars of the six shipped kinds, placed on the city's road lanes from a seed.</summary>
+/// <summary>Wandering traffic cars of the five shipped kinds (the bus drives fixed routes), placed on the city's road lanes from a seed.</summary>
 internal static class CityTraffic
 {
-    private static readonly string[] Kinds = ["saloon", "hatchback", "van", "taxi", "bus", "pickup"];
+    private static readonly string[] Kinds = ["saloon", "hatchback", "van", "taxi", "pickup"];
 
     /// <summary>Space kept between the centres of two placed cars, metres.</summary>
     private const float Spacing = 14f;
