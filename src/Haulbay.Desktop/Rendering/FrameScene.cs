@@ -4,10 +4,11 @@ using Haulbay.Platform.Rendering;
 namespace Haulbay.Desktop.Rendering;
 
 /// <summary>
-/// Opaque renderers that can share one instanced draw: same shape, lighting and texture, and the
-/// same handedness (a mirrored placement, from a negative scale, turns its triangles inside out).
+/// Opaque renderers that can share one instanced draw: same shape, lighting, texture and texture
+/// offset, and the same handedness (a mirrored placement, from a negative scale, turns its
+/// triangles inside out).
 /// </summary>
-public readonly record struct BatchKey(MeshShape Shape, bool Emissive, Texture? Texture, bool Mirrored = false);
+public readonly record struct BatchKey(MeshShape Shape, bool Emissive, Texture? Texture, bool Mirrored = false, Vector2 TextureOffset = default);
 
 /// <summary>One drawn renderer: its Raylib model matrix with the colour packed in, and where it is (engine space).</summary>
 public readonly record struct DrawInstance(Matrix4x4 Model, Vector3 Position, bool CastShadow);
@@ -66,8 +67,29 @@ public sealed class FrameScene
     public void SortTransparentFrom(Vector3 eye) =>
         Transparent.Sort((a, b) => Vector3.DistanceSquared(b.Position, eye).CompareTo(Vector3.DistanceSquared(a.Position, eye)));
 
+    private readonly List<BatchKey> _stale = new();
+    private readonly Stack<List<DrawInstance>> _spareLists = new();
+
+    /// <summary>The list of a batch, made (from the spares) the first time the key is seen.</summary>
+    public List<DrawInstance> BatchFor(BatchKey key)
+    {
+        if (!Batches.TryGetValue(key, out var list))
+            Batches[key] = list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<DrawInstance>();
+        return list;
+    }
+
     public void Clear()
     {
+        // A scrolling texture makes a new key every frame: keys left empty by the last frame go,
+        // so the table keeps only the batches in use.
+        _stale.Clear();
+        foreach (var (key, list) in Batches)
+            if (list.Count == 0) _stale.Add(key);
+        foreach (var key in _stale)
+        {
+            _spareLists.Push(Batches[key]);
+            Batches.Remove(key);
+        }
         foreach (var list in Batches.Values) list.Clear();
         Transparent.Clear();
         Lights.Clear();

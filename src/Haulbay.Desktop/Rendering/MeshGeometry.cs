@@ -214,17 +214,20 @@ public static class MeshGeometry
             var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
             var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
             var yv = new Vector3(0, y, 0);
-            int o0 = m.AddVertex(d0 * outer + yv, n, new(d0.X * 0.5f + 0.5f, d0.Z * 0.5f + 0.5f));
-            int o1 = m.AddVertex(d1 * outer + yv, n, new(d1.X * 0.5f + 0.5f, d1.Z * 0.5f + 0.5f));
-            if (inner <= 0f)
+            // A disc is mapped flat; a band along itself: u round the ring, v from the inner edge to the outer.
+            bool band = inner > 0f;
+            float u0 = (float)s / segments, u1 = (float)(s + 1) / segments;
+            int o0 = m.AddVertex(d0 * outer + yv, n, band ? new(u0, 1f) : new(d0.X * 0.5f + 0.5f, d0.Z * 0.5f + 0.5f));
+            int o1 = m.AddVertex(d1 * outer + yv, n, band ? new(u1, 1f) : new(d1.X * 0.5f + 0.5f, d1.Z * 0.5f + 0.5f));
+            if (!band)
             {
                 int c = m.AddVertex(yv, n, new(0.5f, 0.5f));
                 m.AddTriangle(c, o0, o1);
             }
             else
             {
-                int i0 = m.AddVertex(d0 * inner + yv, n, new(0.5f, 0.5f));
-                int i1 = m.AddVertex(d1 * inner + yv, n, new(0.5f, 0.5f));
+                int i0 = m.AddVertex(d0 * inner + yv, n, new(u0, 0f));
+                int i1 = m.AddVertex(d1 * inner + yv, n, new(u1, 0f));
                 m.AddTriangle(i0, o0, o1);
                 m.AddTriangle(i0, o1, i1);
             }

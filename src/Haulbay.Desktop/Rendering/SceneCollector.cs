@@ -66,6 +66,9 @@ public sealed class SceneCollector
                 case ParticleEmitter e:
                     frame.Emitters.Add(new EmitterInfo(e, world.Translation));
                     break;
+                case Projector p:
+                    AddProjection(p, world, frame);
+                    break;
                 case Camera cam:
                     _cameras.Add((cam, world));
                     break;
@@ -89,15 +92,29 @@ public sealed class SceneCollector
     private static void AddRenderer(MeshRenderer r, in Matrix4x4 world, FrameScene frame)
     {
         var c = r.EffectiveColor;
-        var key = new BatchKey(r.mesh, r.IsEmissive, r.material?.Texture, world.GetDeterminant() < 0f);
+        var key = new BatchKey(r.mesh, r.IsEmissive, r.material?.Texture, world.GetDeterminant() < 0f,
+            r.material?.Texture is not null ? r.material.TextureOffset : default);
         var model = Coordinates.PackColour(Coordinates.ToRaylibModel(world), new Vector4(c.R, c.G, c.B, c.A));
         if (c.A < 0.999f)
         {
             frame.Transparent.Add(new TransparentItem(key, model, world.Translation));
             return;
         }
-        if (!frame.Batches.TryGetValue(key, out var list)) frame.Batches[key] = list = new List<DrawInstance>();
-        list.Add(new DrawInstance(model, world.Translation, r.castShadow && r.mesh != MeshShape.Plane && !r.IsEmissive));
+        frame.BatchFor(key).Add(new DrawInstance(model, world.Translation, r.castShadow && r.mesh != MeshShape.Plane && !r.IsEmissive));
+    }
+
+    /// <summary>A projector's picture as a see-through square lying on the ground below it.</summary>
+    private static void AddProjection(Projector p, in Matrix4x4 world, FrameScene frame)
+    {
+        var right = Vector3.TransformNormal(Vector3.UnitX, world);
+        var scale = new Vector3(Vector3.TransformNormal(Vector3.UnitX, world).Length(), 1f, Vector3.TransformNormal(Vector3.UnitZ, world).Length());
+        var f = Projector.FootprintOf(world.Translation, right, scale, p.size, p.groundHeight);
+        if (f.Size.X <= 0f || f.Size.Y <= 0f) return;
+        var place = Matrix4x4.CreateScale(f.Size.X, 1f, f.Size.Y) * Matrix4x4.CreateRotationY(f.Yaw * MathF.PI / 180f)
+                    * Matrix4x4.CreateTranslation(f.Centre);
+        var c = p.color;
+        var model = Coordinates.PackColour(Coordinates.ToRaylibModel(place), new Vector4(c.R, c.G, c.B, c.A));
+        frame.Transparent.Add(new TransparentItem(new BatchKey(MeshShape.Plane, p.emissive, p.texture), model, f.Centre));
     }
 
     private void AddLight(Light l, in Matrix4x4 world, FrameScene frame, ref bool sunFound)

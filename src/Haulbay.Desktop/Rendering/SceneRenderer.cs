@@ -27,7 +27,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<RenderTexture2D> _insetTargets = new();
 
     private readonly int _locViewPos, _locSunDir, _locSunColor, _locSky, _locGround, _locFogColor, _locFogDensity,
-        _locUnlit, _locLightCount, _locLightPos, _locLightColor, _locLightDir, _locDepthBias;
+        _locUnlit, _locLightCount, _locLightPos, _locLightColor, _locLightDir, _locDepthBias, _locTexOffset;
     private readonly Vector4[] _lightPos = new Vector4[Shaders.MaxLights];
     private readonly Vector4[] _lightColor = new Vector4[Shaders.MaxLights];
     private readonly Vector4[] _lightDir = new Vector4[Shaders.MaxLights];
@@ -54,6 +54,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
         _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
         _locDepthBias = Raylib.GetShaderLocation(_shader, "depthBias");
+        _locTexOffset = Raylib.GetShaderLocation(_shader, "texOffset");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -72,6 +73,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CullFront = 0, CullBack = 1;
 
     public RenderSettings Settings { get; }
+    /// <summary>Draws what lies behind the main view's scene (a sky), at the size of the target, after it is cleared.</summary>
+    public Action<int, int>? Backdrop { get; set; }
     public int DrawCallsLastFrame { get; private set; }
     /// <summary>What the last frame chose to draw (counts of drawn, culled and shadowed instances).</summary>
     public DrawSelection Selection => _selection;
@@ -109,12 +112,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool post = Settings.ImageEffects && (frame.Camera.Bloom || frame.Camera.SunShafts);
         if (!post)
         {
-            DrawWorld(frame, particles);
+            DrawWorld(frame, particles, backdrop: true);
             return;
         }
         var target = _post.Begin(width, height);
         Raylib.BeginTextureMode(target);
-        DrawWorld(frame, particles);
+        DrawWorld(frame, particles, backdrop: true);
         Raylib.EndTextureMode();
         _post.CurrentTarget = outer;
         _post.Finish(frame, ToRaylibCamera(frame.Camera), width, height);
@@ -134,7 +137,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var target = InsetTarget(i, Math.Max(1, (int)rect.Width), Math.Max(1, (int)rect.Height));
             Raylib.BeginTextureMode(target);
             frame.Camera = frame.Insets[i].View;
-            DrawWorld(frame, particles);
+            DrawWorld(frame, particles, backdrop: false);
             Raylib.EndTextureMode();
         }
         frame.Camera = main;
@@ -181,11 +184,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Projection = CameraProjection.Perspective,
     };
 
-    private void DrawWorld(FrameScene frame, ParticleSystems particles)
+    private void DrawWorld(FrameScene frame, ParticleSystems particles, bool backdrop)
     {
         var view = frame.Camera;
         var bg = view.Background;
         Raylib.ClearBackground(bg.ToRaylib());
+        if (backdrop && Backdrop is { } drawBackdrop)
+        {
+            drawBackdrop(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+            Rlgl.DrawRenderBatchActive();
+        }
         Rlgl.SetClipPlanes(view.Near, view.Far);
         var camera = ToRaylibCamera(view);
         Raylib.BeginMode3D(camera);
@@ -199,7 +207,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (b.Count == 0) continue;
             SetUnlit(b.Key.Emissive, 0f);
             if (b.Key.Mirrored) Rlgl.SetCullFace(CullFront);
-            DrawInstanced(_meshes.For(b), b.Key.Texture, b.Models, b.Count);
+            DrawInstanced(_meshes.For(b), b.Key.Texture, b.Models, b.Count, b.Key.TextureOffset);
             if (b.Key.Mirrored) Rlgl.SetCullFace(CullBack);
         }
 
@@ -287,7 +295,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             SetUnlit(item.Key.Emissive, item.Key.Shape == MeshShape.Plane ? 0.0006f : 0f);
             _scratch[0] = item.Model;
             if (item.Key.Mirrored) Rlgl.SetCullFace(CullFront);
-            DrawInstanced(_meshes[item.Key.Shape], item.Key.Texture, 1);
+            DrawInstanced(_meshes[item.Key.Shape], item.Key.Texture, _scratch, 1, item.Key.TextureOffset);
             if (item.Key.Mirrored) Rlgl.SetCullFace(CullBack);
         }
     }
@@ -327,8 +335,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawInstanced(Mesh mesh, Haulbay.Platform.Rendering.Texture? texture, int count) =>
         DrawInstanced(mesh, texture, _scratch, count);
 
-    private void DrawInstanced(Mesh mesh, Haulbay.Platform.Rendering.Texture? texture, Matrix4x4[] models, int count)
+    private void DrawInstanced(Mesh mesh, Haulbay.Platform.Rendering.Texture? texture, Matrix4x4[] models, int count, Vector2 textureOffset = default)
     {
+        Raylib.SetShaderValue(_shader, _locTexOffset, textureOffset, ShaderUniformDataType.Vec2);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? _white : _textures.Get(texture);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
         fixed (Matrix4x4* p = models) Raylib.DrawMeshInstanced(mesh, _material, p, count);
@@ -337,6 +346,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawInstanced(Mesh mesh, Texture2D texture, int count)
     {
+        Raylib.SetShaderValue(_shader, _locTexOffset, Vector2.Zero, ShaderUniformDataType.Vec2);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
         fixed (Matrix4x4* p = _scratch) Raylib.DrawMeshInstanced(mesh, _material, p, count);

@@ -17,6 +17,7 @@ internal static class Shaders
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform float depthBias;
+        uniform vec2 texOffset;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
@@ -35,7 +36,7 @@ internal static class Shaders
             float side = dot(c0, cross(c1, c2)) < 0.0 ? -1.0 : 1.0;
             float len2 = dot(c, c);
             fragNormal = len2 > 1e-24 ? c * (side * inversesqrt(len2)) : vec3(0.0, 1.0, 0.0);
-            fragTexCoord = vertexTexCoord;
+            fragTexCoord = vertexTexCoord + texOffset;
             gl_Position = mvp * world;
             gl_Position.z -= depthBias * gl_Position.w;
         }

@@ -35,6 +35,9 @@ public sealed class UiAndAudio : IDisposable
 
     public void AfterFrame() => Mixer.Update();
 
+    /// <summary>The canvases drawn behind the 3D scene, at the size of the target the scene is drawn into.</summary>
+    public void DrawBackdrop(int width, int height) => Renderer.Draw(_engine, width, height, behindScene: true);
+
     /// <summary>The canvases, then every component's overlay drawing, at a size: the window's, or a render texture's <paramref name="width"/> × <paramref name="height"/> for a supersampled screenshot.</summary>
     public void Draw(int width, int height)
     {

@@ -29,12 +29,16 @@ public sealed class UiRenderer : IDisposable
     public UiFonts Fonts { get; }
     public TextureCache Textures { get; }
 
-    /// <summary>Draws the UI laid out for a given size (a supersampled screenshot draws it larger).</summary>
-    public void Draw(Engine engine, int width, int height)
+    /// <summary>
+    /// Draws the UI laid out for a given size (a supersampled screenshot draws it larger): the
+    /// canvases over the scene, or with <paramref name="behindScene"/> those that are its backdrop.
+    /// </summary>
+    public void Draw(Engine engine, int width, int height, bool behindScene = false)
     {
         UiLayout.Build(engine.UI.Canvases, width, height, _items);
         foreach (var item in _items)
         {
+            if (item.Canvas.behindScene != behindScene) continue;
             switch (item.Element)
             {
                 case Image img: DrawImage(img, item.Rect, item.Scale); break;
@@ -51,11 +55,18 @@ public sealed class UiRenderer : IDisposable
     private void DrawImage(Image img, UiRect rect, float scale)
     {
         if (img.color.A <= 0f || rect.Width <= 0f || rect.Height <= 0f || img.fillAmount <= 0f) return;
+        if (img.material is { } m)
+        {
+            var c = new Color(img.color.R * m.Color.R, img.color.G * m.Color.G, img.color.B * m.Color.B, img.color.A * m.Color.A);
+            DrawPicture(m.Texture, c, rect, img.cornerRadius * scale, img.rotation, img.fillAmount, img.fillMethod, m.TextureOffset);
+            return;
+        }
         DrawPicture(img.texture, img.color, rect, img.cornerRadius * scale, img.rotation, img.fillAmount, img.fillMethod);
     }
 
-    /// <summary>A colour or a tinted picture in a rectangle, cut by a fill amount.</summary>
-    public void DrawPicture(Texture? texture, Color tint, UiRect rect, float cornerRadius = 0f, float rotation = 0f, float fill = 1f, FillMethod method = FillMethod.Horizontal)
+    /// <summary>A colour or a tinted picture in a rectangle, cut by a fill amount; the picture shifted by <paramref name="offset"/> texture sizes (it repeats).</summary>
+    public void DrawPicture(Texture? texture, Color tint, UiRect rect, float cornerRadius = 0f, float rotation = 0f, float fill = 1f,
+        FillMethod method = FillMethod.Horizontal, Vector2 offset = default)
     {
         var colour = tint.ToRaylib();
         if (fill < 1f && method == FillMethod.Radial)
@@ -70,7 +81,7 @@ public sealed class UiRenderer : IDisposable
         if (texture is not null)
         {
             var t = Textures.Get(texture);
-            var src = new Rectangle(uv.X * t.Width, uv.Y * t.Height, uv.Width * t.Width, uv.Height * t.Height);
+            var src = new Rectangle((uv.X + offset.X) * t.Width, (uv.Y + offset.Y) * t.Height, uv.Width * t.Width, uv.Height * t.Height);
             var c = rect.Center;
             Raylib.DrawTexturePro(t, src, new Rectangle(c.X, c.Y, rect.Width, rect.Height), new Vector2(rect.Width, rect.Height) * 0.5f, rotation, colour);
         }

@@ -38,7 +38,7 @@ internal sealed class DesktopHost : IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("open the window first");
         _engine = engine;
         _uiAudio = UiAndAudio.Open(engine, sound: options.Sound);
-        _renderer = new SceneRenderer(Settings, _uiAudio.Renderer.Textures);
+        _renderer = new SceneRenderer(Settings, _uiAudio.Renderer.Textures) { Backdrop = _uiAudio.DrawBackdrop };
         _options = options;
         _shots = new ScreenshotService(screenshotFolder);
         engine.Services.Set<IScreenshotService>(_shots);

@@ -17,5 +17,6 @@ public static class GameAssets
         Hazards.CrackArt.Register(assets);
         Vehicle.ShadowArt.Register(assets);
         Menu.MenuAssets.Register(assets);
+        Camera.MotionArt.Register(assets);
     }
 }

@@ -17,6 +17,7 @@ public static class GameContent
         rules.Types.Register(typeof(GameContent).Assembly);
         rules.Add(StorePages.Section).Add(AdSettings.Section);
         foreach (var pass in Lint.LevelLints.All) rules.Add(pass);
+        rules.Add(new ClipUseLint());
         return rules;
     }
 }

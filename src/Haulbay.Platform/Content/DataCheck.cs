@@ -47,6 +47,7 @@ public static class DataCheck
         }
         var source = new JsonSceneSource(contentDir, rules.Types, all);
         if (rules.Sections.Count > 0) BuildSettings.Read(contentDir, rules.Sections, all);
+        ClipsFile.Register(source.ReadClips(all), assets);
 
         var read = new List<LintScene>();
         var indexed = source.BuildList.Select((name, i) => (name, i)).ToDictionary(e => e.name, e => e.i, StringComparer.Ordinal);

@@ -72,8 +72,34 @@ public sealed class JsonSceneSource : ISceneSource, ITemplateStore
         var f = new FileContext(Display(path), _reader);
         var roots = ReadFile(path, f, (root, fc) => _reader.ReadScene(root, fc)) ?? new List<NodeDef>();
         f.Problems.ThrowIfAny();
-        return new PreparedJsonScene(sceneName, f.File, roots);
+        return new PreparedJsonScene(sceneName, f.File, roots, this);
     }
+
+    // ---- Animation clips ----
+
+    private List<Animation.AnimationClip>? _clips;
+
+    /// <summary>The clips of the folder's clips.json (none without the file); read once, and a broken file fails with every problem it has.</summary>
+    public IReadOnlyList<Animation.AnimationClip> Clips
+    {
+        get
+        {
+            lock (_gate)
+            {
+                if (_clips is not null) return _clips;
+                var problems = new ProblemList();
+                var clips = ReadClips(problems);
+                problems.ThrowIfAny();
+                return _clips = clips;
+            }
+        }
+    }
+
+    internal List<Animation.AnimationClip> ReadClips(ProblemList problems) =>
+        ClipsFile.Read(ContentDir, Display(Path.Combine(ContentDir, ClipsFile.FileName)), problems);
+
+    /// <summary>Puts the folder's clips into an engine's asset library, where the objects built from this folder find them by name.</summary>
+    public void AddClipsTo(AssetLibrary assets) => ClipsFile.Register(Clips, assets);
 
     // ---- Templates ----
 
@@ -211,8 +237,11 @@ internal sealed record TemplateEntry(string Name, string File, NodeDef? Root, IR
 /// <summary>A scene read and checked: its object definitions, waiting for the main thread.</summary>
 internal sealed class PreparedJsonScene : IPreparedScene
 {
-    public PreparedJsonScene(string name, string file, List<NodeDef> roots)
+    private readonly JsonSceneSource _source;
+
+    public PreparedJsonScene(string name, string file, List<NodeDef> roots, JsonSceneSource source)
     {
+        _source = source;
         Name = name;
         File = file;
         Roots = roots;
@@ -224,6 +253,7 @@ internal sealed class PreparedJsonScene : IPreparedScene
 
     public void Build(Engine engine, Scene scene)
     {
+        _source.AddClipsTo(engine.Assets);
         var problems = new ProblemList();
         TreeBuilder.CheckAssets(Roots, engine.Assets, File, problems);
         problems.ThrowIfAny();

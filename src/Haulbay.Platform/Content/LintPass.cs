@@ -120,6 +120,14 @@ public sealed class LintComponent
         };
     }
 
+    /// <summary>The asset names a field of assets (or a list of them) is given in the file; none when the file leaves it to the code.</summary>
+    public IReadOnlyList<string> AssetNames(string field) => FieldValues.Of(_def, Field(field)) switch
+    {
+        AssetRef a => [a.Name],
+        ListValue l => l.Items.OfType<AssetRef>().Select(a => a.Name).ToArray(),
+        _ => [],
+    };
+
     private System.Reflection.FieldInfo Field(string name) =>
         FieldTable.Of(Type).TryGetValue(name, out var f) ? f
             : throw new ArgumentException($"{Type.Name} has no field \"{name}\" that data can set", nameof(name));

@@ -17,6 +17,8 @@ public sealed class Canvas : Component
     public int sortOrder;
     /// <summary>While this canvas is live, keyboard shortcuts reach only buttons on canvases of its sort order or higher (an ad or a dialogue that holds the input).</summary>
     public bool modal;
+    /// <summary>Drawn behind the 3D scene, as its backdrop (a sky): the scene covers it wherever it draws.</summary>
+    public bool behindScene;
 
     /// <summary>Screen pixels per reference pixel in a window of the given size.</summary>
     public float ScaleFor(float screenWidth, float screenHeight) =>

@@ -13,7 +13,7 @@ public sealed partial class ReadmeExampleTests
     [GeneratedRegex(@"^```json\n(?<body>.*?)^```", RegexOptions.Multiline | RegexOptions.Singleline)]
     private static partial Regex JsonBlock();
 
-    [GeneratedRegex(@"\A// (?<file>build\.json|build-settings\.json|scenes/[\w-]+\.scene\.json|templates/[\w/-]+\.template\.json)\n")]
+    [GeneratedRegex(@"\A// (?<file>build\.json|build-settings\.json|clips\.json|scenes/[\w-]+\.scene\.json|templates/[\w/-]+\.template\.json)\n")]
     private static partial Regex FileHeader();
 
     private static string ContentDir => ContentFolder.Find();
@@ -26,7 +26,7 @@ public sealed partial class ReadmeExampleTests
         {
             var body = block.Groups["body"].Value;
             var header = FileHeader().Match(body);
-            Assert.True(header.Success, $"a JSON example of content/README.md does not start with \"// build.json\", \"// build-settings.json\", \"// scenes/....scene.json\" or \"// templates/....template.json\":\n{body}");
+            Assert.True(header.Success, $"a JSON example of content/README.md does not start with \"// build.json\", \"// build-settings.json\", \"// clips.json\", \"// scenes/....scene.json\" or \"// templates/....template.json\":\n{body}");
             examples.Add((header.Groups["file"].Value, body));
         }
         Assert.NotEmpty(examples);
@@ -37,7 +37,7 @@ public sealed partial class ReadmeExampleTests
     public void ExampleScenesAndTemplates_PassTheDataCheckBesideTheShippedTemplates()
     {
         var examples = Examples().Where(e => e.File != "build.json").ToList();
-        using var content = new TempContent().CopyFrom(ContentDir, "templates", "build-settings.json");
+        using var content = new TempContent().CopyFrom(ContentDir, "templates", "build-settings.json", "clips.json");
         foreach (var (file, json) in examples) content.Write(file, json);
         var scenes = examples.Where(e => e.File.StartsWith("scenes/", StringComparison.Ordinal))
             .Select(e => Path.GetFileName(e.File)[..^JsonSceneSource.SceneExtension.Length]).ToArray();

@@ -1,0 +1,130 @@
+using Haulbay.Game.Boot;
+using Haulbay.Platform.Core;
+using Haulbay.Platform.Rendering;
+
+namespace Haulbay.Game.Camera;
+
+/// <summary>
+/// Pictures and materials of the moving decoration, made by code: the projectors' glows, the
+/// striped glow that scrolls round the checkpoint and bay rings, and the menu's sky and skyline.
+/// </summary>
+[AssetNames(typeof(Texture))]
+public static class MotionArt
+{
+    /// <summary>A soft bright ring on a clear ground, for projectors.</summary>
+    public const string ProjectorRing = "projector-ring";
+    /// <summary>A soft pool of light with a brighter rim, for the projector over the truck.</summary>
+    public const string ProjectorHalo = "projector-halo";
+    public const string GlowStripes = "glow-stripes";
+    /// <summary>Evening sky with drifting clouds; repeats across.</summary>
+    public const string MenuSky = "menu-sky";
+    /// <summary>Rows of city towers with lit windows on a clear ground; repeats across.</summary>
+    public const string MenuSkyline = "menu-skyline";
+
+    /// <summary>The glow of the checkpoints' and the bay's rings: the stripes in their colour, lit by themselves.</summary>
+    [AssetNames(typeof(Material))] public const string CheckpointGlow = "Checkpoint Glow";
+    [AssetNames(typeof(Material))] public const string BayGlow = "Bay Glow";
+
+    public static void Register(AssetLibrary assets)
+    {
+        assets.Add(ProjectorRing, Radial(ProjectorRing, r => Bump(r, 0.4f, 0.06f) + 0.18f * Smooth(0.42f, 0.3f, r)));
+        assets.Add(ProjectorHalo, Radial(ProjectorHalo, r => 0.8f * Bump(r, 0.43f, 0.04f) + 0.3f * Smooth(0.46f, 0.2f, r)));
+        var stripes = Stripes();
+        assets.Add(GlowStripes, stripes);
+        assets.Add(CheckpointGlow, new Material(CheckpointGlow, new Color(1f, 0.82f, 0.1f), emissive: true, texture: stripes));
+        assets.Add(BayGlow, new Material(BayGlow, new Color(0.25f, 0.95f, 0.4f), emissive: true, texture: stripes));
+        assets.Add(MenuSky, Sky());
+        assets.Add(MenuSkyline, Skyline());
+    }
+
+    private static float Bump(float r, float at, float width) => MathF.Exp(-((r - at) / width) * ((r - at) / width));
+
+    /// <summary>1 below <paramref name="from"/> easing to 0 at <paramref name="to"/> (or the other way round).</summary>
+    private static float Smooth(float from, float to, float r)
+    {
+        float t = Math.Clamp((r - to) / (from - to), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    /// <summary>White with an alpha by distance from the middle (0 there, 0.5 at the edges).</summary>
+    private static Texture Radial(string name, Func<float, float> alpha)
+    {
+        const int n = 128;
+        var px = new Color[n * n];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = (x + 0.5f) / n - 0.5f, dy = (y + 0.5f) / n - 0.5f;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                px[y * n + x] = new Color(1f, 1f, 1f, r >= 0.5f ? 0f : Math.Clamp(alpha(r), 0f, 1f));
+            }
+        return new Texture(name, n, n, px);
+    }
+
+    /// <summary>Six soft diagonal bands from white to a third as bright; repeats on both axes.</summary>
+    private static Texture Stripes()
+    {
+        const int n = 64;
+        var px = new Color[n * n];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float w = 0.5f + 0.5f * MathF.Sin(MathF.Tau * 6f * (x + y) / n);
+                float v = 0.35f + 0.65f * w * w;
+                px[y * n + x] = new Color(v, v, v);
+            }
+        return new Texture(GlowStripes, n, n, px);
+    }
+
+    private static Texture Sky()
+    {
+        const int w = 512, h = 256;
+        var px = new Color[w * h];
+        var top = new Color(0.09f, 0.13f, 0.26f);
+        var low = new Color(0.85f, 0.47f, 0.3f);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float t = y / (h - 1f);
+                var c = Mix(top, low, t * t);
+                // Clouds: sums of waves that repeat across the width, thicker low in the sky.
+                float u = x / (float)w * MathF.Tau;
+                float cloud = MathF.Sin(u * 3f + MathF.Sin(u * 7f) * 0.8f) * 0.5f + MathF.Sin(u * 11f + y * 0.09f) * 0.3f
+                              + MathF.Sin(u * 2f - y * 0.05f) * 0.4f;
+                float band = MathF.Exp(-MathF.Pow((t - 0.55f) / 0.22f, 2f));
+                float a = Math.Clamp((cloud - 0.35f) * 1.6f, 0f, 1f) * band * 0.6f;
+                px[y * w + x] = Mix(c, new Color(0.95f, 0.72f, 0.62f), a);
+            }
+        return new Texture(MenuSky, w, h, px);
+    }
+
+    private static Texture Skyline()
+    {
+        const int w = 1024, h = 160;
+        var px = new Color[w * h];
+        var body = new Color(0.06f, 0.07f, 0.11f);
+        var lit = new Color(1f, 0.82f, 0.45f);
+        // Towers side by side in a seeded order; the pattern repeats across the width.
+        uint seed = 12345;
+        float Next() { seed = seed * 1664525u + 1013904223u; return (seed >> 8) / 16777216f; }
+        int x0 = 0;
+        while (x0 < w)
+        {
+            int tw = 24 + (int)(Next() * 48f);
+            if (x0 + tw > w) tw = w - x0;
+            int th = 40 + (int)(Next() * (h - 50));
+            for (int x = x0; x < x0 + tw; x++)
+                for (int y = h - th; y < h; y++)
+                {
+                    bool window = (x - x0) % 6 is 2 or 3 && (y - (h - th)) % 8 is 3 or 4 && x - x0 > 1 && x0 + tw - x > 2;
+                    bool on = window && ((x * 7 + y * 13) % 5 == 0);
+                    px[y * w + x] = on ? lit : body;
+                }
+            x0 += tw + (int)(Next() * 6f);
+        }
+        return new Texture(MenuSkyline, w, h, px);
+    }
+
+    private static Color Mix(Color a, Color b, float t) =>
+        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+}
