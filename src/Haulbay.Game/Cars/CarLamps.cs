@@ -4,14 +4,17 @@ using Haulbay.Platform.Navigation;
 
 namespace Haulbay.Game.Cars;
 
-/// <summary>Lights a traffic car's brake lamps while its navigation agent slows it down or holds it standing.</summary>
+/// <summary>
+/// Lights a traffic car's brake lamps while its navigation agent (on the car, or on a child such as
+/// the "AI" rig) slows it down or holds it standing, switched off among them.
+/// </summary>
 public sealed class CarLamps : Component
 {
     [Wired] public SceneObject? brakeLights;
 
     private NavAgent? _agent;
 
-    protected override void OnStart() => _agent = GetComponent<NavAgent>();
+    protected override void OnStart() => _agent = Owner.GetComponentInChildren<NavAgent>(includeInactive: true);
 
     protected override void OnFrame()
     {

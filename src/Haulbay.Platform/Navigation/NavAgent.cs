@@ -83,6 +83,7 @@ public sealed class NavAgent : Component, IRewindable
     private Vector3? _destination; // as asked, before snapping
     private float _speed;
     private float _targetSpeed;
+    private bool _slowing; // slowed down in the latest step (braking along the curve of speeds that stops it in time)
     private bool _halted;
     private bool _started;
     private NavAgent? _blockedBy;
@@ -98,8 +99,8 @@ public sealed class NavAgent : Component, IRewindable
     /// <summary>Current speed along the heading, metres per second.</summary>
     public float Speed => _speed;
     public bool IsStanding => _speed < 0.05f;
-    /// <summary>Slowing down, or held standing.</summary>
-    public bool IsBraking => _targetSpeed < _speed - 0.01f || (IsStanding && (_halted || HasArrived || _blockedBy is not null || _targetSpeed <= 0f));
+    /// <summary>Slowing down, or held standing (switched off too: its car stands or brakes to a stop).</summary>
+    public bool IsBraking => _slowing || _targetSpeed < _speed - 0.01f || (IsStanding && (_halted || HasArrived || _blockedBy is not null || _targetSpeed <= 0f)) || (_started && !IsLive);
     /// <summary>Held by <see cref="Stop"/> until <see cref="Resume"/>.</summary>
     public bool IsStopped => _halted;
     /// <summary>Knocked by a dynamic body: gravity has the car and the agent no longer drives it (until it can stand it back on its lane).</summary>
@@ -154,11 +155,36 @@ public sealed class NavAgent : Component, IRewindable
         if (d2 > 1f || at < _along - 1f) Plan();
     }
 
+    /// <summary>
+    /// Switched off, the agent stops driving. A car it drives from a child (a rig that the car
+    /// switches off to halt) brakes to a standstill as hard as it can brake, not at once: a car
+    /// halted at speed by a light turning red just ahead would otherwise stop dead from 9 m/s.
+    /// Switched on again before it stands, the agent drives on from the speed it has left. Such a
+    /// car keeps the lanes it holds through a junction: it still stands in them, and a car let in on
+    /// a crossing lane would drive into its side.
+    /// </summary>
     protected internal override void OnDisabled()
     {
-        _speed = 0f;
+        _targetSpeed = 0f;
+        if (Moved != Owner && _rb is { IsLive: true } && !IsKnocked) return;
         LetGo();
+        _speed = 0f;
         Hold();
+    }
+
+    /// <summary>While switched off: slows the body along the arc it is on, then holds it standing.</summary>
+    internal void Coast()
+    {
+        if (!_started || IsKnocked || _rb is not { IsLive: true } rb || PhysicsWorld.Find(Engine) is null) return;
+        if (_recorder is { IsPlaying: true }) { _speed = 0f; return; }
+        // Along its heading and turning as it did, on the arc it is on; what a contact adds is dropped, as when driven.
+        float slower = MathF.Max(0f, _speed - braking * Clock.FixedStep);
+        float keep = _speed > 0f ? slower / _speed : 0f;
+        var heading = Moved.Transform.Forward with { Y = 0 };
+        heading = heading.LengthSquared() > 1e-9f ? Vector3.Normalize(heading) : Vector3.Zero;
+        rb.velocity = heading * slower;
+        rb.angularVelocity = new Vector3(0f, rb.angularVelocity.Y * keep, 0f);
+        _speed = slower;
     }
 
     protected internal override void OnCollisionBegan(Collision collision) => BodyCollided(collision);
@@ -166,7 +192,7 @@ public sealed class NavAgent : Component, IRewindable
     internal void BodyCollided(Collision collision)
     {
         if (IsKnocked || collision.OtherCollider.AttachedRigidbody is not { isKinematic: false } other) return;
-        if (other.Owner.GetComponent<NavAgent>() is not null) return;
+        if (AgentOf(other.Owner) is not null) return;
         Knock();
     }
 
@@ -264,7 +290,9 @@ public sealed class NavAgent : Component, IRewindable
         target = MathF.Min(target, ObstacleLimit(pos, yaw, bp));
         target = MathF.Min(target, JunctionLimit(bp, target));
         _targetSpeed = target;
+        float was = _speed;
         _speed = target > _speed ? MathF.Min(target, _speed + acceleration * dt) : MathF.Max(target, _speed - braking * dt);
+        _slowing = _speed < was - 1e-4f;
 
         // Follow the lane's direction where the car is, steering back towards the centre line.
         var here = SpotAhead(0f);
@@ -436,10 +464,13 @@ public sealed class NavAgent : Component, IRewindable
         return limit;
     }
 
+    /// <summary>The agent that drives a body: on it, or on a child of it (a rig).</summary>
+    private static NavAgent? AgentOf(SceneObject body) => body.GetComponent<NavAgent>() ?? body.GetComponent<NavAgentBody>()?.agent;
+
     private float BodyLimit(in RaycastHit hit, float bp)
     {
         if (hit.Rigidbody is not { } other) return float.PositiveInfinity;
-        var agent = other.Owner.GetComponent<NavAgent>();
+        var agent = AgentOf(other.Owner);
         // Two cars that see each other (crossing paths at a junction): the one with the lower number goes first.
         if (agent is not null && agent._blockedBy == this && _number < agent._number) return float.PositiveInfinity;
         _blockedBy = agent;

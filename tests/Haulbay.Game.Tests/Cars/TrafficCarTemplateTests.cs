@@ -12,13 +12,17 @@ using Haulbay.Platform.Rewind;
 
 namespace Haulbay.Game.Tests.Cars;
 
+// The tests' own Traffic namespace (the lights) would hide the component's name.
+using Traffic = Haulbay.Game.Cars.Traffic;
+
 /// <summary>The shipped wandering traffic cars (templates/traffic), each driving a lane of a tiny town.</summary>
 [Collection("Physics")]
 public class TrafficCarTemplateTests
 {
     private static readonly CityLayout Layout = new(Vector3.Zero, 2, 2, blockSize: 86f, roadWidth: 14f, sidewalkWidth: 4f, kerbHeight: 0.15f, cornerRadius: 7f);
 
-    public static TheoryData<string> Kinds => new() { "saloon", "hatchback", "van", "taxi", "pickup" };
+    /// <summary>The cars that wander: halted by their look-ahead, which switches their agent's rig off.</summary>
+    public static TheoryData<string> Wanderers => new() { "saloon", "hatchback", "van", "taxi", "pickup" };
 
     private static SceneObject Spawn(PhysicsKit kit, string kind, Vector3 at, float yaw = 0f)
     {
@@ -28,38 +32,65 @@ public class TrafficCarTemplateTests
     }
 
     [Theory]
-    [MemberData(nameof(Kinds))]
-    public void Car_IsMarkedForTraffic_DrivesItsLane_TurnsItsWheels_AndShowsItsBrakes(string kind)
+    [MemberData(nameof(Wanderers))]
+    public void WanderingCar_DrivesFromItsRig_SpinsItsWheels_AndQueuesBehindACarAhead(string kind)
     {
         using var kit = new PhysicsKit();
         kit.Ground(600f);
         var car = Spawn(kit, kind, new Vector3(5.25f, 0f, -80f));
+        var ahead = Spawn(kit, kind, new Vector3(5.25f, 0f, -10f));
         Assert.Equal("traffic", car.Tag);
         Assert.NotNull(car.GetComponent<RewindRecorded>());
-        Assert.NotNull(car.GetComponent<Collider>());
+        Assert.NotNull(car.GetComponent<CarPaint>());
         Assert.Equal(SoundNames.CarHorn, car.GetComponent<Platform.Audio.AudioSource>()!.clip!.Name);
-        var agent = car.GetComponent<NavAgent>()!;
-        var wheels = car.GetComponent<CarWheels>()!;
+        var traffic = car.GetComponent<Traffic>()!;
+        Assert.Equal(SoundNames.CarHorn, traffic.horn!.Name);
+        var agent = traffic.AI!.GetComponent<NavAgent>()!;
+        Assert.Equal("AI", traffic.AI.Name);
+        Assert.Same(car, agent.body);
+        Assert.Equal("obs", agent.stopTag);
+        Assert.Null(car.GetComponent<NavAgent>());
+
+        // The look-ahead starts at the front bumper and looks the way the car drives.
+        var ray = traffic.raycastPoint!.Transform;
+        var box = car.GetComponent<BoxCollider>()!;
+        Assert.InRange(ray.LocalPosition.Z, box.center.Z + box.size.Z / 2f, box.center.Z + box.size.Z / 2f + 0.2f);
+        Assert.True(Vector3.Distance(-ray.Right, car.Transform.Forward) < 1e-3f, $"the ray looks along {-ray.Right}");
+        // The wheels turn as fast as the car cruises: its speed over their radius (their axles' height).
+        var wheels = traffic.WheelArrays!;
+        Assert.Equal(4, wheels.Length);
+        float radius = wheels[0].Transform.LocalPosition.Y;
+        Assert.Equal(agent.speed / radius * Rotations.Rad2Deg, traffic.WheelSpeed, traffic.WheelSpeed * 0.01f);
+
+        ahead.GetComponent<Traffic>()!.AI!.GetComponent<NavAgent>()!.Stop();
         var brakes = car.Transform.Find("BrakeLights")!.Owner;
-
-        kit.Seconds(6f);
-        float driven = car.Transform.Position.Z + 80f;
-        Assert.True(driven > 20f, $"{kind} drove {driven} m");
-        Assert.Equal(5.25f, car.Transform.Position.X, 1);
-        Assert.Equal(0f, car.Transform.Position.Y, 2);
-        Assert.False(brakes.ActiveSelf, "brake lamps lit while cruising");
-        // The wheels have rolled as far as the car has gone (less whole turns).
-        Assert.Equal(driven / wheels.radius % MathF.Tau, wheels.Angle, 0);
-        var wheel = wheels.wheels![0];
-        var spoke = Vector3.Transform(Vector3.UnitZ, wheel.LocalRotation);
-        Assert.True(Vector3.Distance(new Vector3(0f, -MathF.Sin(wheels.Angle), MathF.Cos(wheels.Angle)), spoke) < 1e-3f, $"the wheel stands at {spoke}");
-
-        agent.Stop();
-        kit.Steps(2);
-        Assert.True(brakes.ActiveSelf, "brake lamps dark while braking");
         kit.Seconds(5f);
-        Assert.True(agent.IsStanding);
-        Assert.True(brakes.ActiveSelf, "brake lamps dark while held");
+        Assert.True(car.Transform.Position.Z > -65f, $"{kind} is at {car.Transform.Position}");
+        Assert.Equal(5.25f, car.Transform.Position.X, 1);
+        Assert.False(brakes.ActiveSelf, "brake lamps lit while cruising");
+        float angle = (float)(kit.Engine.Time.PhysicsTime * traffic.WheelSpeed % 360.0) * Rotations.Deg2Rad;
+        // Rolling forwards: the front of the tyre goes down.
+        var spoke = new Vector3(0f, -MathF.Sin(angle), MathF.Cos(angle));
+        Assert.All(wheels, w => Assert.True(Vector3.Distance(spoke, Vector3.Transform(Vector3.UnitZ, w.Transform.LocalRotation)) < 2e-3f, $"{w.Name} at {w.Transform.LocalEulerAngles}"));
+
+        // Braking for the car ahead, then queued behind it within reach of its look-ahead: the rig is off, the lamps lit.
+        while (agent.Speed > agent.speed - 0.5f && traffic.AI.ActiveSelf) kit.Steps(1);
+        Assert.True(brakes.ActiveSelf, $"brake lamps dark while braking at {agent.Speed} m/s");
+        kit.Seconds(10f);
+        float gap = ahead.Transform.Position.Z - car.Transform.Position.Z - (agent.length + ahead.GetComponent<Traffic>()!.AI!.GetComponent<NavAgent>()!.length) / 2f;
+        Assert.InRange(gap, 1f, Traffic.LookAhead);
+        Assert.False(traffic.AI.ActiveSelf);
+        Assert.False(traffic.IsCarMoving);
+        Assert.True(brakes.ActiveSelf, "brake lamps dark while halted");
+        var wheelsStand = wheels[0].Transform.LocalRotation;
+        kit.Seconds(1f);
+        Assert.Equal(wheelsStand, wheels[0].Transform.LocalRotation);
+
+        float queued = car.Transform.Position.Z;
+        ahead.GetComponent<Traffic>()!.AI!.GetComponent<NavAgent>()!.Resume();
+        kit.Seconds(4f);
+        Assert.True(traffic.AI.ActiveSelf);
+        Assert.True(car.Transform.Position.Z > queued + 5f, $"{kind} did not follow on: at {car.Transform.Position}");
     }
 
     [Fact]

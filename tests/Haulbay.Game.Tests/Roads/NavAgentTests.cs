@@ -312,8 +312,15 @@ public class NavAgentTests
         town.Kit!.Seconds(4f);
         Assert.True(car.Position.Z > -70f, $"the car is at {car.Position}");
 
+        // Switched off at speed: the car brakes to a standstill as hard as it can, not dead at once.
+        float v = agent.Speed;
+        var from = car.Position;
         agent.Owner.SetActive(false);
-        town.Kit.Steps(1);
+        Assert.True(agent.IsBraking, "a car whose agent is switched off shows its brake lamps");
+        town.Kit.Seconds(3f);
+        float rolled = Vector3.Distance(from, car.Position);
+        Assert.InRange(rolled, v * v / (2f * agent.braking) - 0.3f, v * v / (2f * agent.braking) + 0.3f);
+        Assert.True(OffLane(car.Position) < 0.3f, $"braked off its lane to {car.Position}");
         var stands = car.Position;
         town.Kit.Seconds(1f);
         Assert.True(Vector3.Distance(stands, car.Position) < 0.01f, "the car rolled on with its agent switched off");
@@ -321,6 +328,16 @@ public class NavAgentTests
         agent.Owner.SetActive(true);
         town.Kit.Seconds(2f);
         Assert.True(car.Position.Z > stands.Z + 3f, "the car did not drive on");
+
+        // Switched on again while still braking: it drives on from the speed it has left.
+        agent.Owner.SetActive(false);
+        town.Kit.Seconds(0.2f);
+        float left = agent.Speed, bodyLeft = agent.body!.GetComponent<Rigidbody>()!.velocity.Length();
+        Assert.True(left > 1f, $"down to {left} m/s in 0.2 s");
+        Assert.Equal(left, bodyLeft, 1);
+        agent.Owner.SetActive(true);
+        town.Kit.Steps(1);
+        Assert.True(agent.Speed >= left - 0.01f, $"from {left} to {agent.Speed} m/s as it was switched on");
 
         agent.Stop();
         town.Kit.Seconds(3f);

@@ -54,7 +54,8 @@ public class ShippedRoadNetworkTests
             var d = lane.DirectionAt(0f);
             var car = engine.Instantiate(content.GetTemplate($"traffic/{kinds[i % kinds.Length]}"), lane.PointAt(lane.Length / 2f),
                 Rotations.FromEuler(0f, CityLayout.YawOf(d), 0f));
-            var agent = car.GetComponent<NavAgent>()!;
+            // On the car, or on its "AI" rig.
+            var agent = car.GetComponentInChildren<NavAgent>()!;
             agent.seed = i + 1;
             return agent;
         }).ToArray();
@@ -64,10 +65,11 @@ public class ShippedRoadNetworkTests
             host.Step(50);
             foreach (var car in cars)
             {
-                var p = car.Owner.Transform.Position;
-                if (car.IsKnocked) Assert.Fail($"{car.Owner.Name} was knocked near {p} after {second} s");
+                var body = car.body ?? car.Owner;
+                var p = body.Transform.Position;
+                if (car.IsKnocked) Assert.Fail($"{body.Name} was knocked near {p} after {second} s");
                 var spot = graph.Nearest(p)!.Value;
-                if (Vector3.Distance(spot.Position with { Y = 0 }, p with { Y = 0 }) >= 0.6f) Assert.Fail($"{car.Owner.Name} left its lane at {p}");
+                if (Vector3.Distance(spot.Position with { Y = 0 }, p with { Y = 0 }) >= 0.6f) Assert.Fail($"{body.Name} left its lane at {p}");
                 Assert.Equal(layout.RoadHeight, p.Y, 2);
             }
         }
