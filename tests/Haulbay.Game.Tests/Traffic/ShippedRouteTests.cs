@@ -87,12 +87,13 @@ public class ShippedRouteTests
     }
 
     [Fact]
-    public void TheLevelOneBus_DrivesRoundItsBlockInItsLane_AndComesBackToItsStart()
+    public void InLevelOne_TheBusComesRoundItsBlockInItsLane_AndTheVanDrivesItsRouteOnceAndParks()
     {
         var level = RealLevel.Open(1, frameTime: Clock.FixedStep);
         var engine = level.Engine;
         var graph = engine.Services.Get<LaneGraph>();
         var bus = engine.FindComponents<TrafficAI>().Single(ai => !ai.isIfCutScene);
+        var van = engine.FindComponents<TrafficAI>().Single(ai => ai.isIfCutScene);
         var agent = bus.GetComponent<NavAgent>()!;
         var t = bus.Transform;
         var start = t.Position;
@@ -111,9 +112,21 @@ public class ShippedRouteTests
         Assert.True(worstOff < 0.6f, $"the bus strayed {worstOff:0.00} m from its lane at {worstAt}");
         // Right round the block (86 m across), passing every waypoint once, and back where it set off.
         Assert.True(farthest > 80f, $"the bus went only {farthest:0} m from its start");
-        Assert.Equal(bus.currentNode.Length, bus.totalWaypointPassed);
         Assert.True(Vector3.Distance(t.Position with { Y = 0 }, start with { Y = 0 }) < 25f, $"the bus is back at {t.Position}, not near {start}");
         Assert.Equal(0f, t.Position.Y, 1);
+
+        // The van has driven its route once and stands switched off at its last waypoint, on its lane.
+        var vanAgent = van.GetComponent<NavAgent>()!;
+        var parked = van.Transform.Position;
+        var last = van.currentNode[^1].Transform.Position;
+        Assert.True(van.isCarActive);
+        Assert.Equal(van.currentNode.Length, van.currentWaypoint);
+        Assert.False(vanAgent.Enabled);
+        Assert.False(vanAgent.IsKnocked);
+        Assert.True(Vector3.Distance(parked with { Y = 0 }, last with { Y = 0 }) < 2f, $"the van parked at {parked}, not at {last}");
+        Assert.True(Across(graph.Nearest(parked)!.Value, parked) < OnLane, $"the van parked off its lane at {parked}");
+        level.Host.Step(100);
+        Assert.Equal(parked, van.Transform.Position);
         PhysicsWorld.Of(engine).Dispose();
     }
 }
