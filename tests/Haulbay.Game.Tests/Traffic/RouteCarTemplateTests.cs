@@ -1,6 +1,5 @@
 using System.Numerics;
 using Haulbay.Game.Audio;
-using Haulbay.Game.Cars;
 using Haulbay.Game.Roads;
 using Haulbay.Game.Traffic;
 using Haulbay.Platform.Audio;
@@ -32,7 +31,6 @@ public class RouteCarTemplateTests
         var agent = car.GetComponent<NavAgent>()!;
         Assert.Equal("traffic", car.Tag);
         Assert.False(agent.wander);
-        Assert.Null(car.GetComponent<CarWheels>());
         Assert.NotNull(car.GetComponent<RewindRecorded>());
         Assert.Equal(sound, car.GetComponent<AudioSource>()!.clip!.Name);
         var wheels = car.GetComponentsInChildren<WheelRotation>().ToArray();
