@@ -90,7 +90,7 @@ public sealed class DrawSelection
         foreach (var (key, list) in frame.Batches)
         {
             if (list.Count == 0) continue;
-            bool round = MeshGeometry.HasCoarse(key.Shape);
+            bool round = key.Custom is null && MeshGeometry.HasCoarse(key.Shape);
             bool lod = round && settings.CoarseBelow > 0f && !float.IsPositiveInfinity(settings.CoarseBelow);
             var smooth = Take(ref used, key, round && float.IsPositiveInfinity(settings.CoarseBelow), list.Count);
             var coarse = lod ? Take(ref used, key, true, list.Count) : null;
@@ -99,7 +99,7 @@ public sealed class DrawSelection
             {
                 var item = list[i];
                 var m = item.Model;
-                var (centre, radius) = Frustum.Bounds(m);
+                var (centre, radius) = key.Custom is { } mesh ? Frustum.Bounds(m, mesh.bounds) : Frustum.Bounds(m);
                 float distance = Vector3.Distance(centre, eye);
                 float onScreen = ScreenRadius(radius, distance, focal);
                 if (onScreen < settings.MinScreenRadius) { TooSmall++; continue; }

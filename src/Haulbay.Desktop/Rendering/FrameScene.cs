@@ -5,10 +5,10 @@ namespace Haulbay.Desktop.Rendering;
 
 /// <summary>
 /// Opaque renderers that can share one instanced draw: same shape, lighting, texture and texture
-/// offset, and the same handedness (a mirrored placement, from a negative scale, turns its
-/// triangles inside out).
+/// offset, the same handedness (a mirrored placement, from a negative scale, turns its
+/// triangles inside out), and the same mesh made by code when there is one (it replaces the shape).
 /// </summary>
-public readonly record struct BatchKey(MeshShape Shape, bool Emissive, Texture? Texture, bool Mirrored = false, Vector2 TextureOffset = default);
+public readonly record struct BatchKey(MeshShape Shape, bool Emissive, Texture? Texture, bool Mirrored = false, Vector2 TextureOffset = default, Mesh? Custom = null);
 
 /// <summary>One drawn renderer: its Raylib model matrix with the colour packed in, and where it is (engine space).</summary>
 public readonly record struct DrawInstance(Matrix4x4 Model, Vector3 Position, bool CastShadow);

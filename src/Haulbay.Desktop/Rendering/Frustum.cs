@@ -49,6 +49,21 @@ public readonly struct Frustum
         return (centre, 0.5f * MathF.Sqrt(sx + sy + sz));
     }
 
+    /// <summary>A sphere around a mesh's own bounds under a Raylib model matrix.</summary>
+    public static (Vector3 Centre, float Radius) Bounds(in Matrix4x4 model, Haulbay.Platform.Rendering.Bounds bounds)
+    {
+        var c = bounds.Center;
+        var centre = new Vector3(
+            model.M11 * c.X + model.M12 * c.Y + model.M13 * c.Z + model.M14,
+            model.M21 * c.X + model.M22 * c.Y + model.M23 * c.Z + model.M24,
+            model.M31 * c.X + model.M32 * c.Y + model.M33 * c.Z + model.M34);
+        var e = bounds.Extents;
+        float sx = new Vector3(model.M11, model.M21, model.M31).LengthSquared() * e.X * e.X;
+        float sy = new Vector3(model.M12, model.M22, model.M32).LengthSquared() * e.Y * e.Y;
+        float sz = new Vector3(model.M13, model.M23, model.M33).LengthSquared() * e.Z * e.Z;
+        return (centre, MathF.Sqrt(sx + sy + sz));
+    }
+
     private static float Side(Vector4 plane, Vector3 p) => plane.X * p.X + plane.Y * p.Y + plane.Z * p.Z + plane.W;
 
     private static Vector4 Normalise(Vector4 plane) => plane / new Vector3(plane.X, plane.Y, plane.Z).Length();

@@ -51,6 +51,9 @@ public sealed class SceneCollector
 
         Rigidbody? body = null;
         var components = obj.Components;
+        Mesh? custom = null;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is MeshFilter { sharedMesh: { } m } f && f.Enabled && !f.IsDestroyed) custom = m;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -58,7 +61,7 @@ public sealed class SceneCollector
             switch (c)
             {
                 case MeshRenderer r:
-                    AddRenderer(r, world, frame);
+                    AddRenderer(r, world, frame, custom);
                     break;
                 case Light l:
                     AddLight(l, world, frame, ref sunFound);
@@ -89,18 +92,18 @@ public sealed class SceneCollector
         }
     }
 
-    private static void AddRenderer(MeshRenderer r, in Matrix4x4 world, FrameScene frame)
+    private static void AddRenderer(MeshRenderer r, in Matrix4x4 world, FrameScene frame, Mesh? custom)
     {
         var c = r.EffectiveColor;
         var key = new BatchKey(r.mesh, r.IsEmissive, r.material?.Texture, world.GetDeterminant() < 0f,
-            r.material?.Texture is not null ? r.material.TextureOffset : default);
+            r.material?.Texture is not null ? r.material.TextureOffset : default, custom);
         var model = Coordinates.PackColour(Coordinates.ToRaylibModel(world), new Vector4(c.R, c.G, c.B, c.A));
         if (c.A < 0.999f)
         {
             frame.Transparent.Add(new TransparentItem(key, model, world.Translation));
             return;
         }
-        frame.BatchFor(key).Add(new DrawInstance(model, world.Translation, r.castShadow && r.mesh != MeshShape.Plane && !r.IsEmissive));
+        frame.BatchFor(key).Add(new DrawInstance(model, world.Translation, r.castShadow && (custom is not null || r.mesh != MeshShape.Plane) && !r.IsEmissive));
     }
 
     /// <summary>A projector's picture as a see-through square lying on the ground below it.</summary>

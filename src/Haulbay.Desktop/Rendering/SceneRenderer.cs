@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Haulbay.Desktop.UI;
 using Haulbay.Platform.Rendering;
 using Raylib_cs;
+using Mesh = Raylib_cs.Mesh;
 using RlColor = Raylib_cs.Color;
 
 namespace Haulbay.Desktop.Rendering;
@@ -295,7 +296,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             SetUnlit(item.Key.Emissive, item.Key.Shape == MeshShape.Plane ? 0.0006f : 0f);
             _scratch[0] = item.Model;
             if (item.Key.Mirrored) Rlgl.SetCullFace(CullFront);
-            DrawInstanced(_meshes[item.Key.Shape], item.Key.Texture, _scratch, 1, item.Key.TextureOffset);
+            DrawInstanced(_meshes.For(item.Key), item.Key.Texture, _scratch, 1, item.Key.TextureOffset);
             if (item.Key.Mirrored) Rlgl.SetCullFace(CullBack);
         }
     }

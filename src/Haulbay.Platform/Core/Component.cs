@@ -38,6 +38,9 @@ public abstract class Component
     /// <summary>Enabled, alive, and its object active through every parent.</summary>
     public bool IsLive => _enabled && !IsDestroyed && Owner.ActiveInHierarchy;
 
+    /// <summary>Marks for scene tools; nothing in the game reads them.</summary>
+    public HideFlags HideFlags { get; set; }
+
     internal bool Started => _started;
     internal HookSet Hooks { get; private set; }
 

@@ -26,6 +26,9 @@ public sealed class Transform
     /// <summary>Raised when this transform or any ancestor moves; used by caches such as physics bodies.</summary>
     internal int Version { get; private set; }
 
+    /// <summary>Marks for scene tools; nothing in the game reads them.</summary>
+    public HideFlags HideFlags { get; set; }
+
     /// <summary>Data keeps within 100 km of the parent: farther out a float holds a position only to centimetres.</summary>
     [Range(-1e5, 1e5)]
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
