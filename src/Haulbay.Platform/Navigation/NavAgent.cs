@@ -90,6 +90,7 @@ public sealed class NavAgent : Component, IRewindable
     private Collider? _runningMarker; // a stop marker that came up too close to stop for: driven through
     private Lane? _claim;   // the lane through a junction the car is about to enter, or is on
     private Lane? _leaving; // the one it has just left, held until its tail is out
+    private bool _committed; // on the claimed lane, or too close to stop before it
     private int _number;
     private float _restingFor;
 
@@ -160,13 +161,19 @@ public sealed class NavAgent : Component, IRewindable
     /// switches off to halt) brakes to a standstill as hard as it can brake, not at once: a car
     /// halted at speed by a light turning red just ahead would otherwise stop dead from 9 m/s.
     /// Switched on again before it stands, the agent drives on from the speed it has left. Such a
-    /// car keeps the lanes it holds through a junction: it still stands in them, and a car let in on
-    /// a crossing lane would drive into its side.
+    /// car keeps the lanes it holds through a junction once it is in it or too close to stop before
+    /// it: it stands in them, and a car let in on a crossing lane would drive into its side (or the
+    /// two would halt each other for good). A destroyed agent lets go of them.
     /// </summary>
     protected internal override void OnDisabled()
     {
         _targetSpeed = 0f;
-        if (Moved != Owner && _rb is { IsLive: true } && !IsKnocked) return;
+        if (Moved != Owner && _rb is { IsLive: true } && !IsKnocked)
+        {
+            // Halted before the junction, not yet committed to it: the crossing traffic may go meanwhile.
+            if (!_committed) ReleaseClaim();
+            return;
+        }
         LetGo();
         _speed = 0f;
         Hold();
@@ -186,6 +193,8 @@ public sealed class NavAgent : Component, IRewindable
         rb.angularVelocity = new Vector3(0f, rb.angularVelocity.Y * keep, 0f);
         _speed = slower;
     }
+
+    protected internal override void OnDestroyed() => LetGo();
 
     protected internal override void OnCollisionBegan(Collision collision) => BodyCollided(collision);
 
@@ -507,32 +516,39 @@ public sealed class NavAgent : Component, IRewindable
         var lane = _route[next];
         float front = MathF.Max(0f, ahead) - length / 2f;
         bool mustGo = next == 0 || front < _speed * _speed / (2f * braking);
+        _committed = _claim == lane && mustGo;
         if (_claim == lane)
         {
             // Come to stand short of it (a red light, a car ahead): not about to enter, so the
             // crossing traffic may go meanwhile; the lane is claimed again on moving off.
             if (mustGo || target > 0f) return float.PositiveInfinity;
-            _claim.Release();
-            _claim = null;
+            ReleaseClaim();
             return float.PositiveInfinity;
         }
-        if (_claim is not null) { _claim.Release(); _claim = null; }
+        ReleaseClaim();
         if (!mustGo)
         {
             if (target <= 0f || front > _speed * _speed / (2f * bp) + 8f) return float.PositiveInfinity;
             if (lane.ConflictHeld) return MathF.Sqrt(2f * bp * MathF.Max(0f, front - 0.5f));
         }
         _claim = lane;
+        _committed = mustGo;
         lane.Hold();
         return float.PositiveInfinity;
     }
 
     private void LetGo()
     {
-        _claim?.Release();
+        ReleaseClaim();
         _leaving?.Release();
-        _claim = null;
         _leaving = null;
+    }
+
+    private void ReleaseClaim()
+    {
+        _claim?.Release();
+        _claim = null;
+        _committed = false;
     }
 
     // ---- Motion ----

@@ -442,6 +442,52 @@ public class NavAgentTests
         Assert.True(a.HasArrived, $"A did not go on at green: at {a.Owner.Transform.Position}");
     }
 
+    [Theory]
+    // Switched off as it enters the crossing: it stands in it, across B's way, and B waits.
+    [InlineData(-6f, true)]
+    // Switched off after it took its turn, but with room to stop before the crossing: B goes first.
+    [InlineData(-20f, false)]
+    public void CarHaltedAtACrossing_HoldsItOnlyOnceItCannotStopBeforeIt(float haltAtZ, bool crossingWaits)
+    {
+        using var town = new Town(physics: true);
+        // A is driven from its "AI" child, which its car switches off to halt it.
+        var a = town.Car(new Vector3(1.75f, 0f, -40f), 0f, a => a.speed = 3f, name: "A", rig: true);
+        a.SetDestination(new Vector3(1.75f, 0f, 50f));
+        var aBody = a.body!.Transform;
+        for (int i = 0; i < 30 * 50 && aBody.Position.Z < haltAtZ; i++) town.Steps(1);
+        a.Owner.SetActive(false);
+        town.Kit!.Seconds(2f);
+        Assert.Equal(crossingWaits ? LaneMove.Straight : LaneMove.Along, a.CurrentLane!.Move);
+
+        // B comes from the west across A's way.
+        var b = town.Car(new Vector3(-50f, 0f, -5.25f), 90f, name: "B", rig: true);
+        b.SetDestination(new Vector3(50f, 0f, -5.25f));
+        town.Kit.Seconds(15f);
+        if (crossingWaits) Assert.True(b.IsStanding && b.CurrentLane!.Move == LaneMove.Along, $"B drove into the crossing A stands in, to {b.body!.Transform.Position}");
+        else Assert.True(b.HasArrived, $"B waited at {b.body!.Transform.Position} for A standing before the crossing");
+
+        a.Owner.SetActive(true);
+        for (int i = 0; i < 40 * 50 && !(a.HasArrived && b.HasArrived); i++) town.Steps(1);
+        Assert.True(a.HasArrived && b.HasArrived, $"A at {aBody.Position}, B at {b.body!.Transform.Position}");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CarsThatTouch_DoNotKnockEachOther(bool rig)
+    {
+        using var town = new Town(physics: true);
+        var ahead = town.Car(new Vector3(5.25f, 0f, -60f), 0f, a => a.speed = 0f, name: "Ahead", rig: rig);
+        // Its look-ahead passes over the car ahead, so it drives into it.
+        var behind = town.Car(new Vector3(5.25f, 0f, -75f), 0f, a => { a.wander = true; a.probeHeight = 5f; }, name: "Behind", rig: rig);
+        var front = (ahead.body ?? ahead.Owner).Transform;
+        var start = front.Position;
+        town.Kit!.Seconds(4f);
+        Assert.True(front.Position.Z > start.Z + 0.05f || behind.IsStanding, "the cars never touched");
+        Assert.False(ahead.IsKnocked, "the car ahead was knocked by another agent's car");
+        Assert.False(behind.IsKnocked, "the car behind was knocked by another agent's car");
+    }
+
     [Fact]
     public void SixtyWanderingCars_TenMinutes_NoneLeavesTheRoad()
     {
