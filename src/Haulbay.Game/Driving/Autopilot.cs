@@ -3,6 +3,7 @@ using System.Numerics;
 using Haulbay.Game.Level;
 using Haulbay.Game.Rules;
 using Haulbay.Platform.Core;
+using Haulbay.Platform.Navigation;
 using Haulbay.Platform.UI;
 
 namespace Haulbay.Game.Driving;
@@ -39,6 +40,9 @@ public sealed class Autopilot
     private double _unstickUntil = double.NaN;
     private bool _unstickBackwards;
     private string _phase = "";
+    private IReadOnlyList<Vector2> _path = [];
+    private double _waitedOnSince = double.NaN;
+    private float _laneOffset;
     private readonly LiveLookup<GameControllerScript> _level;
     private readonly LiveLookup<lookAtDest> _arrow;
     private readonly IDriverHands _hands;
@@ -159,6 +163,7 @@ public sealed class Autopilot
             _goal = target;
             _park = ParkPhase.None;
             _phaseSince = now;
+            _laneOffset = LaneOffset(target!, pose);
         }
 
         if (!double.IsNaN(_unstickUntil))
@@ -185,16 +190,61 @@ public sealed class Autopilot
         // Square through the gate: along the checkpoint's own axis (the lane it spans), from
         // abreast of the truck, so that the truck keeps to its lane instead of drifting across the
         // road on a long straight aimed at one point.
-        var c = VehiclePose.Flat(checkpoint.Transform.Position);
         var f = VehiclePose.FlatDirection(checkpoint.Transform.Forward);
+        var c = VehiclePose.Flat(checkpoint.Transform.Position) + new Vector2(f.Y, -f.X) * _laneOffset;
         float abreast = Vector2.Dot(pose.Position - c, f);
-        List<Vector2> path = abreast < -1f ? [c + f * abreast, c] : [c];
+        // Moving across to the checkpoint's lane, over a stretch of road rather than at once.
+        float merge = MathF.Min(abreast + Settings.laneChange * MathF.Min(MathF.Abs(Vector2.Dot(pose.Position - c, new Vector2(f.Y, -f.X))) / Settings.laneHalf, 1f), 0f);
+        List<Vector2> path = merge < -1f ? [c + f * merge, c] : [c];
+        _path = path;
         var r = _follower.Follow(pose, path, reverse: false, stopAtEnd: false);
         // The way on from a checkpoint shows only once it is passed (often a turn): arrive at a speed that can take it.
         var s = Settings;
         float limit = MathF.Sqrt(s.checkpointSpeed * s.checkpointSpeed + 2f * s.braking * MathF.Max(r.Remaining - 4f, 0f));
         if (limit >= r.TargetSpeed) return r;
         return r with { Command = _follower.Pedals(pose.Speed, limit) with { Steer = r.Command.Steer }, TargetSpeed = limit };
+    }
+
+    /// <summary>
+    /// Through a checkpoint that spans a road the truck keeps to a lane, as the road's paint shows
+    /// it: of the lanes beside the checkpoint's middle going its way, the inner one when the route
+    /// turns left after it, and otherwise the one nearer to the truck. Other traffic then sees it in
+    /// the lane it drives in, passes it in the other, and is not cut across at a left turn. The offset across the checkpoint's axis, right positive; 0 where no
+    /// lane runs through it.
+    /// </summary>
+    private float LaneOffset(SceneObject checkpoint, VehiclePose pose)
+    {
+        if (checkpoint.GetComponent<FinalDestination>() is not null || _engine.Services.Find<LaneGraph>() is not { } lanes) return 0f;
+        var t = checkpoint.Transform;
+        var f = VehiclePose.FlatDirection(t.Forward);
+        var across = new Vector2(f.Y, -f.X);
+        var c = VehiclePose.Flat(t.Position);
+        float turn = TurnAfter(checkpoint);
+        float truck = Vector2.Dot(pose.Position - c, across), best = 0f, bestScore = float.MaxValue;
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var probe = c + across * (side * Settings.laneHalf);
+            if (lanes.Nearest(new Vector3(probe.X, t.Position.Y, probe.Y), new Vector3(f.X, 0f, f.Y), 15f) is not { } spot) continue;
+            var at = VehiclePose.Flat(spot.Position);
+            if (Vector2.Distance(at, probe) > Settings.laneHalf || Vector2.Dot(VehiclePose.FlatDirection(spot.Direction), f) < 0.96f) continue;
+            float offset = Vector2.Dot(at - c, across);
+            // Before a left turn the inner lane; else the nearer one (a long rig swings wide into a right turn).
+            float score = turn < -0.5f ? offset : MathF.Abs(offset - truck);
+            if (score < bestScore) { bestScore = score; best = offset; }
+        }
+        return best;
+    }
+
+    /// <summary>How the route turns on after a checkpoint, towards the next one of its chain (radians, positive right).</summary>
+    private static float TurnAfter(SceneObject checkpoint)
+    {
+        var t = checkpoint.Transform;
+        if (t.Parent is not { } chain) return 0f;
+        int i = 0;
+        while (i < chain.ChildCount && chain.GetChild(i) != t) i++;
+        if (i + 1 >= chain.ChildCount) return 0f;
+        var next = VehiclePose.Flat(chain.GetChild(i + 1).Position) - VehiclePose.Flat(t.Position);
+        return next.LengthSquared() < 1f ? 0f : VehiclePose.SignedAngle(VehiclePose.FlatDirection(t.Forward), Vector2.Normalize(next));
     }
 
     private FollowResult IntoBay(VehiclePose pose, SceneObject bayObject, FinalDestination bay, double now)
@@ -238,6 +288,7 @@ public sealed class Autopilot
                     var path = inFront
                         ? new List<Vector2> { b - f * (approach + straight * 0.5f), b - f * straight, b }
                         : [b];
+                    _path = path;
                     var r = _follower.Follow(pose, path, reverse: false, stopAtEnd: true);
                     if (r.Remaining <= s.bayStopRadius && standing) SetPark(ParkPhase.Hold, now);
                     return r;
@@ -247,7 +298,8 @@ public sealed class Autopilot
                     SetPhase("pulling up to back in");
                     // Along the road past the opening, straight for a while before stopping.
                     var along = Vector2.Normalize(_pullPoint - _mouth);
-                    var r = _follower.Follow(pose, [_mouth - along * s.bayPullPast * 0.5f, _pullPoint], reverse: false, stopAtEnd: true);
+                    _path = [_mouth - along * s.bayPullPast * 0.5f, _pullPoint];
+                    var r = _follower.Follow(pose, _path, reverse: false, stopAtEnd: true);
                     if (r.Remaining <= 1.5f && standing)
                     {
                         SetPark(ParkPhase.BackIn, now);
@@ -301,10 +353,24 @@ public sealed class Autopilot
         _phaseSince = now;
     }
 
-    /// <summary>Slows for a vehicle or a red light ahead; waiting for them is not being stuck.</summary>
+    /// <summary>
+    /// Slows for a vehicle or a red light ahead; waiting for them is not being stuck. A car that
+    /// stands in the way waiting for the truck (its look-ahead sees the truck) would wait for ever:
+    /// once the truck has stood a moment, it backs off a little to let the car go.
+    /// </summary>
     private FollowResult GiveWay(FollowResult r, VehiclePose pose)
     {
-        float limit = _watch.SpeedLimit(_player!, pose, r.TargetSpeed);
+        float limit = _watch.SpeedLimit(_player!, pose, _path, r.TargetSpeed);
+        double now = _engine.Time.GameClock;
+        if (_watch.WaitingForUs is not { } car || MathF.Abs(pose.Speed) > Settings.standstill) _waitedOnSince = double.NaN;
+        else if (double.IsNaN(_waitedOnSince)) _waitedOnSince = now;
+        else if (now - _waitedOnSince > 1.5)
+        {
+            _waitedOnSince = double.NaN;
+            _unstickBackwards = true;
+            _unstickUntil = now + 2.5;
+            _engine.Log.Info("autopilot: backing off for " + car.Name + ", which waits for the truck");
+        }
         if (_watch.Seen != _seen)
         {
             _seen = _watch.Seen;

@@ -13,8 +13,11 @@ public enum AutopilotMode
     /// checkpoint or bay the guide arrow points at, where it stands and which way it faces; the
     /// bay's painted markings for its length; whether the objective card on screen says to back in;
     /// which dialogue is up (objective, steering choice, engine start, driving) and the key badge of
-    /// the button it presses; a vehicle ahead of the cab; and the traffic lights ahead, red or green
-    /// and when it saw them change (each aspect lasts as long as a driver learns). It does not read the
+    /// the button it presses; a vehicle ahead of the cab; the traffic cars round it (where each
+    /// stands and faces, its outline, and its speed and turn as the change of that); the road's
+    /// lanes as painted, and which way the route turns on after a checkpoint (as the level's
+    /// objective and map show a player); and the traffic lights ahead, red or green and when it saw
+    /// them change (each aspect lasts as long as a driver learns). It does not read the
     /// bay's reverse-parking rule or hold timer, the checkpoint count, the level clock, the gear,
     /// the truck's physics (velocity, wheel angles) or the controller's inputs.
     /// </summary>

@@ -30,6 +30,10 @@ public sealed class AutopilotSettings
 
     /// <summary>Distance from the vehicle's origin to its front bumper (m).</summary>
     public float frontOffset = 3.6f;
+    /// <summary>Half a lane's width: how far a lane's middle lies from a checkpoint's middle between two lanes, at most (m).</summary>
+    public float laneHalf = 1.75f;
+    /// <summary>Length of road over which the truck moves across into the next lane (m).</summary>
+    public float laneChange = 20f;
     /// <summary>Gap the truck leaves to a vehicle ahead (m).</summary>
     public float obstacleGap = 4f;
     /// <summary>Stopping for a vehicle or a light, the brake is pressed only above this speed (m/s); slower, the truck comes to rest by itself.</summary>

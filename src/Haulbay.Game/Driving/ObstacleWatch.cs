@@ -5,34 +5,44 @@ using Haulbay.Platform.Physics;
 namespace Haulbay.Game.Driving;
 
 /// <summary>
-/// What a careful driver looks out for ahead: a vehicle in the way (a moving body, seen by rays
-/// from the truck's front) and the traffic lights (<see cref="SignalWatch"/>).
+/// What a careful driver looks out for ahead: the traffic cars round it (<see cref="TrafficWatch"/>),
+/// anything else moving in the way (a body seen by rays from the truck's front) and the traffic
+/// lights (<see cref="SignalWatch"/>).
 /// </summary>
 public sealed class ObstacleWatch
 {
     private readonly Engine _engine;
     private readonly AutopilotSettings _settings;
     private readonly SignalWatch _signals;
+    private readonly TrafficWatch _traffic;
 
     public ObstacleWatch(Engine engine, AutopilotSettings settings)
     {
         _engine = engine;
         _settings = settings;
         _signals = new SignalWatch(engine, settings);
+        _traffic = new TrafficWatch(engine, settings, _signals);
     }
 
-    /// <summary>Watches the lights; call once a frame, driving or not.</summary>
-    public void Look() => _signals.Look();
+    /// <summary>Watches the lights and the traffic; call once a frame, driving or not.</summary>
+    public void Look()
+    {
+        _signals.Look();
+        _traffic.Look();
+    }
 
     /// <summary>What it saw last ("" for nothing), for logs.</summary>
     public string Seen { get; private set; } = "";
 
+    /// <summary>A traffic car standing on the truck's way that waits for the truck to move (it saw it last), or null.</summary>
+    public SceneObject? WaitingForUs { get; private set; }
+
     /// <summary>
     /// The highest speed at which the truck can still stop short of what is ahead: a vehicle, or a
-    /// light it must stop for (<see cref="SignalWatch"/>). <paramref name="cruise"/> is the speed it
-    /// means to drive at.
+    /// light it must stop for (<see cref="SignalWatch"/>). <paramref name="path"/> is the way it
+    /// follows, <paramref name="cruise"/> the speed it means to drive at.
     /// </summary>
-    public float SpeedLimit(SceneObject truck, VehiclePose pose, float cruise)
+    public float SpeedLimit(SceneObject truck, VehiclePose pose, IReadOnlyList<Vector2> path, float cruise)
     {
         var s = _settings;
         float speed = MathF.Max(pose.Speed, 0f);
@@ -50,13 +60,25 @@ public sealed class ObstacleWatch
                 var origin = front + right3 * side + new Vector3(0f, 1.2f, 0f);
                 if (!world.Raycast(origin, fwd3, range, out var hit, truck)) continue;
                 // Fixed scenery and loose street furniture (bodies that start asleep) are not traffic.
-                if (hit.Rigidbody is not { startAsleep: false } || hit.Collider.Transform.IsChildOf(truck.Transform)) continue;
+                if (hit.Rigidbody is not { startAsleep: false } body || hit.Collider.Transform.IsChildOf(truck.Transform)) continue;
+                if (_traffic.IsCar(body.Owner)) continue;
                 if (hit.Distance < clear) { clear = hit.Distance; Seen = hit.Object.Name; }
             }
         }
 
-        float limit = clear == float.MaxValue ? float.MaxValue : Limit(clear - s.obstacleGap);
-        if (_signals.StopAhead(truck, pose, VehiclePose.Flat(front), range, cruise) is { } room && Limit(room) < limit)
+        float held = clear == float.MaxValue ? float.MaxValue : clear - s.obstacleGap;
+        // Once over a light's volume the truck has chosen to go through: standing there could see
+        // the light turn red round it, so only a car about to meet it holds it back.
+        bool committed = _signals.InVolume(truck, pose, VehiclePose.Flat(front));
+        var call = _traffic.Judge(truck, pose, path, cruise, committed);
+        WaitingForUs = call.WaitingForUs is { } w && _traffic.ClearBehind(pose) ? w.Body : null;
+        if (call.Room < held)
+        {
+            held = call.Room;
+            Seen = call.Seen;
+        }
+        float limit = held == float.MaxValue ? float.MaxValue : Limit(held);
+        if (_signals.StopAhead(truck, pose, VehiclePose.Flat(front), range, cruise, held) is { } room && Limit(room) < limit)
         {
             limit = Limit(room);
             Seen = "red light";

@@ -68,9 +68,10 @@ internal sealed class SignalWatch
     /// <summary>
     /// How far the truck's front may still go before it must stand (metres), for the light ahead that
     /// holds it back; null when none does. <paramref name="cruise"/> is the speed the truck would
-    /// drive at through the light.
+    /// drive at through the light; <paramref name="held"/> how far its front may go for anything
+    /// else (a truck that would have to stand in a light's volume waits before it, green or not).
     /// </summary>
-    public float? StopAhead(SceneObject truck, VehiclePose pose, Vector2 front, float range, float cruise)
+    public float? StopAhead(SceneObject truck, VehiclePose pose, Vector2 front, float range, float cruise, float held = float.MaxValue)
     {
         var s = _settings;
         float speed = MathF.Max(pose.Speed, 0f);
@@ -93,13 +94,54 @@ internal sealed class SignalWatch
             {
                 double left = double.IsNaN(light.Since) ? 0.0 : light.Since + s.signalAspect - now;
                 float past = ahead + 2f * halfAlong + s.frontOffset + RearReach(truck);
-                if (TimeToCover(past, speed, cruise) + s.signalMargin <= left) continue;
+                if (held >= past && TimeToCover(past, speed, cruise) + s.signalMargin <= left) continue;
                 // It will turn red too soon: stop, unless even braking hard the truck would end up in the volume.
                 if (speed * speed / (2f * s.hardBraking) > ahead) continue;
             }
             stop = stop is { } other ? MathF.Min(other, room) : room;
         }
         return stop;
+    }
+
+    /// <summary>Whether the truck's body stands over the volume of a light for its way, whatever it shows.</summary>
+    public bool InVolume(SceneObject truck, VehiclePose pose, Vector2 front)
+    {
+        foreach (var light in _lights.Values)
+        {
+            var t = light.Volume.Transform;
+            var along = VehiclePose.FlatDirection(t.Forward);
+            if (Vector2.Dot(along, pose.Forward) < 0.7f) continue;
+            var (halfAcross, halfAlong) = HalfSize(light.Volume);
+            var rel = VehiclePose.Flat(t.Position) - front;
+            float ahead = Vector2.Dot(rel, along) - halfAlong;
+            float across = MathF.Abs(rel.X * along.Y - rel.Y * along.X);
+            if (ahead < 0f && ahead > -(2f * halfAlong + _settings.frontOffset + RearReach(truck)) && across <= halfAcross + 1f) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// How far ahead of <paramref name="front"/>, going along <paramref name="heading"/>, lies the
+    /// stop line of a light showing red for that way (the far side of its volume); null for none
+    /// within <paramref name="range"/>. Other traffic is expected to stop there.
+    /// </summary>
+    public float? RedLineAhead(Vector2 front, Vector2 heading, float range)
+    {
+        float? nearest = null;
+        foreach (var light in _lights.Values)
+        {
+            if (!light.Red) continue;
+            var t = light.Volume.Transform;
+            var along = VehiclePose.FlatDirection(t.Forward);
+            if (Vector2.Dot(along, heading) < 0.7f) continue;
+            var (halfAcross, halfAlong) = HalfSize(light.Volume);
+            var rel = VehiclePose.Flat(t.Position) - front;
+            float line = Vector2.Dot(rel, along) + halfAlong;
+            float across = MathF.Abs(rel.X * along.Y - rel.Y * along.X);
+            if (line < 0f || line > range || across > halfAcross + 1f) continue;
+            if (nearest is not { } n || line < n) nearest = line;
+        }
+        return nearest;
     }
 
     /// <summary>Seconds to drive <paramref name="distance"/> from <paramref name="speed"/>, speeding up to <paramref name="cruise"/>.</summary>
