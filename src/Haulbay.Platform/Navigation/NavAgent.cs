@@ -115,6 +115,10 @@ public sealed class NavAgent : Component, IRewindable
     public Lane? CurrentLane => _route.Count > 0 ? _route[0] : null;
     /// <summary>The lanes ahead, the current one first.</summary>
     public IReadOnlyList<Lane> Route => _route;
+    /// <summary>The point last asked for by <see cref="SetDestination"/>, before snapping to a lane.</summary>
+    public Vector3? Destination => _destination;
+    /// <summary>How many times the agent has planned its way (a chase that plans again every frame shows here).</summary>
+    public int PlanCount { get; private set; }
     /// <summary>The agent whose car stands in this one's way, when it is another agent's.</summary>
     public NavAgent? BlockedBy => _blockedBy;
 
@@ -125,13 +129,51 @@ public sealed class NavAgent : Component, IRewindable
     public void Resume() => _halted = false;
     public void SetSpeed(float metresPerSecond) => speed = MathF.Max(0f, metresPerSecond);
 
-    /// <summary>Drives to the lane point nearest to <paramref name="point"/>; asking again for the same point costs nothing.</summary>
+    /// <summary>
+    /// Drives to the lane point nearest to <paramref name="point"/>. Asking again for the same point
+    /// costs nothing, and a point further along the lanes of the route (a target chased along the
+    /// road), or on a lane the route leads on to, moves its end without planning the way again.
+    /// </summary>
     public void SetDestination(Vector3 point)
     {
+        bool wandered = wander;
         wander = false;
         if (_destination is { } d && Vector3.DistanceSquared(d, point) < 1e-6f && _route.Count > 0) return;
         _destination = point;
-        if (_started) Plan();
+        if (!_started) return;
+        if (wandered || !MoveEndAlongRoute(point)) Plan();
+    }
+
+    // How far from a lane of the route a moved destination may lie and still count as on it, metres.
+    private const float OnRouteSlack = 1f;
+
+    /// <summary>Ends the route at <paramref name="point"/> when it lies on one of its lanes, ahead of the car, or on a lane that follows the last.</summary>
+    private bool MoveEndAlongRoute(Vector3 point)
+    {
+        if (_route.Count == 0 || IsKnocked) return false;
+        int best = -1;
+        float bestAlong = 0f, bestD2 = OnRouteSlack * OnRouteSlack;
+        for (int i = 0; i < _route.Count; i++)
+        {
+            float at = _route[i].Project(point, out float d2);
+            if (d2 < bestD2 && (i > 0 || at >= _along)) { best = i; bestAlong = at; bestD2 = d2; }
+        }
+        Lane? onto = null;
+        if (best < 0)
+            foreach (var next in _route[^1].Next)
+            {
+                float at = next.Project(point, out float d2);
+                if (d2 < bestD2) { onto = next; bestAlong = at; bestD2 = d2; }
+            }
+        if (best < 0 && onto is null) return false;
+        if (onto is not null)
+        {
+            _route.Add(onto);
+            best = _route.Count - 1;
+        }
+        if (best < _route.Count - 1) _route.RemoveRange(best + 1, _route.Count - best - 1);
+        _endAlong = bestAlong;
+        return true;
     }
 
     protected internal override void OnStart()
@@ -323,6 +365,7 @@ public sealed class NavAgent : Component, IRewindable
 
     private void Plan()
     {
+        PlanCount++;
         LetGo();
         _route.Clear();
         _along = 0f;

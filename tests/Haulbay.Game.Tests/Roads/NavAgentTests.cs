@@ -378,6 +378,28 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void ChasingACarSentEveryStep_FollowsItThroughJunctions_WithoutPlanningEachStep()
+    {
+        using var town = new Town(physics: true);
+        var lead = town.Car(new Vector3(5.25f, 0f, -70f), 0f, a => { a.wander = true; a.seed = 3; a.speed = 7f; }, name: "Lead");
+        var chaser = town.Car(new Vector3(5.25f, 0f, -90f), 0f, name: "Chaser");
+        var junctions = new HashSet<Lane>();
+        float farthest = 0f;
+        for (int i = 0; i < 60 * 50; i++)
+        {
+            chaser.SetDestination(lead.Owner.Transform.Position);
+            town.Steps(1);
+            if (lead.CurrentLane is { Junction: >= 0 } j) junctions.Add(j);
+            farthest = MathF.Max(farthest, Vector3.Distance(lead.Owner.Transform.Position, chaser.Owner.Transform.Position));
+        }
+        Assert.True(junctions.Count >= 3, $"the lead took {junctions.Count} junctions");
+        Assert.False(chaser.IsKnocked || lead.IsKnocked);
+        Assert.True(farthest < 30f, $"the chaser fell {farthest} m behind");
+        // The way is planned at the start and the target is then followed along the lanes it takes.
+        Assert.True(chaser.PlanCount <= 3, $"planned {chaser.PlanCount} times in 3000 steps");
+    }
+
+    [Fact]
     public void Wandering_IsTheSameForTheSameSeed()
     {
         Vector3 Run(int seed)
