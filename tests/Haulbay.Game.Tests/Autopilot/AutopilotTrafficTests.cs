@@ -70,7 +70,7 @@ public class AutopilotTrafficTests : IDisposable
             var spot = graph.Nearest(new Vector3(x, 0f, z), heading, 10f)!.Value;
             var content = (JsonSceneSource)Engine.Scenes.Source!;
             var car = Engine.Instantiate(content.GetTemplate("traffic/" + kind), spot.Position, Rotations.FromEuler(0f, CityLayout.YawOf(spot.Direction), 0f));
-            var agent = car.GetComponent<NavAgent>()!;
+            var agent = car.GetComponentInChildren<NavAgent>(includeInactive: true)!;
             set?.Invoke(agent);
             Cars.Add(agent);
             return agent;
@@ -94,7 +94,7 @@ public class AutopilotTrafficTests : IDisposable
         public void AssertNoCrash()
         {
             Assert.Empty(_touches);
-            Assert.All(Cars, c => Assert.False(c.IsKnocked, c.Owner.Name + " was knocked"));
+            Assert.All(Cars, c => Assert.False(c.IsKnocked, Body(c).Name + " was knocked"));
             Assert.Equal(0, Truck.GetComponent<hitDetect>()!.counter);
         }
 
@@ -115,6 +115,9 @@ public class AutopilotTrafficTests : IDisposable
         }
     }
 
+    /// <summary>The car an agent drives (its own object, or the car above its "AI" rig).</summary>
+    private static SceneObject Body(NavAgent agent) => agent.body ?? agent.Owner;
+
     private Drive Level() => new(_temp.File("data" + Guid.NewGuid().ToString("N")), _output);
 
     [Fact]
@@ -122,7 +125,7 @@ public class AutopilotTrafficTests : IDisposable
     {
         using var d = Level();
         var car = d.Car("saloon", 55.25f, -95f, 0f, a => a.Stop());
-        float carBack() => car.Owner.Transform.Position.Z - car.length / 2f;
+        float carBack() => Body(car).Transform.Position.Z - car.length / 2f;
 
         Assert.False(d.Play(25f, () => d.TruckAt.Z > -90f), $"the truck drove into the car at {d.TruckAt}");
         float front = d.TruckAt.Z + d.Run.Pilot.Settings.frontOffset;
@@ -163,7 +166,7 @@ public class AutopilotTrafficTests : IDisposable
         float truckFrontWhenCarPassed = float.NaN;
         Assert.True(d.Play(15f, () =>
         {
-            if (float.IsNaN(truckFrontWhenCarPassed) && car.Owner.Transform.Position.X > 58f) truckFrontWhenCarPassed = d.TruckAt.Z + 3.6f;
+            if (float.IsNaN(truckFrontWhenCarPassed) && Body(car).Transform.Position.X > 58f) truckFrontWhenCarPassed = d.TruckAt.Z + 3.6f;
             return d.TruckAt.Z > -30f;
         }), $"the truck stayed at {d.TruckAt} ({d.Run.Pilot.Phase})");
         // The car crossed in front of the truck: its lane (z −56.2 to −54.3) stayed clear of the truck's front.
