@@ -78,9 +78,16 @@ public class ShippedRouteTests
             if (Driven(graph, stand, first) is not { } toFirst || toFirst > 1.5f * Vector3.Distance(at, route[ai.currentWaypoint]) + 20f)
                 problems.Add($"{name}: its first waypoint ({ai.currentWaypoint}) is not just ahead of it");
             if (spawn is { } s && Vector3.Distance(s, at) < 20f) problems.Add($"{name}: {Vector3.Distance(s, at):0} m from the truck's spawn point");
-            foreach (var other in engine.FindComponents<NavAgent>())
-                if (other.Owner != ai.Owner && Vector3.Distance(other.Transform.Position, at) < 15f)
-                    problems.Add($"{name}: {Vector3.Distance(other.Transform.Position, at):0} m from {other.Owner.Path}");
+            // Clear of every other car: well apart anywhere, and further on the same lane.
+            foreach (var other in engine.FindComponents<NavAgent>(includeInactive: true))
+            {
+                var car = other.body ?? other.Owner;
+                if (car == ai.Owner) continue;
+                var there = car.Transform.Position;
+                float apart = Vector3.Distance(there with { Y = 0 }, at with { Y = 0 });
+                if (apart < 8f || (apart < 20f && RoadSpot(graph, there).Lane == stand.Lane))
+                    problems.Add($"{name}: {apart:0} m from {car.Path}");
+            }
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
         PhysicsWorld.Of(engine).Dispose();
