@@ -113,8 +113,20 @@ public static class DeadlockBench
         {
             var p = car.Transform.Position;
             string lane = agent.CurrentLane?.Name ?? "no lane";
-            string held = agent.IsKnocked ? "knocked" : !agent.IsLive ? "agent off" : agent.BlockedBy is { } b ? $"behind {b.Owner.Transform.Root.Owner.Name}" : Junction();
+            string held = agent.IsKnocked ? "knocked" : !agent.IsLive ? $"halted, its look-ahead on {LookAhead()}" : agent.BlockedBy is { } b ? $"behind {b.Owner.Transform.Root.Owner.Name}" : Junction();
             return string.Create(CultureInfo.InvariantCulture, $"at ({p.X:0.0}, {p.Z:0.0}) on {lane}, {held}");
+        }
+
+        // What the car's own look-ahead ray sees (the one that switches its agent off).
+        private string LookAhead()
+        {
+            if (car.GetComponent<Haulbay.Game.Cars.Traffic>()?.raycastPoint is not { } point || PhysicsWorld.Find(car.Engine) is not { } world) return "nothing (no look-ahead)";
+            var from = point.Transform;
+            if (!world.Raycast(from.Position, -from.Right, Haulbay.Game.Cars.Traffic.LookAhead, out var hit, car, seeMarkers: true)) return "nothing";
+            var seen = Haulbay.Game.Rules.ColliderIdentity.Of(hit.Collider);
+            string where = hit.Collider.isMarker ? $"a stop marker at ({seen.Transform.Position.X:0.0}, {seen.Transform.Position.Z:0.0})" : seen.Transform.Root.Owner.Name;
+            string how = _all.FirstOrDefault(w => w.Car == seen.Transform.Root.Owner) is { } other ? $" ({other.Agent.CurrentLane?.Name})" : "";
+            return string.Create(CultureInfo.InvariantCulture, $"{where} \"{seen.Tag}\" {hit.Distance:0.0} m ahead{how}");
         }
 
         // The next lane through a junction on the car's route, and whether another car holds one that crosses it.
