@@ -376,7 +376,11 @@ public sealed class Engine
     }
 
     /// <summary>Fires a hook on the live components of one object (physics events, tests).</summary>
-    public void Dispatch(SceneObject target, Action<Component> hook, string name)
+    public void Dispatch(SceneObject target, Action<Component> hook, string name) =>
+        Dispatch(target, static (c, h) => h(c), hook, name);
+
+    /// <summary>Fires a hook that takes <paramref name="arg"/> on the live components of one object: a static hook allocates nothing.</summary>
+    public void Dispatch<TArg>(SceneObject target, Action<Component, TArg> hook, TArg arg, string name)
     {
         if (!target.Alive()) return;
         var components = target.Components;
@@ -391,7 +395,7 @@ public sealed class Engine
             {
                 var c = copy[i];
                 if (!c.IsLive) continue;
-                try { hook(c); }
+                try { hook(c, arg); }
                 catch (Exception e) { HookFailed(c, name, e); }
             }
         }

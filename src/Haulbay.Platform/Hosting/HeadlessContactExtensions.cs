@@ -34,14 +34,14 @@ public static class HeadlessContactExtensions
     {
         var forA = new Collision(b, point, normal, relativeVelocity);
         var forB = new Collision(a, point, -normal, -relativeVelocity);
-        SideOf(a).Send(host.Engine, c => c.OnCollisionBegan(forA), nameof(Component.OnCollisionBegan));
-        SideOf(b).Send(host.Engine, c => c.OnCollisionBegan(forB), nameof(Component.OnCollisionBegan));
+        SideOf(a).Send(host.Engine, static (c, hit) => c.OnCollisionBegan(hit), forA, nameof(Component.OnCollisionBegan));
+        SideOf(b).Send(host.Engine, static (c, hit) => c.OnCollisionBegan(hit), forB, nameof(Component.OnCollisionBegan));
     }
 
     private static void Both(Engine engine, Collider trigger, Collider other, Action<Component, Collider> hook, string name)
     {
-        SideOf(trigger).Send(engine, c => hook(c, other), name);
-        SideOf(other).Send(engine, c => hook(c, trigger), name);
+        SideOf(trigger).Send(engine, hook, other, name);
+        SideOf(other).Send(engine, hook, trigger, name);
     }
 
     private static EventTargets SideOf(Collider c) => EventTargets.Of(c, c.AttachedRigidbody?.Owner);

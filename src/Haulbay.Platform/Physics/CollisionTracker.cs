@@ -75,8 +75,8 @@ internal sealed class CollisionTracker
             // The normal points from the other side towards the receiver; relative velocity is the other's minus the receiver's.
             var forA = new Collision(e.B, e.Point, -e.Normal, e.BVelocity - e.AVelocity);
             var forB = new Collision(e.A, e.Point, e.Normal, e.AVelocity - e.BVelocity);
-            e.ASide.Send(engine, c => c.OnCollisionBegan(forA), nameof(Component.OnCollisionBegan));
-            e.BSide.Send(engine, c => c.OnCollisionBegan(forB), nameof(Component.OnCollisionBegan));
+            e.ASide.Send(engine, static (c, hit) => c.OnCollisionBegan(hit), forA, nameof(Component.OnCollisionBegan));
+            e.BSide.Send(engine, static (c, hit) => c.OnCollisionBegan(hit), forB, nameof(Component.OnCollisionBegan));
         }
     }
 

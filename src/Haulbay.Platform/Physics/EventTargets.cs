@@ -8,9 +8,9 @@ internal readonly record struct EventTargets(SceneObject Own, SceneObject? Body)
     public static EventTargets Of(Collider c, SceneObject? bodyObject) =>
         new(c.Owner, bodyObject is not null && bodyObject != c.Owner ? bodyObject : null);
 
-    public void Send(Engine engine, Action<Component> hook, string name)
+    public void Send<TArg>(Engine engine, Action<Component, TArg> hook, TArg arg, string name)
     {
-        engine.Dispatch(Own, hook, name);
-        if (Body is not null) engine.Dispatch(Body, hook, name);
+        engine.Dispatch(Own, hook, arg, name);
+        if (Body is not null) engine.Dispatch(Body, hook, arg, name);
     }
 }

@@ -77,28 +77,25 @@ internal sealed class TriggerTracker
         }
     }
 
-    /// <summary>Reports this step's changes: enters, then stays for every overlap, then exits.</summary>
+    /// <summary>Reports this step's changes: enters, then stays for every overlap, then exits; nothing is allocated for them.</summary>
     public void Dispatch(Engine engine)
     {
         foreach (var p in _current)
         {
             if (_previousKeys.Contains(p.Key)) continue;
-            var (t, o) = (p.Trigger, p.Other);
-            p.TriggerSide.Send(engine, c => c.OnTriggerEntered(o), nameof(Component.OnTriggerEntered));
-            p.OtherSide.Send(engine, c => c.OnTriggerEntered(t), nameof(Component.OnTriggerEntered));
+            p.TriggerSide.Send(engine, static (c, other) => c.OnTriggerEntered(other), p.Other, nameof(Component.OnTriggerEntered));
+            p.OtherSide.Send(engine, static (c, trigger) => c.OnTriggerEntered(trigger), p.Trigger, nameof(Component.OnTriggerEntered));
         }
         foreach (var p in _current)
         {
-            var (t, o) = (p.Trigger, p.Other);
-            p.TriggerSide.Send(engine, c => c.OnTriggerStaying(o), nameof(Component.OnTriggerStaying));
-            p.OtherSide.Send(engine, c => c.OnTriggerStaying(t), nameof(Component.OnTriggerStaying));
+            p.TriggerSide.Send(engine, static (c, other) => c.OnTriggerStaying(other), p.Other, nameof(Component.OnTriggerStaying));
+            p.OtherSide.Send(engine, static (c, trigger) => c.OnTriggerStaying(trigger), p.Trigger, nameof(Component.OnTriggerStaying));
         }
         foreach (var p in _previous)
         {
             if (_currentKeys.Contains(p.Key)) continue;
-            var (t, o) = (p.Trigger, p.Other);
-            p.TriggerSide.Send(engine, c => c.OnTriggerExited(o), nameof(Component.OnTriggerExited));
-            p.OtherSide.Send(engine, c => c.OnTriggerExited(t), nameof(Component.OnTriggerExited));
+            p.TriggerSide.Send(engine, static (c, other) => c.OnTriggerExited(other), p.Other, nameof(Component.OnTriggerExited));
+            p.OtherSide.Send(engine, static (c, trigger) => c.OnTriggerExited(trigger), p.Trigger, nameof(Component.OnTriggerExited));
         }
     }
 
