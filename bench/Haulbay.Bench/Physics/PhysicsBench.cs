@@ -121,12 +121,16 @@ public static class PhysicsBench
     {
         private readonly Stopwatch _sw = new();
         public List<double> Samples { get; } = new();
+        /// <summary>Bytes allocated in the world steps timed.</summary>
+        public long Allocated { get; set; }
 
         public void Step(float step)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             _sw.Restart();
             inner.Step(step);
             _sw.Stop();
+            Allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             Samples.Add(_sw.Elapsed.TotalMilliseconds);
         }
     }

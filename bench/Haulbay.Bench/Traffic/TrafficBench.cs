@@ -29,7 +29,7 @@ public static class TrafficBench
     private sealed class Samples
     {
         public readonly List<double> Frame = new(), World = new(), Agents = new(), Hooks = new();
-        public long Allocated;
+        public long Allocated, WorldAllocated, HookAllocated;
         public readonly Dictionary<string, (double Ms, long Bytes)> ByType = new();
         public int Frames;
         public string Summary = "";
@@ -56,6 +56,13 @@ public static class TrafficBench
                 $"  {n,4}   {Median(s.Frame),12:0.000} {P95(s.Frame),6:0.000}   {Median(s.World),17:0.000} {P95(s.World),6:0.000}   {Median(s.Agents),13:0.000} {P95(s.Agents),6:0.000}   {Median(s.Hooks),18:0.000} {P95(s.Hooks),6:0.000}   {s.Allocated / (double)Math.Max(1, s.Frames) / 1024,8:0.0} KiB"));
         }
         Console.WriteLine("  (milliseconds; agents = the navigation agents' physics-step hooks, raycasts included)");
+        foreach (int n in Counts)
+        {
+            var s = samples[n];
+            double f = Math.Max(1, s.Frames);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {n,4} cars, allocated a frame: {s.Allocated / f:0} B, of which the world step {s.WorldAllocated / f:0} B and the hooks {s.HookAllocated / f:0} B"));
+        }
         foreach (int n in Counts) Console.WriteLine($"  {n,4} cars at the end: {samples[n].Summary}");
         var top = samples[60].ByType.OrderByDescending(kv => kv.Value.Ms).Take(8)
             .Select(kv => string.Create(CultureInfo.InvariantCulture, $"{kv.Key} {kv.Value.Ms * 1000 / samples[60].Frames:0.0} µs {kv.Value.Bytes / (double)samples[60].Frames:0} B"));
@@ -91,6 +98,7 @@ public static class TrafficBench
         engine.HookTimes = times;
         host.Step(200);
         timed.Samples.Clear();
+        timed.Allocated = 0;
 
         var sw = new Stopwatch();
         for (int i = 0; i < steps; i++)
@@ -105,6 +113,7 @@ public static class TrafficBench
             double agents = times.Milliseconds<NavAgent>();
             into.Agents.Add(agents);
             into.Hooks.Add(times.TotalMilliseconds - agents);
+            into.HookAllocated += times.TotalAllocatedBytes;
             foreach (var (type, ms, bytes) in times.ByType())
             {
                 into.ByType.TryGetValue(type.Name, out var sum);
@@ -113,6 +122,7 @@ public static class TrafficBench
         }
         into.Frames += steps;
         into.World.AddRange(timed.Samples);
+        into.WorldAllocated += timed.Allocated;
         var agentsLeft = engine.FindComponents<NavAgent>(includeInactive: true).ToList();
         float mean = agentsLeft.Count > 0 ? agentsLeft.Average(a => a.Speed) : 0f;
         into.Summary = string.Create(CultureInfo.InvariantCulture,
