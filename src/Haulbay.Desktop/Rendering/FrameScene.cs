@@ -17,7 +17,7 @@ public readonly record struct DrawInstance(Matrix4x4 Model, Vector3 Position, bo
 public readonly record struct TransparentItem(BatchKey Key, Matrix4x4 Model, Vector3 Position);
 
 /// <summary>A light as the shader takes it, in engine space.</summary>
-public readonly record struct LightInfo(LightKind Kind, Vector3 Position, Vector3 Direction, Vector3 Colour, float Range, float SpotAngle);
+public readonly record struct LightInfo(LightKind Kind, Vector3 Position, Vector3 Direction, Vector3 Colour, float Range, float SpotAngle, bool OnlyAfterDark = false);
 
 /// <summary>What the view shows from where, in engine space.</summary>
 public sealed record CameraView(
@@ -51,6 +51,11 @@ public sealed class FrameScene
     public List<TransparentItem> Transparent { get; } = new();
     public List<LightInfo> Lights { get; } = new();
     public List<EmitterInfo> Emitters { get; } = new();
+    /// <summary>The rain falling round the camera, if any, and the game clock that moves its streaks.</summary>
+    public RainFall? Rain { get; set; }
+    /// <summary>The sky that lights the frame, if the scenes have one (its colour replaces the cameras' backgrounds).</summary>
+    public SkyLight? Sky { get; set; }
+    public float RainClock { get; set; }
     public List<BlobShadow> Blobs { get; } = new();
     public CameraView Camera { get; set; } = CameraView.Default;
     public List<InsetView> Insets { get; } = new();
@@ -95,6 +100,8 @@ public sealed class FrameScene
         Lights.Clear();
         Emitters.Clear();
         Blobs.Clear();
+        Rain = null;
+        Sky = null;
         Insets.Clear();
         Camera = CameraView.Default;
         SunDirection = DefaultSunDirection;

@@ -35,9 +35,17 @@ public sealed class SceneCollector
         foreach (var root in engine.Scenes.Persistent.Roots)
             Visit(root, Matrix4x4.Identity, frame, ref sunFound);
 
+        if (frame.Sky is not { lampsLit: true }) _allLights.RemoveAll(l => l.OnlyAfterDark);
         frame.Camera = ChooseCamera(_cameras);
+        if (frame.Sky is { } skyLight) frame.Camera = frame.Camera with { Background = skyLight.sky };
+        frame.RainClock = (float)(engine.Time.GameClock % 3600.0);
         foreach (var (cam, world) in _cameras)
-            if (cam.IsInset) frame.Insets.Add(new InsetView(ViewOf(cam, world), cam.viewportMin, cam.viewportMax, cam.mirrored));
+            if (cam.IsInset)
+            {
+                var inset = ViewOf(cam, world);
+                if (frame.Sky is { } s) inset = inset with { Background = s.sky };
+                frame.Insets.Add(new InsetView(inset, cam.viewportMin, cam.viewportMax, cam.mirrored));
+            }
         ChooseLights(_allLights, frame.Camera.Position, frame.Lights);
         return frame;
     }
@@ -68,6 +76,12 @@ public sealed class SceneCollector
                     break;
                 case ParticleEmitter e:
                     frame.Emitters.Add(new EmitterInfo(e, world.Translation));
+                    break;
+                case RainFall rain:
+                    frame.Rain ??= rain;
+                    break;
+                case SkyLight sky:
+                    frame.Sky ??= sky;
                     break;
                 case Projector p:
                     AddProjection(p, world, frame);
@@ -132,7 +146,7 @@ public sealed class SceneCollector
             frame.SunColour = colour;
             return;
         }
-        _allLights.Add(new LightInfo(l.kind, world.Translation, forward, colour, MathF.Max(l.range, 0.01f), l.spotAngle));
+        _allLights.Add(new LightInfo(l.kind, world.Translation, forward, colour, MathF.Max(l.range, 0.01f), l.spotAngle, l.onlyAfterDark));
     }
 
     /// <summary>The live full-screen camera with the highest depth; the first one found wins a tie. None: the default view.</summary>

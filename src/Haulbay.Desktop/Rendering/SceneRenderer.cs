@@ -28,7 +28,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<RenderTexture2D> _insetTargets = new();
 
     private readonly int _locViewPos, _locSunDir, _locSunColor, _locSky, _locGround, _locFogColor, _locFogDensity,
-        _locUnlit, _locLightCount, _locLightPos, _locLightColor, _locLightDir, _locDepthBias, _locTexOffset;
+        _locUnlit, _locWetness, _locLightCount, _locLightPos, _locLightColor, _locLightDir, _locDepthBias, _locTexOffset;
     private readonly Vector4[] _lightPos = new Vector4[Shaders.MaxLights];
     private readonly Vector4[] _lightColor = new Vector4[Shaders.MaxLights];
     private readonly Vector4[] _lightDir = new Vector4[Shaders.MaxLights];
@@ -50,6 +50,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
         _locFogDensity = Raylib.GetShaderLocation(_shader, "fogDensity");
         _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
+        _locWetness = Raylib.GetShaderLocation(_shader, "wetness");
         _locLightCount = Raylib.GetShaderLocation(_shader, "lightCount");
         _locLightPos = Raylib.GetShaderLocation(_shader, "lightPos");
         _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
@@ -219,6 +220,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawBlobs(frame);
         DrawTransparent(frame);
         DrawParticles(frame, particles);
+        DrawRain(frame);
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
         SetUnlit(false, 0f);
@@ -232,10 +234,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVec3(_locViewPos, eye);
         SetVec3(_locSunDir, Vector3.Normalize(Coordinates.ToRaylib(frame.SunDirection)));
         SetVec3(_locSunColor, frame.SunColour * 0.7f);
-        SetVec3(_locSky, Vector3.Lerp(new Vector3(0.42f, 0.45f, 0.5f), sky, 0.25f));
-        SetVec3(_locGround, new Vector3(0.24f, 0.22f, 0.2f));
+        if (frame.Sky is { } light)
+        {
+            SetVec3(_locSky, new Vector3(light.ambientSky.R, light.ambientSky.G, light.ambientSky.B));
+            SetVec3(_locGround, new Vector3(light.ambientGround.R, light.ambientGround.G, light.ambientGround.B));
+        }
+        else
+        {
+            SetVec3(_locSky, Vector3.Lerp(new Vector3(0.42f, 0.45f, 0.5f), sky, 0.25f));
+            SetVec3(_locGround, new Vector3(0.24f, 0.22f, 0.2f));
+        }
         SetVec3(_locFogColor, sky);
         Raylib.SetShaderValue(_shader, _locFogDensity, 1.6f / view.Far, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _locWetness, frame.Rain is { } rain ? Math.Clamp(rain.wetness, 0f, 1f) : 0f, ShaderUniformDataType.Float);
 
         // Lights whose reach lies wholly outside the view light nothing that is drawn.
         int n = 0;
@@ -331,6 +342,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawInstanced(_meshes.Billboard, _puff, n);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawRain(FrameScene frame)
+    {
+        if (frame.Rain is not { } rain || rain.streaks <= 0) return;
+        EnsureScratch(rain.streaks);
+        int n = RainStreaks.Place(rain, frame.Camera.Position, frame.RainClock, _scratch);
+        SetUnlit(true, 0f);
+        DrawInstanced(_meshes[MeshShape.Box], null, n);
     }
 
     private void DrawInstanced(Mesh mesh, Haulbay.Platform.Rendering.Texture? texture, int count) =>

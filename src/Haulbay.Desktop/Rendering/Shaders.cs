@@ -60,6 +60,7 @@ internal static class Shaders
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform int unlit;
+        uniform float wetness;
         uniform int lightCount;
         uniform vec4 lightPos[MAX_LIGHTS];
         uniform vec4 lightColor[MAX_LIGHTS];
@@ -72,8 +73,14 @@ internal static class Shaders
             if (unlit == 0)
             {
                 vec3 n = normalize(fragNormal);
+                vec3 toEye = normalize(viewPos - fragPosition);
+                // Wet level ground: darker, with the sun, the lamps and the sky mirrored in it.
+                float wet = wetness * smoothstep(0.8, 0.95, n.y) * step(0.99, base.a);
+                vec3 shine = vec3(0.0);
+                color *= 1.0 - 0.4 * wet;
                 vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
                 light += sunColor * max(dot(n, -sunDir), 0.0);
+                if (wet > 0.0) shine += sunColor * pow(max(dot(reflect(sunDir, n), toEye), 0.0), 48.0) * wet;
                 for (int i = 0; i < lightCount; i++)
                 {
                     vec3 toLight = lightPos[i].xyz - fragPosition;
@@ -88,8 +95,11 @@ internal static class Shaders
                         att *= smoothstep(lightDir[i].w, mix(lightDir[i].w, 1.0, 0.25), c);
                     }
                     light += lightColor[i].rgb * att * max(dot(n, l), 0.0);
+                    if (wet > 0.0) shine += lightColor[i].rgb * att * pow(max(dot(reflect(-l, n), toEye), 0.0), 24.0) * wet * 2.0;
                 }
                 color *= light;
+                float fresnel = pow(1.0 - max(dot(n, toEye), 0.0), 5.0);
+                color = mix(color, fogColor * 0.7, fresnel * wet * 0.6) + shine;
             }
             float dist = length(viewPos - fragPosition);
             float f = exp(-(fogDensity * dist) * (fogDensity * dist));

@@ -79,6 +79,9 @@ internal sealed class StreetFurniture
     /// <summary>Mass in kg of a street lamp: a light steel pole on a base that breaks away when hit.</summary>
     public const float LampMass = 200f;
 
+    /// <summary>Name of the object under a street lamp that holds its light.</summary>
+    public const string LampLightName = "Lamp Light";
+
     /// <summary>
     /// Height of a lamp's centre of mass above its foot: most of the steel is in the base. A bumper
     /// or cab front pushes above it, so the lamp tips over away from the truck instead of leaning
@@ -115,5 +118,9 @@ internal sealed class StreetFurniture
         bool alongX = MathF.Abs(inward.X) > 0.5f;
         Sink.Shape(lamp, "Lamp", MeshShape.Box, Sink.M(SceneryMaterials.Lamp), head with { Y = y + height - 0.1f },
             alongX ? new Vector3(1.8f, 0.22f, 0.4f) : new Vector3(0.4f, 0.22f, 1.8f));
+        // Its light on the road below, which shines only after dark.
+        var glow = _c.Grid.Engine.CreateObject(LampLightName, lamp);
+        glow.Transform.LocalPosition = (head with { Y = y + height - 0.6f }) - foot;
+        glow.AddComponent(new Light { kind = LightKind.Point, color = new Color(1f, 0.84f, 0.58f), intensity = 1.3f, range = 17f, onlyAfterDark = true });
     }
 }

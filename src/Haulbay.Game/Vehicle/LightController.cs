@@ -175,6 +175,9 @@ public class LightController : Component
         return source;
     }
 
+    /// <summary>The wiper runs while its sound does.</summary>
+    public bool WiperRunning => windShieldSource.Alive();
+
     /// <summary>Wiper on, or off when it is on.</summary>
     public void playWiperSound()
     {

@@ -13,4 +13,6 @@ public sealed class Light : Component
     public float range = 10f;
     /// <summary>Full cone angle in degrees for spot lights.</summary>
     public float spotAngle = 60f;
+    /// <summary>A street lamp's light: it shines only while the sky's lamps are lit (see <see cref="SkyLight"/>).</summary>
+    public bool onlyAfterDark;
 }

@@ -35,9 +35,7 @@ public sealed class Mesh
     /// <summary>Raised on every change of the triangles, so that a drawing copy knows to refresh.</summary>
     public int Version { get; private set; }
 
-#pragma warning disable IDE1006 // named as the scene tools that change it name it
     public Bounds bounds { get; set; }
-#pragma warning restore IDE1006
 
     /// <summary>Replaces the triangles and recalculates <see cref="bounds"/> from the vertices.</summary>
     public void SetData(Vector3[] vertices, Vector3[] normals, int[] triangles, Color[]? colors = null)
