@@ -265,6 +265,45 @@ internal static class ValueReader
             if (v is null) ok = false;
             else fields.Add((f, v));
         }
-        return ok ? new DataValue(type, fields) : null;
+        if (!ok) return null;
+        var data = new DataValue(type, fields);
+        foreach (var f in FieldTable.Of(type).Values)
+            if (f.IsDefined(typeof(WiredAttribute), inherit: true) && !fields.Any(g => g.Item1 == f && g.Item2 is not ConstValue { Value: null }))
+            { site.Dot(f.Name).Problem("required wiring is not set"); ok = false; }
+        if (ok && typeof(ICheckedData).IsAssignableFrom(type))
+        {
+            foreach (var why in ((ICheckedData)PlainCopy(data)!).Problems()) { site.Problem(why); ok = false; }
+        }
+        return ok ? data : null;
+    }
+
+    /// <summary>A copy of read data with its plain values only; references stay empty.</summary>
+    private static object? PlainCopy(ValueDef value) => value switch
+    {
+        ConstValue c => c.Value,
+        DataValue d => Fill(Activator.CreateInstance(d.Type)!, d),
+        ListValue l => l.FieldType.IsArray
+            ? Fill(Array.CreateInstance(l.ElementType, l.Items.Length), l)
+            : Fill((System.Collections.IList)Activator.CreateInstance(l.FieldType)!, l),
+        _ => null,
+    };
+
+    private static object Fill(object o, DataValue d)
+    {
+        foreach (var (f, v) in d.Fields)
+            if (PlainCopy(v) is { } plain) f.SetValue(o, plain);
+        return o;
+    }
+
+    private static object Fill(Array a, ListValue l)
+    {
+        for (int i = 0; i < l.Items.Length; i++) a.SetValue(PlainCopy(l.Items[i]), i);
+        return a;
+    }
+
+    private static object Fill(System.Collections.IList list, ListValue l)
+    {
+        foreach (var item in l.Items) list.Add(PlainCopy(item));
+        return list;
     }
 }

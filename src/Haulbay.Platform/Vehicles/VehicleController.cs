@@ -29,6 +29,8 @@ public class VehicleController : Component, IRewindable
 {
     /// <summary>Accepts player input while true.</summary>
     public bool canControl = true;
+    /// <summary>While input is off, the handbrake is held on (a cutscene stops the truck where it is).</summary>
+    [RunTimeState] public bool handbrakeWithoutControl;
     /// <summary>Starts the engine by itself once the truck exists (test drives; levels start it from the HUD).</summary>
     public bool autoStartEngine;
 
@@ -207,7 +209,7 @@ public class VehicleController : Component, IRewindable
     {
         if (_rb is null || _wheels is null) return;
         float dt = Clock.FixedStep;
-        var input = canControl ? DriveInput.Read(Engine, InputSettings, _screenWidth) : default;
+        var input = canControl ? DriveInput.Read(Engine, InputSettings, _screenWidth) : new DriveInput(0f, 0f, 0f, handbrakeWithoutControl);
         BrakeInput = input.Brake;
         SteerInput = input.Steer;
         Handbrake = input.Handbrake;
