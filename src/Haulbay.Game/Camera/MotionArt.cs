@@ -24,6 +24,9 @@ public static class MotionArt
     /// <summary>The glow of the checkpoints' and the bay's rings: the stripes in their colour, lit by themselves.</summary>
     [AssetNames(typeof(Material))] public const string CheckpointGlow = "Checkpoint Glow";
     [AssetNames(typeof(Material))] public const string BayGlow = "Bay Glow";
+    /// <summary>The ball of the court south of the city: red and cream checks, so its roll shows.</summary>
+    [AssetNames(typeof(Material))] public const string RollingBall = "Rolling Ball";
+    public const string BallChecks = "ball-checks";
 
     public static void Register(AssetLibrary assets)
     {
@@ -33,6 +36,9 @@ public static class MotionArt
         assets.Add(GlowStripes, stripes);
         assets.Add(CheckpointGlow, new Material(CheckpointGlow, new Color(1f, 0.82f, 0.1f), emissive: true, texture: stripes));
         assets.Add(BayGlow, new Material(BayGlow, new Color(0.25f, 0.95f, 0.4f), emissive: true, texture: stripes));
+        var checks = Checks();
+        assets.Add(BallChecks, checks);
+        assets.Add(RollingBall, new Material(RollingBall, Color.White, texture: checks));
         assets.Add(MenuSky, Sky());
         assets.Add(MenuSkyline, Skyline());
     }
@@ -76,26 +82,47 @@ public static class MotionArt
         return new Texture(GlowStripes, n, n, px);
     }
 
+    /// <summary>Eight by four checks of red and cream, to wrap a sphere.</summary>
+    private static Texture Checks()
+    {
+        const int w = 64, h = 32;
+        var px = new Color[w * h];
+        var red = new Color(0.78f, 0.2f, 0.16f);
+        var cream = new Color(0.95f, 0.9f, 0.78f);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                px[y * w + x] = ((x / 8) + (y / 8)) % 2 == 0 ? red : cream;
+        return new Texture(BallChecks, w, h, px);
+    }
+
     private static Texture Sky()
     {
         const int w = 512, h = 256;
         var px = new Color[w * h];
         var top = new Color(0.09f, 0.13f, 0.26f);
-        var low = new Color(0.85f, 0.47f, 0.3f);
+        var low = new Color(0.86f, 0.5f, 0.32f);
+        // Drawn repeating, so the first and last rows meet when filtered: the last row is the first's colour (the
+        // stage hides the bottom of the sky).
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
-                float t = y / (h - 1f);
-                var c = Mix(top, low, t * t);
-                // Clouds: sums of waves that repeat across the width, thicker low in the sky.
+                float t = y == h - 1 ? 0f : y / (h - 1f);
+                var c = Mix(top, low, Ease(0.08f, 0.5f, t));
+                // Clouds: sums of waves that repeat across the width, in a band above the skyline.
                 float u = x / (float)w * MathF.Tau;
                 float cloud = MathF.Sin(u * 3f + MathF.Sin(u * 7f) * 0.8f) * 0.5f + MathF.Sin(u * 11f + y * 0.09f) * 0.3f
                               + MathF.Sin(u * 2f - y * 0.05f) * 0.4f;
-                float band = MathF.Exp(-MathF.Pow((t - 0.55f) / 0.22f, 2f));
-                float a = Math.Clamp((cloud - 0.35f) * 1.6f, 0f, 1f) * band * 0.6f;
-                px[y * w + x] = Mix(c, new Color(0.95f, 0.72f, 0.62f), a);
+                float band = MathF.Exp(-MathF.Pow((t - 0.3f) / 0.14f, 2f));
+                float a = Math.Clamp((cloud - 0.3f) * 1.6f, 0f, 1f) * band * 0.7f;
+                px[y * w + x] = Mix(c, new Color(0.96f, 0.7f, 0.6f), a);
             }
         return new Texture(MenuSky, w, h, px);
+    }
+
+    private static float Ease(float from, float to, float t)
+    {
+        float u = Math.Clamp((t - from) / (to - from), 0f, 1f);
+        return u * u * (3f - 2f * u);
     }
 
     private static Texture Skyline()
@@ -113,8 +140,9 @@ public static class MotionArt
             int tw = 24 + (int)(Next() * 48f);
             if (x0 + tw > w) tw = w - x0;
             int th = 40 + (int)(Next() * (h - 50));
+            // The last row stays clear: drawn repeating, it meets the clear top row when filtered.
             for (int x = x0; x < x0 + tw; x++)
-                for (int y = h - th; y < h; y++)
+                for (int y = h - th; y < h - 1; y++)
                 {
                     bool window = (x - x0) % 6 is 2 or 3 && (y - (h - th)) % 8 is 3 or 4 && x - x0 > 1 && x0 + tw - x > 2;
                     bool on = window && ((x * 7 + y * 13) % 5 == 0);

@@ -14,8 +14,13 @@ internal sealed class BuildingMaker
 {
     private const float FloorHeight = 3.3f;
     private readonly CityBuilder _c;
+    private readonly BuildingDecor _decor;
 
-    public BuildingMaker(CityBuilder city) => _c = city;
+    public BuildingMaker(CityBuilder city)
+    {
+        _c = city;
+        _decor = new BuildingDecor(city);
+    }
 
     private ScenerySink Sink => _c.Sink;
 
@@ -111,6 +116,7 @@ internal sealed class BuildingMaker
         Piers(g, r, street, y0 + 3.1f, y0 + h - 0.5f, wall, 7f, 0.7f);
         Cap(g, r, y0 + h, Sink.M(SceneryMaterials.Roof));
         if (_c.Chance(0.4f)) Awning(g, r, street, y0 + 3.3f);
+        _decor.OnShopFront(g, r, street);
         RooftopExtras(g, r, y0 + h);
     }
 
@@ -313,6 +319,7 @@ internal sealed class BuildingMaker
             float x = _c.Range(r.MinX + w / 2f + 1f, MathF.Max(r.MinX + w / 2f + 1f, r.MaxX - w / 2f - 1f));
             float z = _c.Range(r.MinZ + d / 2f + 1f, MathF.Max(r.MinZ + d / 2f + 1f, r.MaxZ - d / 2f - 1f));
             Sink.Shape(g, "Rooftop Unit", MeshShape.Box, Sink.M(SceneryMaterials.RooftopUnit), new Vector3(x, top + 0.2f + h / 2f, z), new Vector3(w, h, d));
+            _decor.OnRooftopUnit(g, new Vector3(x, top + 0.2f + h, z));
         }
         else if (_c.Chance(0.15f))
         {

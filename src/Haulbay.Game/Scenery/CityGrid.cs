@@ -67,6 +67,10 @@ public sealed class CityGrid : Component
     public int hills = 9;
     /// <summary>The signal head put up at every approach of the crossings of three or four roads; none when unset.</summary>
     public Template? trafficLight;
+    /// <summary>Moving decoration copied onto the buildings (a fan on some rooftop units, a wall fan or a turning sign on some shop fronts); none where unset.</summary>
+    public Template? rooftopFan;
+    public Template? shopFan;
+    public Template? shopSign;
 
     private CityLayout? _layout;
 

@@ -22,6 +22,7 @@ public sealed class RealMenu
         SoundLibrary.RegisterAll(Engine.Assets);
         Haulbay.Game.Level.LoadingBarArt.Register(Engine.Assets);
         MenuAssets.Register(Engine.Assets);
+        Haulbay.Game.Camera.MotionArt.Register(Engine.Assets);
         Source = new JsonSceneSource(ContentFolder.Find(), ComponentTypes.Shared);
         Engine.Scenes.Source = Source;
         Engine.Scenes.BackgroundLoading = false;
