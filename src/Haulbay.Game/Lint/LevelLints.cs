@@ -16,6 +16,7 @@ public static class LevelLints
         new VehicleListLint(),
         new MenuLevelListsLint(),
         new StopTagLint(),
+        new TimeOfDayLint(),
     ];
 
     /// <summary>The level scenes: every scene of the build list after scene 0 (level n is scene n).</summary>

@@ -20,6 +20,7 @@ public sealed class LevelLintTests
         [
           { "name": "Controller", "tag": "GCS", "components": [ {{Controller}} ] },
           { "name": "Spawn" },
+          { "name": "Sky", "components": [ { "type": "TimeOfDay" } ] },
           { "name": "Car", "components": [ { "type": "NavAgent", "stopTag": "obs" } ] },
           { "name": "Stop", "tag": "obs", "components": [ { "type": "BoxCollider", "isMarker": true } ] },
           { "name": "Route", "components": [ { "type": "Checkpoints" } ], "children": [
@@ -66,6 +67,10 @@ public sealed class LevelLintTests
             "content/scenes/level_1.scene.json: /Car: NavAgent.stopTag: stops for the tag \"obs\", which no stop marker carries (markers are tagged nothing)" },
         { "level", "\"stopTag\": \"obs\"", "\"stopTag\": \"Obs\"",
             "content/scenes/level_1.scene.json: /Car: NavAgent.stopTag: stops for the tag \"Obs\", which no stop marker carries (markers are tagged \"obs\")" },
+        { "level", "{ \"type\": \"TimeOfDay\" }", "",
+            "content/scenes/level_1.scene.json: the level has no TimeOfDay (exactly one sets the sun, the sky and the street lamps)" },
+        { "level", "{ \"name\": \"Spawn\" }", "{ \"name\": \"Spawn\", \"components\": [ { \"type\": \"TimeOfDay\", \"time\": \"Dusk\" } ] }",
+            "content/scenes/level_1.scene.json: /Sky: a second TimeOfDay (the first is on /Spawn); a level has exactly one" },
         { "menu", "\"starsCanvas\": [\"/Stars\"]", "\"starsCanvas\": []",
             "content/scenes/main_menu.scene.json: /Menu: MainMenuScript.starsCanvas: has 0 entries for the 1 levels of the build list; each level needs one (level 1 has none)" },
         { "menu", "\"starsCanvas\": [\"/Stars\"]", "\"starsCanvas\": [\"/Stars\", \"/Stars\"]",
