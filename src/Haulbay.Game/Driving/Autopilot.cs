@@ -43,6 +43,9 @@ public sealed class Autopilot
     private IReadOnlyList<Vector2> _path = [];
     private double _waitedOnSince = double.NaN;
     private float _laneOffset;
+    private readonly List<float> _lanes = new();
+    private SceneObject? _backedOffFor;
+    private (SceneObject Car, Vector2 From, Vector2 To)? _pass;
     private readonly LiveLookup<GameControllerScript> _level;
     private readonly LiveLookup<lookAtDest> _arrow;
     private readonly IDriverHands _hands;
@@ -168,7 +171,8 @@ public sealed class Autopilot
 
         if (!double.IsNaN(_unstickUntil))
         {
-            if (now < _unstickUntil)
+            // Backing, it stops short of a car that has come up behind.
+            if (now < _unstickUntil && (!_unstickBackwards || _watch.ClearBehind(pose)))
             {
                 float wanted = _unstickBackwards ? -Settings.reverseSpeed : Settings.cornerSpeed;
                 return new FollowResult(_follower.Pedals(speed, wanted), 0f, wanted);
@@ -191,11 +195,19 @@ public sealed class Autopilot
         // abreast of the truck, so that the truck keeps to its lane instead of drifting across the
         // road on a long straight aimed at one point.
         var f = VehiclePose.FlatDirection(checkpoint.Transform.Forward);
-        var c = VehiclePose.Flat(checkpoint.Transform.Position) + new Vector2(f.Y, -f.X) * _laneOffset;
+        var across = new Vector2(f.Y, -f.X);
+        var middle = VehiclePose.Flat(checkpoint.Transform.Position);
+        var c = middle + across * KeptLane(pose, middle, f);
         float abreast = Vector2.Dot(pose.Position - c, f);
         // Moving across to the checkpoint's lane, over a stretch of road rather than at once.
         float merge = MathF.Min(abreast + Settings.laneChange * MathF.Min(MathF.Abs(Vector2.Dot(pose.Position - c, new Vector2(f.Y, -f.X))) / Settings.laneHalf, 1f), 0f);
         List<Vector2> path = merge < -1f ? [c + f * merge, c] : [c];
+        if (_pass is { } pass)
+        {
+            // Round a parked car along the lane beside it, then back.
+            if (Vector2.Dot(pose.Position - pass.To, f) > -2f || !pass.Car.Alive()) _pass = null;
+            else path = [pass.From, pass.To, c];
+        }
         _path = path;
         var r = _follower.Follow(pose, path, reverse: false, stopAtEnd: false);
         // The way on from a checkpoint shows only once it is passed (often a turn): arrive at a speed that can take it.
@@ -221,6 +233,7 @@ public sealed class Autopilot
         var c = VehiclePose.Flat(t.Position);
         float turn = TurnAfter(checkpoint);
         float truck = Vector2.Dot(pose.Position - c, across), best = 0f, bestScore = float.MaxValue;
+        _lanes.Clear();
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var probe = c + across * (side * Settings.laneHalf);
@@ -228,11 +241,26 @@ public sealed class Autopilot
             var at = VehiclePose.Flat(spot.Position);
             if (Vector2.Distance(at, probe) > Settings.laneHalf || Vector2.Dot(VehiclePose.FlatDirection(spot.Direction), f) < 0.96f) continue;
             float offset = Vector2.Dot(at - c, across);
+            _lanes.Add(offset);
             // Before a left turn the inner lane; else the nearer one (a long rig swings wide into a right turn).
             float score = turn < -0.5f ? offset : MathF.Abs(offset - truck);
             if (score < bestScore) { bestScore = score; best = offset; }
         }
         return best;
+    }
+
+    /// <summary>
+    /// The lane to drive in towards the checkpoint: the one chosen for it, but the one the truck is
+    /// in while a car beside it or coming up behind in the other would be cut up by moving across.
+    /// </summary>
+    private float KeptLane(VehiclePose pose, Vector2 middle, Vector2 f)
+    {
+        var across = new Vector2(f.Y, -f.X);
+        float truck = Vector2.Dot(pose.Position - middle, across);
+        float here = _laneOffset;
+        foreach (float lane in _lanes) if (MathF.Abs(lane - truck) < MathF.Abs(here - truck)) here = lane;
+        if (MathF.Abs(here - _laneOffset) < 0.5f || MathF.Abs(truck - here) > 1f) return _laneOffset;
+        return _watch.LaneFree(pose, middle + across * _laneOffset, f) ? _laneOffset : here;
     }
 
     /// <summary>How the route turns on after a checkpoint, towards the next one of its chain (radians, positive right).</summary>
@@ -360,8 +388,9 @@ public sealed class Autopilot
     /// </summary>
     private FollowResult GiveWay(FollowResult r, VehiclePose pose)
     {
-        float limit = _watch.SpeedLimit(_player!, pose, _path, r.TargetSpeed);
+        float limit = _watch.SpeedLimit(_player!, pose, _path, r.TargetSpeed, _pass?.Car);
         double now = _engine.Time.GameClock;
+        if (_pass is null && _watch.Parked is { } parked) PassParked(parked, pose, now);
         if (_watch.WaitingForUs is not { } car || MathF.Abs(pose.Speed) > Settings.standstill) _waitedOnSince = double.NaN;
         else if (double.IsNaN(_waitedOnSince)) _waitedOnSince = now;
         else if (now - _waitedOnSince > 1.5)
@@ -387,6 +416,41 @@ public sealed class Autopilot
         var pedals = limit >= 0.5f ? _follower.Pedals(pose.Speed, limit)
             : pose.Speed > Settings.stopBrake ? _follower.Stop(pose.Speed) : PadCommand.Idle;
         return r with { Command = pedals with { Steer = r.Command.Steer }, TargetSpeed = limit };
+    }
+
+    /// <summary>
+    /// A parked car holds the truck back: it drives round it in the lane beside it that goes its
+    /// way (the inner one first), once it stands far enough behind it to swing out, backing off
+    /// first if it stands closer. Without such a lane it waits.
+    /// </summary>
+    private void PassParked((SceneObject Car, Vector2 Centre, Vector2 Forward, float HalfLength) parked, VehiclePose pose, double now)
+    {
+        if (_engine.Services.Find<LaneGraph>() is not { } lanes || !double.IsNaN(_unstickUntil)) return;
+        var (car, centre, fwd, half) = parked;
+        var across = new Vector2(fwd.Y, -fwd.X);
+        Vector2? beside = null;
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var probe = centre + across * (side * 2f * Settings.laneHalf);
+            if (lanes.Nearest(new Vector3(probe.X, 0f, probe.Y), new Vector3(fwd.X, 0f, fwd.Y), 15f) is not { } spot) continue;
+            var at = VehiclePose.Flat(spot.Position);
+            if (Vector2.Distance(at, probe) > 1f || Vector2.Dot(VehiclePose.FlatDirection(spot.Direction), fwd) < 0.96f) continue;
+            beside = at;
+            break;
+        }
+        if (beside is not { } lane) return;
+        float gap = Vector2.Dot(centre - fwd * half - (pose.Position + pose.Forward * Settings.frontOffset), fwd);
+        if (gap < Settings.passRunUp && !(_backedOffFor == car && gap > Settings.passRunUp / 2f))
+        {
+            if (_backedOffFor == car || MathF.Abs(pose.Speed) > Settings.standstill || !_watch.ClearBehind(pose)) return;
+            _backedOffFor = car;
+            _unstickBackwards = true;
+            _unstickUntil = now + (Settings.passRunUp - gap) / Settings.reverseSpeed + 1.0;
+            _engine.Log.Info("autopilot: backing off to pass " + car.Name);
+            return;
+        }
+        _pass = (car, lane - fwd * (half + 4f), lane + fwd * (half + Settings.passPastBy));
+        _engine.Log.Info("autopilot: passing " + car.Name + ", which is parked");
     }
 
     /// <summary>Pedal held but the truck does not move (a kerb, a wall): back off, or pull forward, for a moment.</summary>

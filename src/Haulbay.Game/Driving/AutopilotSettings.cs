@@ -34,6 +34,8 @@ public sealed class AutopilotSettings
     public float laneHalf = 1.75f;
     /// <summary>Length of road over which the truck moves across into the next lane (m).</summary>
     public float laneChange = 20f;
+    /// <summary>Room behind a parked car the truck wants before it swings out round it, and how far past the car it keeps to the other lane (m).</summary>
+    public float passRunUp = 14f, passPastBy = 18f;
     /// <summary>Gap the truck leaves to a vehicle ahead (m).</summary>
     public float obstacleGap = 4f;
     /// <summary>Stopping for a vehicle or a light, the brake is pressed only above this speed (m/s); slower, the truck comes to rest by itself.</summary>

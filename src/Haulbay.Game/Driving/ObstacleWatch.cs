@@ -34,15 +34,18 @@ public sealed class ObstacleWatch
     /// <summary>What it saw last ("" for nothing), for logs.</summary>
     public string Seen { get; private set; } = "";
 
-    /// <summary>A traffic car standing on the truck's way that waits for the truck to move (it saw it last), or null.</summary>
+    /// <summary>A traffic car standing on the truck's way that waits for the truck to move, or null.</summary>
     public SceneObject? WaitingForUs { get; private set; }
+
+    /// <summary>The parked car that holds the truck back, or null: where its outline's middle is, which way it faces, and its half length.</summary>
+    public (SceneObject Car, Vector2 Centre, Vector2 Forward, float HalfLength)? Parked { get; private set; }
 
     /// <summary>
     /// The highest speed at which the truck can still stop short of what is ahead: a vehicle, or a
     /// light it must stop for (<see cref="SignalWatch"/>). <paramref name="path"/> is the way it
-    /// follows, <paramref name="cruise"/> the speed it means to drive at.
+    /// follows, <paramref name="cruise"/> the speed it means to drive at, <paramref name="passing"/> a parked car it drives round.
     /// </summary>
-    public float SpeedLimit(SceneObject truck, VehiclePose pose, IReadOnlyList<Vector2> path, float cruise)
+    public float SpeedLimit(SceneObject truck, VehiclePose pose, IReadOnlyList<Vector2> path, float cruise, SceneObject? passing = null)
     {
         var s = _settings;
         float speed = MathF.Max(pose.Speed, 0f);
@@ -70,8 +73,9 @@ public sealed class ObstacleWatch
         // Once over a light's volume the truck has chosen to go through: standing there could see
         // the light turn red round it, so only a car about to meet it holds it back.
         bool committed = _signals.InVolume(truck, pose, VehiclePose.Flat(front));
-        var call = _traffic.Judge(truck, pose, path, cruise, committed);
+        var call = _traffic.Judge(truck, pose, path, cruise, committed, passing);
         WaitingForUs = call.WaitingForUs is { } w && _traffic.ClearBehind(pose) ? w.Body : null;
+        Parked = call.Parked is { } p ? (p.Body, p.Centre, p.Forward, p.HalfLength) : null;
         if (call.Room < held)
         {
             held = call.Room;
@@ -86,6 +90,13 @@ public sealed class ObstacleWatch
         return limit;
     }
 
+    /// <summary>No car is beside the truck in the lane along <paramref name="dir"/> through <paramref name="lane"/>, nor coming up behind in it.</summary>
+    public bool LaneFree(VehiclePose pose, Vector2 lane, Vector2 dir) => _traffic.LaneFree(pose, lane, dir);
+
+    /// <summary>No car stands or comes close behind the truck.</summary>
+    public bool ClearBehind(VehiclePose pose) => _traffic.ClearBehind(pose);
+
     /// <summary>The highest speed from which the truck stops within <paramref name="room"/> metres.</summary>
     private float Limit(float room) => room <= 0f ? 0f : MathF.Sqrt(2f * _settings.braking * room);
 }
+

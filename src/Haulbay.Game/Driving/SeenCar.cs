@@ -35,6 +35,8 @@ internal sealed class SeenCar
     public float HalfLength { get; private set; } = 2.3f;
     public float HalfWidth { get; private set; } = 0.9f;
     public bool Standing => MathF.Abs(Speed) < 0.3f;
+    /// <summary>Since when it has stood (NaN while it moves).</summary>
+    public double StandingSince { get; private set; } = double.NaN;
     public Vector2 Centre => Position + Forward * CentreAhead;
     public Vector2 FrontBumper => Position + Forward * (CentreAhead + HalfLength);
 
@@ -57,6 +59,8 @@ internal sealed class SeenCar
         while (_speeds.Count > 2 && now - _speeds.ElementAt(1).Time >= 2 * Window) _speeds.Dequeue();
         var (s0, v0) = _speeds.Peek();
         Acceleration = now - s0 > 1e-3 ? (Speed - v0) / (float)(now - s0) : 0f;
+        if (!Standing) StandingSince = double.NaN;
+        else if (double.IsNaN(StandingSince)) StandingSince = now;
         float turn = yaw - y0;
         if (turn > MathF.PI) turn -= MathF.Tau;
         if (turn < -MathF.PI) turn += MathF.Tau;

@@ -5,9 +5,9 @@ using Haulbay.Platform.Navigation;
 namespace Haulbay.Game.Driving;
 
 /// <summary>What the traffic asks of the truck this frame.</summary>
-internal readonly record struct TrafficCall(float Room, string Seen, SeenCar? WaitingForUs)
+internal readonly record struct TrafficCall(float Room, string Seen, SeenCar? WaitingForUs, SeenCar? Parked)
 {
-    public static readonly TrafficCall Clear = new(float.MaxValue, "", null);
+    public static readonly TrafficCall Clear = new(float.MaxValue, "", null, null);
 }
 
 /// <summary>
@@ -18,10 +18,14 @@ internal readonly record struct TrafficCall(float Room, string Seen, SeenCar? Wa
 /// clear of its course, with time to spare, before it comes: the driver counts on the car keeping
 /// its speed and turn, and stopping at a red light of its own. A car beside or behind the truck
 /// going its way keeps clear of it by itself. A car that stands on the truck's way facing it, close,
-/// waits for the truck: <see cref="TrafficCall.WaitingForUs"/>.
+/// waits for the truck: <see cref="TrafficCall.WaitingForUs"/>. One that has stood on the way a
+/// while with nothing that holds it (no red light, no car just ahead of it, not the truck) is
+/// parked: <see cref="TrafficCall.Parked"/>.
 /// </summary>
 internal sealed class TrafficWatch
 {
+    /// <summary>A car that has stood this long with nothing holding it is parked (s).</summary>
+    public const float ParkedAfter = 12f;
     private const float Watched = 80f, Reach = 45f, Horizon = 8f, TimeStep = 0.25f, TownSpeed = 10f, MaxGrowth = 4.5f;
 
     private readonly Engine _engine;
@@ -75,9 +79,10 @@ internal sealed class TrafficWatch
     /// <summary>
     /// How far the truck's front may go along <paramref name="path"/> for the traffic (metres), what
     /// it gives way to, and a car that waits for it. <paramref name="cruise"/> is the speed it means to
-    /// drive at; <paramref name="committed"/>, the truck must not stand where it is unless a car is about to meet it.
+    /// drive at; <paramref name="committed"/>, the truck must not stand where it is unless a car is about to meet it;
+    /// <paramref name="passing"/>, a parked car the truck is driving round.
     /// </summary>
-    public TrafficCall Judge(SceneObject truck, VehiclePose pose, IReadOnlyList<Vector2> path, float cruise, bool committed = false)
+    public TrafficCall Judge(SceneObject truck, VehiclePose pose, IReadOnlyList<Vector2> path, float cruise, bool committed = false, SceneObject? passing = null)
     {
         _committed = committed;
         if (_cars.Count == 0) return TrafficCall.Clear;
@@ -87,11 +92,11 @@ internal sealed class TrafficWatch
         _way.Build(pose, path, s.lookAheadMin + s.lookAheadPerSpeed * speed, _rear, Reach);
         float room = float.MaxValue;
         string seen = "";
-        SeenCar? waiting = null;
+        SeenCar? waiting = null, blocker = null;
 
         foreach (var car in _cars.Values)
         {
-            if (!car.Body.ActiveInHierarchy || Vector2.Distance(car.Position, pose.Position) > Watched) continue;
+            if (car.Body == passing || !car.Body.ActiveInHierarchy || Vector2.Distance(car.Position, pose.Position) > Watched) continue;
             float ahead = Vector2.Dot(car.Centre - pose.Position, pose.Forward);
             bool sameWay = Vector2.Dot(car.Forward, pose.Forward) > 0.7f;
             if (sameWay && ahead < _front)
@@ -114,7 +119,7 @@ internal sealed class TrafficWatch
             if (now is { } here && (car.Standing || sameWay))
             {
                 float r = here.From - _front - s.obstacleGap;
-                if (r < room) { room = r; seen = car.Body.Name; }
+                if (r < room) { room = r; seen = car.Body.Name; blocker = car; }
                 if (car.Standing && r < 3f && FacesTruck(car, pose)) waiting = car;
                 _yielding.Remove(car);
                 continue;
@@ -126,7 +131,8 @@ internal sealed class TrafficWatch
             _yielding.Add(car);
             if (c < room) { room = c; seen = car.Body.Name; }
         }
-        return new TrafficCall(room, seen, waiting);
+        var parked = blocker is not null && blocker.Body.Name == seen && IsParked(blocker, pose) ? blocker : null;
+        return new TrafficCall(room, seen, waiting, parked);
     }
 
     /// <summary>
@@ -221,6 +227,39 @@ internal sealed class TrafficWatch
             to = MathF.Max(to, _way.At[i]);
         }
         return from <= to ? (from, to) : null;
+    }
+
+    /// <summary>Stood a while, with no red light close ahead of it, no car just ahead of it, and not waiting for the truck.</summary>
+    private bool IsParked(SeenCar car, VehiclePose pose)
+    {
+        double now = _engine.Time.GameClock;
+        if (!car.Standing || double.IsNaN(car.StandingSince) || now - car.StandingSince < ParkedAfter || FacesTruck(car, pose)) return false;
+        if (_signals.RedLineAhead(car.FrontBumper, car.Forward, 20f) is not null) return false;
+        var across = new Vector2(car.Forward.Y, -car.Forward.X);
+        foreach (var other in _cars.Values)
+        {
+            if (other == car || !other.Body.ActiveInHierarchy) continue;
+            var rel = other.Centre - car.FrontBumper;
+            float ahead = Vector2.Dot(rel, car.Forward);
+            if (ahead > -other.HalfLength && ahead < 12f + other.HalfLength && MathF.Abs(Vector2.Dot(rel, across)) < car.HalfWidth + other.HalfWidth) return false;
+        }
+        return true;
+    }
+
+    /// <summary>No car is beside the truck in the lane along <paramref name="dir"/> through <paramref name="lane"/>, nor coming up behind in it.</summary>
+    public bool LaneFree(VehiclePose pose, Vector2 lane, Vector2 dir)
+    {
+        var across = new Vector2(dir.Y, -dir.X);
+        foreach (var car in _cars.Values)
+        {
+            if (!car.Body.ActiveInHierarchy || Vector2.Dot(car.Forward, dir) < 0.7f) continue;
+            if (MathF.Abs(Vector2.Dot(car.Centre - lane, across)) > 2.2f) continue;
+            float at = Vector2.Dot(car.Centre - pose.Position, dir);
+            bool beside = at > -_rear - car.HalfLength - 3f && at < _front + car.HalfLength + 3f;
+            bool comingUp = at < 0f && at > -_rear - 35f && car.Speed > 1f;
+            if (beside || comingUp) return false;
+        }
+        return true;
     }
 
     /// <summary>No car stands or comes close behind the truck, where backing off would take it.</summary>

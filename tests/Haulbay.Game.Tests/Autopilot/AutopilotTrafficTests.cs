@@ -120,20 +120,34 @@ public class AutopilotTrafficTests : IDisposable
 
     private Drive Level() => new(_temp.File("data" + Guid.NewGuid().ToString("N")), _output);
 
-    [Fact]
-    public void ACarStandingInTheLaneAhead_TheTruckWaitsBehindIt_AndFollowsWhenItDrivesOff()
+    [Theory]
+    // Held a while (as at a light or behind a turning car): waited for, then followed.
+    [InlineData(10f)]
+    // Never moving, with nothing that holds it: parked, and driven round in the lane beside it.
+    [InlineData(float.PositiveInfinity)]
+    public void ACarStandingInTheLaneAhead_IsWaitedFor_OrPassedOnceItIsPlainlyParked(float standsFor)
     {
         using var d = Level();
         var car = d.Car("saloon", 55.25f, -95f, 0f, a => a.Stop());
-        float carBack() => Body(car).Transform.Position.Z - car.length / 2f;
+        var body = Body(car);
+        float carBack() => body.Transform.Position.Z - car.length / 2f;
+        float front() => d.TruckAt.Z + d.Run.Pilot.Settings.frontOffset;
+        float closest = float.MaxValue;
+        bool beside = false;
+        bool Watch(float until)
+        {
+            if (d.Clock >= standsFor && car.IsStopped) car.Resume();
+            // Behind the car, the truck keeps its gap; beside it, a lane's width away.
+            if (MathF.Abs(d.TruckAt.X - body.Transform.Position.X) < 1.5f) closest = MathF.Min(closest, carBack() - front());
+            else beside |= d.TruckAt.Z > body.Transform.Position.Z;
+            return d.TruckAt.Z > until;
+        }
 
-        Assert.False(d.Play(25f, () => d.TruckAt.Z > -90f), $"the truck drove into the car at {d.TruckAt}");
-        float front = d.TruckAt.Z + d.Run.Pilot.Settings.frontOffset;
-        Assert.InRange(carBack() - front, 1f, 8f);
+        Assert.False(d.Play(9.5f, () => Watch(-90f)), $"the truck drove into the car at {d.TruckAt}");
         Assert.True(MathF.Abs(d.Run.Pilot.Speed) < 0.2f, $"still moving at {d.Run.Pilot.Speed} m/s");
-
-        car.Resume();
-        Assert.True(d.Play(20f, () => d.TruckAt.Z > -70f), $"the truck stayed at {d.TruckAt} ({d.Run.Pilot.Phase})");
+        Assert.True(d.Play(40f, () => Watch(-60f)), $"the truck stayed at {d.TruckAt} ({d.Run.Pilot.Phase})");
+        Assert.InRange(closest, 1f, 8f);
+        Assert.Equal(float.IsPositiveInfinity(standsFor), beside);
         d.AssertNoCrash();
     }
 
