@@ -558,7 +558,9 @@ public sealed class NavAgent : Component, IRewindable
         if (next < 0) return float.PositiveInfinity;
         var lane = _route[next];
         float front = MathF.Max(0f, ahead) - length / 2f;
-        bool mustGo = next == 0 || front < _speed * _speed / (2f * braking);
+        // Too close to stop before it. A car standing there can always wait, even with its nose over
+        // the line (halted by a light that turned red too close to stop before it).
+        bool mustGo = next == 0 || (!IsStanding && front < _speed * _speed / (2f * braking));
         _committed = _claim == lane && mustGo;
         if (_claim == lane)
         {

@@ -493,6 +493,32 @@ public class NavAgentTests
         Assert.True(a.HasArrived && b.HasArrived, $"A at {aBody.Position}, B at {b.body!.Transform.Position}");
     }
 
+    [Fact]
+    public void CarStandingWithItsNoseOverTheLine_StillWaitsForTheCrossingTraffic()
+    {
+        using var town = new Town(physics: true);
+        // A stands switched off with its nose just over the start of its way through the centre
+        // crossing, as a car halted by a light that turned red too close for it to stop before the line.
+        var approach = town.Lanes.Nearest(new Vector3(1.75f, 0f, -25f))!.Value.Lane;
+        var a = town.Car(approach.End - approach.DirectionAt(approach.Length) * (4.4f / 2f - 0.1f), 0f, name: "A", rig: true);
+        a.Owner.SetActive(false);
+        a.SetDestination(new Vector3(1.75f, 0f, 50f));
+        // B comes from the west across A's way, and takes its turn before A moves off.
+        var b = town.Car(new Vector3(-60f, 0f, -5.25f), 90f, name: "B");
+        b.SetDestination(new Vector3(50f, 0f, -5.25f));
+        var bAt = b.Owner.Transform;
+        for (int i = 0; i < 20 * 50 && bAt.Position.X < -28f; i++) town.Steps(1);
+        a.Owner.SetActive(true);
+
+        for (int i = 0; i < 30 * 50 && !(a.HasArrived && b.HasArrived); i++)
+        {
+            town.Steps(1);
+            if (a.CurrentLane!.Move != LaneMove.Along && b.CurrentLane!.Move != LaneMove.Along)
+                Assert.Fail($"A drove into the crossing with B in it: A at {a.body!.Transform.Position}, B at {bAt.Position}");
+        }
+        Assert.True(a.HasArrived && b.HasArrived, $"A at {a.body!.Transform.Position}, B at {bAt.Position}");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
