@@ -84,8 +84,10 @@ internal static class Shaders
                 for (int i = 0; i < lightCount; i++)
                 {
                     vec3 toLight = lightPos[i].xyz - fragPosition;
-                    float d = length(toLight);
-                    if (d >= lightPos[i].w) continue;
+                    // Most pixels lie beyond a lamp's reach: tell them by the squared distance, before any root.
+                    float d2 = dot(toLight, toLight);
+                    if (d2 >= lightPos[i].w * lightPos[i].w) continue;
+                    float d = sqrt(d2);
                     vec3 l = toLight / max(d, 1e-4);
                     float att = clamp(1.0 - d / lightPos[i].w, 0.0, 1.0);
                     att *= att;
