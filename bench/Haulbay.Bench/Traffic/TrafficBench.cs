@@ -17,7 +17,8 @@ namespace Haulbay.Bench.Traffic;
 /// city, lights, HUD and the truck standing at its spawn point with the engine running (it stands
 /// so that every count sees the same level around it: a driven truck leaves the cars behind and
 /// ends the level), and 0, 20, 60 and 120 traffic cars placed on the lanes from a seed, on top of
-/// any the level places itself. One physics step a frame, one thread. Timed per frame: the whole
+/// the level's own traffic as shipped (its wandering cars run only near the truck; the placed ones
+/// all drive). One physics step a frame, one thread. Timed per frame: the whole
 /// engine frame, the world step inside it, the navigation agents' own hooks and every other hook;
 /// median and 95th percentile, and what a frame allocates.
 /// Options: --steps N (default 1500 per count and round), --rounds N (default 3, the counts in turn), --seed N (default 1).
