@@ -36,7 +36,7 @@ public class HudSwitchStates : Component
         Light(rightIndicatorButton, mode == IndState.RightInd);
         Light(hazardButton, mode == IndState.DoubleInd);
         Light(radioButton, truck is not null && truck.radioChatter.Alive());
-        Light(wiperButton, truck is not null && truck.windShieldSource.Alive());
+        Light(wiperButton, truck is not null && truck.WiperRunning);
         Lamp(leftLamp, Shown(truck?.leftInd));
         Lamp(rightLamp, Shown(truck?.rightInd));
     }

@@ -175,15 +175,20 @@ public class LightController : Component
         return source;
     }
 
-    /// <summary>The wiper runs while its sound does.</summary>
-    public bool WiperRunning => windShieldSource.Alive();
+    /// <summary>
+    /// Whether the wiper runs. It sweeps the windscreen whatever the sound setting (drops on the
+    /// glass would otherwise stay for good with the sound off); its sound plays only with sound on.
+    /// </summary>
+    public bool WiperRunning { get; private set; }
 
-    /// <summary>Wiper on, or off when it is on.</summary>
+    /// <summary>Wiper on, or off when it is on; its looping sound follows while sound is on.</summary>
     public void playWiperSound()
     {
+        WiperRunning = !WiperRunning;
         if (!SoundOn) return;
-        if (windShieldSource.Alive()) Destroy(windShieldSource!.Owner);
-        else windShieldSource = CreateAudioSource("windShieldSound", SourceMinDistance, 1f, windShieldClip, true, true, false);
+        if (!WiperRunning && windShieldSource.Alive()) Destroy(windShieldSource!.Owner);
+        else if (WiperRunning && !windShieldSource.Alive())
+            windShieldSource = CreateAudioSource("windShieldSound", SourceMinDistance, 1f, windShieldClip, true, true, false);
     }
 
     /// <summary>One horn at a time.</summary>

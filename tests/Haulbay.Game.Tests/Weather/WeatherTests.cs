@@ -75,6 +75,20 @@ public class WeatherTests
         Assert.Equal(parked, glass.BladeAngle);
     }
 
+    [Fact]
+    public void WithTheSoundOff_TheWiperStillClearsTheGlass_Silently()
+    {
+        var (f, glass, _, rain, truck) = Windscreen();
+        f.Engine.Store.SetInt(Game.Level.ProgressKeys.Sound, 1);
+        f.Host.RunFor(4f);
+        rain.SetActive(false);
+        truck.playWiperSound();
+        f.Host.RunFor(glass.wipePeriod);
+        Assert.True(truck.WiperRunning);
+        Assert.Empty(glass.Drops);
+        Assert.Empty(f.Engine.FindComponents<Platform.Audio.AudioSource>());
+    }
+
     [Theory]
     [InlineData(CameraView.Chase, false)]
     [InlineData(CameraView.Driver, true)]
