@@ -132,6 +132,7 @@ public class ShippedRouteTests
         Assert.False(vanAgent.IsKnocked);
         Assert.True(Vector3.Distance(parked with { Y = 0 }, last with { Y = 0 }) < 2f, $"the van parked at {parked}, not at {last}");
         Assert.True(Across(graph.Nearest(parked)!.Value, parked) < OnLane, $"the van parked off its lane at {parked}");
+        Assert.False(van.Transform.Find("BrakeLights")!.Owner.ActiveSelf, "the parked van shows its brake lamps");
         level.Host.Step(100);
         Assert.Equal(parked, van.Transform.Position);
         PhysicsWorld.Of(engine).Dispose();
