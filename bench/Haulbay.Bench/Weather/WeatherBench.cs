@@ -13,12 +13,13 @@ namespace Haulbay.Bench.Weather;
 /// headlights on, from the chase view and from the driver's seat (which looks at the horizon).
 /// Four builds of the same level alternate in short slices of one run: the city as it was before
 /// (no countryside, no rain, daylight without lamp lights or headlight beam), with the countryside,
-/// with the rain too, and as shipped (dusk: street lamp lights and the headlight beam as well).
+/// with the rain too, as shipped (dusk: street lamp lights and the headlight beam as well), and as
+/// shipped with at most two point lights a frame instead of the default four.
 /// Options: --rounds=N (default 8), --seconds=S per slice (default 1).
 /// </summary>
 public static class WeatherBench
 {
-    private enum Build { Before, Countryside, Rain, Shipped }
+    private enum Build { Before, Countryside, Rain, Shipped, TwoLights }
 
     public static int Run(string[] args)
     {
@@ -47,6 +48,7 @@ public static class WeatherBench
         host.RunFrames(60);
 
         var builds = Enum.GetValues<Build>();
+        int lightBudget = host.Settings.MaxPointLights;
         var views = new[] { CameraView.Chase, CameraView.Driver };
         var fps = new Dictionary<(CameraView, Build), List<double>>();
         var drawn = new Dictionary<(CameraView, Build), (int Draws, int Instances, int Lights)>();
@@ -58,13 +60,14 @@ public static class WeatherBench
                 {
                     rig.SetView(v);
                     Use(b, countryside, rain, sky, beam);
+                    host.Settings.MaxPointLights = b == Build.TwoLights ? 2 : lightBudget;
                     host.RunFrames(3);
                     fps[(v, b)].Add(FrameRate.Measure(seconds, n => host.RunFrames(n)));
                     drawn[(v, b)] = (host.Renderer.DrawCallsLastFrame, host.Renderer.Selection.Drawn, host.LastFrame.Lights.Count);
                 }
 
         Console.WriteLine(FormattableString.Invariant(
-            $"weather bench: level 2 at its spawn, {WindowedLevel.Width}x{WindowedLevel.Height}, renderer {Rlgl.GetVersion()}, {host.Settings.MaxPointLights} point lights at most per frame"));
+            $"weather bench: level 2 at its spawn, {WindowedLevel.Width}x{WindowedLevel.Height}, renderer {Rlgl.GetVersion()}, {lightBudget} point lights at most per frame (the default)"));
         foreach (var v in views)
         {
             Console.WriteLine($"  {v} view:");
@@ -77,10 +80,11 @@ public static class WeatherBench
             }
             double Ratio(Build b) => FrameRate.Median(fps[(v, Build.Before)].Zip(fps[(v, b)], (before, now) => before / now).ToList());
             Console.WriteLine(FormattableString.Invariant(
-                $"    frame time against before: countryside {Ratio(Build.Countryside):0.000}, + rain {Ratio(Build.Rain):0.000}, as shipped {Ratio(Build.Shipped):0.000} (medians of {rounds} back-to-back pairs)"));
+                $"    frame time against before: countryside {Ratio(Build.Countryside):0.000}, + rain {Ratio(Build.Rain):0.000}, as shipped {Ratio(Build.Shipped):0.000}, with two point lights {Ratio(Build.TwoLights):0.000} (medians of {rounds} back-to-back pairs)"));
         }
         Console.WriteLine($"  machine load average at the end: {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
-        foreach (var b in builds)
+        host.Settings.MaxPointLights = lightBudget;
+        foreach (var b in builds.Where(b => b != Build.TwoLights))
         {
             rig.SetView(CameraView.Driver);
             Use(b, countryside, rain, sky, beam);
@@ -98,14 +102,15 @@ public static class WeatherBench
         Build.Before => "before (no countryside, dry, day)",
         Build.Countryside => "countryside",
         Build.Rain => "countryside and rain",
-        _ => "as shipped (and dusk lamps, beam)",
+        Build.Shipped => "as shipped (and dusk lamps, beam)",
+        _ => "as shipped, two point lights",
     };
 
     private static void Use(Build b, SceneObject countryside, SceneObject rain, SkyLight sky, Light beam)
     {
         countryside.SetActive(b != Build.Before);
-        rain.SetActive(b is Build.Rain or Build.Shipped);
-        sky.lampsLit = b == Build.Shipped;
-        beam.Enabled = b == Build.Shipped;
+        rain.SetActive(b >= Build.Rain);
+        sky.lampsLit = b >= Build.Shipped;
+        beam.Enabled = b >= Build.Shipped;
     }
 }

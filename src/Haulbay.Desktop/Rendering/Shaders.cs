@@ -89,13 +89,16 @@ internal static class Shaders
                     if (d2 >= lightPos[i].w * lightPos[i].w) continue;
                     float d = sqrt(d2);
                     vec3 l = toLight / max(d, 1e-4);
-                    float att = clamp(1.0 - d / lightPos[i].w, 0.0, 1.0);
-                    att *= att;
+                    // A spot's beam: pixels outside its cone are done with it at once.
+                    float cone = 1.0;
                     if (lightColor[i].w > 0.5)
                     {
                         float c = dot(-l, lightDir[i].xyz);
-                        att *= smoothstep(lightDir[i].w, mix(lightDir[i].w, 1.0, 0.25), c);
+                        if (c <= lightDir[i].w) continue;
+                        cone = smoothstep(lightDir[i].w, mix(lightDir[i].w, 1.0, 0.25), c);
                     }
+                    float att = 1.0 - d / lightPos[i].w;
+                    att *= att * cone;
                     light += lightColor[i].rgb * att * max(dot(n, l), 0.0);
                     if (wet > 0.0) shine += lightColor[i].rgb * att * pow(max(dot(reflect(-l, n), toEye), 0.0), 24.0) * wet * 2.0;
                 }
