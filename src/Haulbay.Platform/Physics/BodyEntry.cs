@@ -101,10 +101,16 @@ internal sealed class BodyEntry : PhysicsTag
         PullPose();
     }
 
+    /// <summary>The component's settings as last copied, so an unchanged body costs one comparison per step.</summary>
+    private (float Mass, bool Kinematic, bool Gravity, bool Continuous, float Linear, float Angular, bool CanSleep)? _synced;
+
     /// <summary>Copies the component's settings that may change at run time.</summary>
     public void SyncSettings()
     {
         var rb = Rb;
+        var now = (rb.mass, rb.isKinematic, rb.useGravity, rb.continuous, rb.linearDamping, rb.angularDamping, rb.canSleep);
+        if (_synced == now && _appliedMass > 0f) return;
+        _synced = now;
         float mass = MathF.Max(rb.mass, 1e-3f);
         if (mass != _appliedMass)
         {
@@ -181,8 +187,18 @@ internal sealed class BodyEntry : PhysicsTag
     {
         if (Body.MotionType != MotionType.Dynamic) return;
         var j = impulse.ToJ();
-        var p = worldPoint.ToJ();
-        Body.ApplyImpulse(j, p);
+        if (!Body.IsActive)
+        {
+            var p = worldPoint.ToJ();
+            Body.ApplyImpulse(j, p);
+            return;
+        }
+        // An awake body takes the impulse straight into its velocities: the library's own call
+        // also re-files a body with continuous collision in the broad phase, which for the tens of
+        // wheel impulses a truck gets each substep cost most of the step.
+        ref var d = ref Body.Data;
+        d.Velocity += JVector.Multiply(j, d.InverseMassVector);
+        d.AngularVelocity += JVector.Transform(JVector.Cross(worldPoint.ToJ() - d.Position, j), d.InverseInertiaWorld);
     }
 
     /// <summary>Applies a torque impulse (newton metre seconds).</summary>
