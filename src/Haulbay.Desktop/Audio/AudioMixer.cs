@@ -49,7 +49,23 @@ public sealed unsafe class AudioMixer : IDisposable
         Raylib.SetTraceLogLevel(logLevelAfter);
         bool ready = Raylib.IsAudioDeviceReady();
         if (!ready) engine.Log.Info("WARNING: no sound device; the game plays silently");
+        else MakeClipsInBackground(engine);
         return new AudioMixer(engine, ready);
+    }
+
+    /// <summary>
+    /// Makes the samples of every clip the game knows, one after another on a worker thread, so
+    /// that a sound first played later starts without a pause; one asked for sooner is made then.
+    /// </summary>
+    private static void MakeClipsInBackground(Engine engine)
+    {
+        var clips = new List<AudioClip>();
+        foreach (var name in engine.Assets.Names(typeof(AudioClip)))
+            if (engine.Assets.TryGet(typeof(AudioClip), name, out var clip)) clips.Add((AudioClip)clip);
+        Task.Run(() =>
+        {
+            foreach (var clip in clips) _ = clip.Samples;
+        });
     }
 
     /// <summary>A mixer that never opens a device (headless runs).</summary>
@@ -60,7 +76,7 @@ public sealed unsafe class AudioMixer : IDisposable
     {
         var audio = _engine.Audio;
         if (!HasDevice || _disposed) { audio.TakeOneShots(); return; }
-        audio.ListenFrom(_engine);
+        audio.ListenFrom();
 
         _seen.Clear();
         foreach (var s in audio.Sources)

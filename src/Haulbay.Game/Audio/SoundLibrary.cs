@@ -5,8 +5,8 @@ using Haulbay.Platform.Core;
 namespace Haulbay.Game.Audio;
 
 /// <summary>
-/// Makes every clip the game plays and puts them in the asset library. All are synthesised from
-/// seeded sample math, so every run (and every test) gets the same samples.
+/// Every clip the game plays, put in the asset library by name. All are synthesised from seeded
+/// sample math when first played, so every run (and every test) gets the same samples.
 /// </summary>
 public static class SoundLibrary
 {
@@ -17,58 +17,60 @@ public static class SoundLibrary
         SoundNames.MenuMusic, SoundNames.LevelMusic, SoundNames.CityAmbience,
     };
 
-    /// <summary>Every clip name with the code that makes it.</summary>
-    public static IReadOnlyList<(string Name, Func<float[]> Make)> Recipes { get; } = BuildRecipes();
+    // Declared before the recipes: static fields are set in the order they are written.
+    private static readonly int[] RadioSampleCounts = [85570, 133806, 73756, 151495, 132435];
 
-    private static List<(string, Func<float[]>)> BuildRecipes()
+    /// <summary>
+    /// Every clip name with how many samples it has and the code that makes them. The count is
+    /// written down so that a clip knows its length without being made (a test holds each count to
+    /// what its code makes).
+    /// </summary>
+    public static IReadOnlyList<(string Name, int SampleCount, Func<float[]> Make)> Recipes { get; } = BuildRecipes();
+
+    private static List<(string, int, Func<float[]>)> BuildRecipes()
     {
-        var list = new List<(string, Func<float[]>)>
+        var list = new List<(string, int, Func<float[]>)>
         {
-            (SoundNames.EngineHum, VehicleSounds.EngineHum),
-            (SoundNames.EngineStart, VehicleSounds.EngineStart),
-            (SoundNames.Horn, VehicleSounds.Horn),
-            (SoundNames.CarHorn, VehicleSounds.CarHorn),
-            (SoundNames.Indicator, VehicleSounds.IndicatorTick),
-            (SoundNames.LightSwitch, VehicleSounds.LightSwitch),
-            (SoundNames.Wiper, VehicleSounds.Wiper),
-            (SoundNames.BrakeHiss, VehicleSounds.BrakeHiss),
-            (SoundNames.ReverseBeep, VehicleSounds.ReverseBeep),
-            (SoundNames.ParkChime, Chimes.ParkChime),
-            (SoundNames.Nitro, VehicleSounds.Nitro),
-            (SoundNames.Crash, VehicleSounds.Crash),
-            (SoundNames.Click, Chimes.ButtonClick),
-            (SoundNames.CheckpointPass, Chimes.CheckpointPass),
-            (SoundNames.WinningJingle, Chimes.WinningJingle),
-            (SoundNames.MenuMusic, Music.Menu),
-            (SoundNames.LevelMusic, Music.Level),
-            (SoundNames.CityAmbience, Music.CityAmbience),
+            (SoundNames.EngineHum, 44100, VehicleSounds.EngineHum),
+            (SoundNames.EngineStart, 79380, VehicleSounds.EngineStart),
+            (SoundNames.Horn, 39690, VehicleSounds.Horn),
+            (SoundNames.CarHorn, 19845, VehicleSounds.CarHorn),
+            (SoundNames.Indicator, 44100, VehicleSounds.IndicatorTick),
+            (SoundNames.LightSwitch, 7056, VehicleSounds.LightSwitch),
+            (SoundNames.Wiper, 61740, VehicleSounds.Wiper),
+            (SoundNames.BrakeHiss, 44100, VehicleSounds.BrakeHiss),
+            (SoundNames.ReverseBeep, 44100, VehicleSounds.ReverseBeep),
+            (SoundNames.ParkChime, 61740, Chimes.ParkChime),
+            (SoundNames.Nitro, 44100, VehicleSounds.Nitro),
+            (SoundNames.Crash, 66150, VehicleSounds.Crash),
+            (SoundNames.Click, 2646, Chimes.ButtonClick),
+            (SoundNames.CheckpointPass, 30870, Chimes.CheckpointPass),
+            (SoundNames.WinningJingle, 114660, Chimes.WinningJingle),
+            (SoundNames.MenuMusic, 882000, Music.Menu),
+            (SoundNames.LevelMusic, 705600, Music.Level),
+            (SoundNames.CityAmbience, 352800, Music.CityAmbience),
         };
         for (int i = 0; i < RadioChatter.Count; i++)
         {
             int index = i;
-            list.Add((SoundNames.Radio[i], () => RadioChatter.Make(index)));
+            list.Add((SoundNames.Radio[i], RadioSampleCounts[i], () => RadioChatter.Make(index)));
         }
         return list;
     }
 
-    // The clips are made once per process: they depend on nothing but their seeded recipes and no one
-    // writes to their samples, so every engine (each test, each scene reload) shares the same ones.
-    private static readonly Lazy<AudioClip[]> Clips = new(MakeAll, LazyThreadSafetyMode.ExecutionAndPublication);
+    // One clip object per recipe for the whole process: a clip depends on nothing but its seeded
+    // recipe and no one writes to its samples, so every engine (each test, each scene reload) shares
+    // it. Its samples are made the first time the sound device asks for them, never in a run
+    // without sound.
+    private static readonly AudioClip[] Clips = Recipes.Select(r => new AudioClip(r.Name, r.SampleCount, r.Make, Synth.Rate)).ToArray();
 
-    /// <summary>Every clip, in the order of <see cref="Recipes"/>, made on first use (in parallel: they are independent).</summary>
-    public static IReadOnlyList<AudioClip> All => Clips.Value;
-
-    private static AudioClip[] MakeAll()
-    {
-        var clips = new AudioClip[Recipes.Count];
-        Parallel.For(0, Recipes.Count, i => clips[i] = new AudioClip(Recipes[i].Name, Recipes[i].Make(), Synth.Rate));
-        return clips;
-    }
+    /// <summary>Every clip, in the order of <see cref="Recipes"/>; their samples are made on first use.</summary>
+    public static IReadOnlyList<AudioClip> All => Clips;
 
     /// <summary>One clip by name (the shared one).</summary>
     public static AudioClip Make(string name)
     {
-        foreach (var c in Clips.Value)
+        foreach (var c in Clips)
             if (c.Name == name) return c;
         throw new KeyNotFoundException($"no sound named \"{name}\"");
     }
@@ -76,6 +78,6 @@ public static class SoundLibrary
     /// <summary>Adds every clip to the library by name.</summary>
     public static void RegisterAll(AssetLibrary assets)
     {
-        foreach (var c in Clips.Value) assets.Add(c.Name, c);
+        foreach (var c in Clips) assets.Add(c.Name, c);
     }
 }

@@ -15,6 +15,7 @@ public sealed class AudioSystem
 {
     private readonly List<AudioSource> _sources = new();
     private readonly List<OneShot> _oneShots = new();
+    private readonly List<Camera> _cameras = new();
     private long _serial;
     private float _listenerVolume = 1f;
 
@@ -32,18 +33,25 @@ public sealed class AudioSystem
     public Vector3 ListenerRight { get; set; } = Vector3.UnitX;
 
     /// <summary>
-    /// Puts the listener on the live camera with the highest depth (the first such found on a
-    /// tie) and returns it; with no live camera the listener stays where it was.
+    /// Puts the listener on the live camera with the highest depth (the first to go live on a tie)
+    /// and returns it; with no live camera the listener stays where it was. Cameras tell the audio
+    /// system as they go live and stop, so this walks only them, not the scene.
     /// </summary>
-    public Camera? ListenFrom(Engine engine)
+    public Camera? ListenFrom()
     {
         Camera? best = null;
-        foreach (var c in engine.FindComponents<Camera>())
+        foreach (var c in _cameras)
             if (best is null || c.depth > best.depth) best = c;
         if (best is null) return null;
         ListenerPosition = best.Transform.Position;
         ListenerRight = best.Transform.Right;
         return best;
+    }
+
+    internal void CameraLive(Camera c, bool live)
+    {
+        if (!live) _cameras.Remove(c);
+        else if (!_cameras.Contains(c)) _cameras.Add(c);
     }
 
     internal void Add(AudioSource s) { if (!_sources.Contains(s)) _sources.Add(s); }

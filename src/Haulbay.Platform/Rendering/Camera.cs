@@ -24,6 +24,9 @@ public sealed class Camera : Component
     /// <summary>Drawn left-right reversed, as a mirror shows what is behind.</summary>
     public bool mirrored;
 
+    protected internal override void OnEnabled() => Engine.Audio.CameraLive(this, true);
+    protected internal override void OnDisabled() => Engine.Audio.CameraLive(this, false);
+
     /// <summary>True when the camera draws a part of the screen only (an inset over the main picture).</summary>
     public bool IsInset => viewportMin != Vector2.Zero || viewportMax != Vector2.One;
 

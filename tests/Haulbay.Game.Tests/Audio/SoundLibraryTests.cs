@@ -17,7 +17,7 @@ public class SoundLibraryTests
     public static TheoryData<string> AllNames()
     {
         var d = new TheoryData<string>();
-        foreach (var (name, _) in SoundLibrary.Recipes) d.Add(name);
+        foreach (var (name, _, _) in SoundLibrary.Recipes) d.Add(name);
         return d;
     }
 
@@ -76,6 +76,21 @@ public class SoundLibraryTests
         {
             Assert.True(MathF.Abs(s[0]) < 0.02f && MathF.Abs(s[^1]) < 0.02f, $"{name} starts or ends with a click");
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(AllNames))]
+    public void AClipMadeOnFirstUse_KnowsItsLengthBefore_AndPlaysTheSamplesItsRecipeMakes(string name)
+    {
+        var recipe = SoundLibrary.Recipes.Single(r => r.Name == name);
+        var lazy = new AudioClip(name, recipe.SampleCount, recipe.Make, Synth.Rate);
+        float length = lazy.Length;
+        Assert.False(lazy.IsMade);
+
+        var eager = recipe.Make();
+        Assert.Equal(eager.Length / (float)Synth.Rate, length);
+        Assert.Equal(eager, lazy.Samples);
+        Assert.True(lazy.IsMade);
     }
 
     [Fact]

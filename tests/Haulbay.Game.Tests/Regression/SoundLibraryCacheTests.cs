@@ -15,7 +15,7 @@ public class SoundLibraryCacheTests
         SoundLibrary.RegisterAll(first);
         SoundLibrary.RegisterAll(second);
 
-        foreach (var (name, _) in SoundLibrary.Recipes)
+        foreach (var (name, _, _) in SoundLibrary.Recipes)
         {
             Assert.Same(first.Get<AudioClip>(name), second.Get<AudioClip>(name));
             Assert.Same(first.Get<AudioClip>(name), SoundLibrary.Make(name));

@@ -90,17 +90,40 @@ public class AudioSystemTests
         high.Transform.Position = new Vector3(10, 0, -10);
         high.Transform.Rotation = Haulbay.Platform.Mathematics.Rotations.FromEuler(new Vector3(0, 180, 0)); // facing -Z: its right is -X
 
-        Assert.Same(high, e.Audio.ListenFrom(e));
+        Assert.Same(high, e.Audio.ListenFrom());
         Assert.Equal(new Vector3(10, 0, -10), e.Audio.ListenerPosition);
         Assert.Equal(1f, e.Audio.VolumeOf(s) * 2f, 3); // 10 units away, minimum 5
         s.Transform.Position = new Vector3(0, 0, -10);
         Assert.Equal(1f, e.Audio.PanOf(s), 3); // to the camera's right though at lower x
 
         high.Owner.SetActive(false);
-        Assert.Same(low, e.Audio.ListenFrom(e));
+        Assert.Same(low, e.Audio.ListenFrom());
         low.Owner.SetActive(false);
-        Assert.Null(e.Audio.ListenFrom(e));
+        Assert.Null(e.Audio.ListenFrom());
         Assert.Equal(new Vector3(100, 0, 0), e.Audio.ListenerPosition); // stays put
+        host.Step();
+    }
+
+    [Fact]
+    public void Listener_DropsADestroyedCamera_TakesOneThatWentLiveSince_AndAllocatesNothing()
+    {
+        var (e, host, _) = Fixture();
+        var first = e.CreateObject("First").AddComponent<Camera>();
+        var rig = e.CreateObject("Rig");
+        rig.SetActive(false);
+        var late = e.CreateObject("Late", rig).AddComponent<Camera>();
+        late.depth = 1;
+        Assert.Same(first, e.Audio.ListenFrom());
+
+        rig.SetActive(true); // live through its parent
+        Assert.Same(late, e.Audio.ListenFrom());
+        e.DestroyImmediate(late.Owner);
+        Assert.Same(first, e.Audio.ListenFrom());
+
+        e.Audio.ListenFrom();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) e.Audio.ListenFrom();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         host.Step();
     }
 

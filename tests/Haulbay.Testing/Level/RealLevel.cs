@@ -12,7 +12,7 @@ namespace Haulbay.Testing;
 /// <summary>A shipped level from the game's content folder, opened headless on a fresh engine with first-run progress.</summary>
 public sealed class RealLevel
 {
-    private RealLevel(int level, float frameTime, int vehicle, IEnumerable<(string Key, int Value)>? stored)
+    private RealLevel(int level, float frameTime, int vehicle, IEnumerable<(string Key, int Value)>? stored, Action<Engine>? beforeLoad)
     {
         AdsManager.instance = null;
         Engine = GameSetup.CreateBareEngine();
@@ -22,6 +22,7 @@ public sealed class RealLevel
         Engine.Store.SetInt(ProgressKeys.SelectedVehicle, vehicle);
         foreach (var (key, value) in stored ?? []) Engine.Store.SetInt(key, value);
         Host = new HeadlessHost(Engine, frameTime);
+        beforeLoad?.Invoke(Engine);
         Engine.Scenes.LoadNow("Level " + level);
         Gcs = Engine.FindComponent<GameControllerScript>() ?? throw new InvalidOperationException($"level {level} has no level controller");
     }
@@ -30,10 +31,13 @@ public sealed class RealLevel
     public HeadlessHost Host { get; }
     public GameControllerScript Gcs { get; }
 
-    /// <summary>Opens level <paramref name="level"/> with vehicle <paramref name="vehicle"/> chosen and runs its first frame; <paramref name="stored"/> values are stored first.</summary>
-    public static RealLevel Open(int level = 1, float frameTime = 1f / 30f, int vehicle = 0, IEnumerable<(string Key, int Value)>? stored = null)
+    /// <summary>
+    /// Opens level <paramref name="level"/> with vehicle <paramref name="vehicle"/> chosen and runs its
+    /// first frame; <paramref name="stored"/> values are stored and <paramref name="beforeLoad"/> runs first.
+    /// </summary>
+    public static RealLevel Open(int level = 1, float frameTime = 1f / 30f, int vehicle = 0, IEnumerable<(string Key, int Value)>? stored = null, Action<Engine>? beforeLoad = null)
     {
-        var l = new RealLevel(level, frameTime, vehicle, stored);
+        var l = new RealLevel(level, frameTime, vehicle, stored, beforeLoad);
         l.Host.Step();
         return l;
     }
