@@ -21,14 +21,14 @@ public sealed class LoadTerrainLayer : Component
     protected override void OnStart()
     {
         InstantiateTerrainLayer();
-        if (generateOnStart) TerrainGenerator.Instance?.Generate(instantGenerate, Outputs);
+        if (generateOnStart) TerrainGenerator.In(Engine)?.Generate(instantGenerate, Outputs);
     }
 
     /// <summary>Replaces the current area's layer with a new copy of the template's; each call replaces the last.</summary>
     public void InstantiateTerrainLayer()
     {
         if (terrainLayerTemplate is null) return;
-        var area = TerrainArea.Current;
+        var area = TerrainArea.CurrentIn(Engine);
         if (area is null) return;
         // A template is known only by what it builds: a copy without a layer is taken away again.
         var copy = Engine.Instantiate(terrainLayerTemplate);

@@ -4,7 +4,7 @@ namespace Haulbay.Platform.Terrain;
 
 /// <summary>
 /// The stretch of land the terrain generator works on: the tiles under this object and the slot
-/// for the layer of items scattered over them. The live area is <see cref="Current"/>. Land is
+/// for the layer of items scattered over them. The engine's live area is <see cref="CurrentIn"/>. Land is
 /// flat (just under the ground at y = 0) within <see cref="flatHalfSize"/> of the area's centre
 /// on either axis, and rises to its full height over <see cref="rampLength"/> beyond that.
 /// </summary>
@@ -15,8 +15,8 @@ public sealed class TerrainArea : Component
     /// <summary>Height of the flat land, below the ground it lies under so that the ground is what shows.</summary>
     public float flatHeight = -0.3f;
 
-    /// <summary>The area the generator works on (the last one enabled); null when none is live.</summary>
-    public static TerrainArea? Current { get; private set; }
+    /// <summary>The area the engine's generator works on (the last one enabled); null when none is live.</summary>
+    public static TerrainArea? CurrentIn(Engine engine) => engine.Services.Find<TerrainArea>();
 
     /// <summary>The active layer; <see cref="TerrainGenerator"/> scatters its items.</summary>
     [Content.RunTimeState] public TerrainLayer? layer;
@@ -33,10 +33,11 @@ public sealed class TerrainArea : Component
         return t * t * (3f - 2f * t);
     }
 
-    protected internal override void OnEnabled() => Current = this;
+    // Kept by the engine, not in a static: every engine (each test's too) has its own land.
+    protected internal override void OnEnabled() => Engine.Services.Set(this);
 
     protected internal override void OnDisabled()
     {
-        if (Current == this) Current = null;
+        if (CurrentIn(Engine) == this) Engine.Services.Remove<TerrainArea>();
     }
 }

@@ -17,10 +17,10 @@ public enum TerrainOutput
 }
 
 /// <summary>
-/// Makes the current area's land (<see cref="TerrainArea.Current"/>): heights, colours and the
+/// Makes the current area's land (<see cref="TerrainArea.CurrentIn"/>): heights, colours and the
 /// active layer's items, tile by tile. An instant generation does every tile at once; otherwise a
 /// few tiles each frame (<see cref="tilesPerFrame"/>), so that a big area does not stall a frame.
-/// The live generator is <see cref="Instance"/>.
+/// The engine's live generator is <see cref="In"/>.
 /// </summary>
 public sealed class TerrainGenerator : Component
 {
@@ -31,7 +31,8 @@ public sealed class TerrainGenerator : Component
 
     private readonly Queue<(TerrainTile Tile, TerrainOutput Output)> _queue = new();
 
-    public static TerrainGenerator? Instance { get; private set; }
+    /// <summary>The engine's generator (the last one enabled); null when none is live.</summary>
+    public static TerrainGenerator? In(Engine engine) => engine.Services.Find<TerrainGenerator>();
 
     /// <summary>Tiles still waiting for a generation that was not instant.</summary>
     public int Pending => _queue.Count;
@@ -39,18 +40,18 @@ public sealed class TerrainGenerator : Component
     /// <summary>Generates the current area with the outputs of <paramref name="outputs"/> (see <see cref="TerrainOutput"/>).</summary>
     public void Generate(bool instant, int outputs)
     {
-        var area = TerrainArea.Current;
+        var area = TerrainArea.CurrentIn(Engine);
         if (area is null) return;
         var what = (TerrainOutput)outputs & (TerrainOutput.Heights | TerrainOutput.Surface | TerrainOutput.Items);
         foreach (var tile in area.Tiles) _queue.Enqueue((tile, what));
         if (instant) Drain(int.MaxValue);
     }
 
-    protected internal override void OnEnabled() => Instance = this;
+    protected internal override void OnEnabled() => Engine.Services.Set(this);
 
     protected internal override void OnDisabled()
     {
-        if (Instance == this) Instance = null;
+        if (In(Engine) == this) Engine.Services.Remove<TerrainGenerator>();
     }
 
     protected internal override void OnFrame() => Drain(Math.Max(1, tilesPerFrame));
@@ -60,7 +61,7 @@ public sealed class TerrainGenerator : Component
         for (int n = 0; n < tiles && _queue.Count > 0; n++)
         {
             var (tile, what) = _queue.Dequeue();
-            if (tile.Alive()) Make(tile, what, TerrainArea.Current);
+            if (tile.Alive()) Make(tile, what, TerrainArea.CurrentIn(Engine));
         }
     }
 

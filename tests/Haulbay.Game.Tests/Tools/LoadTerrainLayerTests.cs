@@ -130,7 +130,7 @@ public class LoadTerrainLayerTests
         f.Host.Step();
         Assert.Equal(16, Items(tiles).Count);
 
-        TerrainGenerator.Instance!.Generate(true, LoadTerrainLayer.Outputs);
+        TerrainGenerator.In(f.Engine)!.Generate(true, LoadTerrainLayer.Outputs);
         Assert.Equal(16, Items(tiles).Count);
     }
 }

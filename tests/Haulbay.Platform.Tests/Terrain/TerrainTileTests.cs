@@ -109,6 +109,6 @@ public class TerrainTileTests
         Assert.Equal(0f, area.Rise(199, 90));
         Assert.Equal(1f, area.Rise(330, -20));
         Assert.True(tile.HeightAtWorld(340, 0) > 0f);
-        Assert.Same(area, TerrainArea.Current);
+        Assert.Same(area, TerrainArea.CurrentIn(engine));
     }
 }
