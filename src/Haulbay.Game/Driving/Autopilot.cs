@@ -172,7 +172,7 @@ public sealed class Autopilot
         if (!double.IsNaN(_unstickUntil))
         {
             // Backing, it stops short of a car that has come up behind.
-            if (now < _unstickUntil && (!_unstickBackwards || _watch.ClearBehind(pose)))
+            if (now < _unstickUntil && (!_unstickBackwards || _watch.ClearBehind(_player!, pose)))
             {
                 float wanted = _unstickBackwards ? -Settings.reverseSpeed : Settings.cornerSpeed;
                 return new FollowResult(_follower.Pedals(speed, wanted), 0f, wanted);
@@ -199,8 +199,10 @@ public sealed class Autopilot
         var middle = VehiclePose.Flat(checkpoint.Transform.Position);
         var c = middle + across * KeptLane(pose, middle, f);
         float abreast = Vector2.Dot(pose.Position - c, f);
-        // Moving across to the checkpoint's lane, over a stretch of road rather than at once.
-        float merge = MathF.Min(abreast + Settings.laneChange * MathF.Min(MathF.Abs(Vector2.Dot(pose.Position - c, new Vector2(f.Y, -f.X))) / Settings.laneHalf, 1f), 0f);
+        // Moving across to the checkpoint's lane, over a stretch of road rather than at once; out
+        // of a turn, straight into the lane.
+        float lateral = MathF.Abs(Vector2.Dot(pose.Position - c, across));
+        float merge = Vector2.Dot(pose.Forward, f) < 0.87f ? abreast : MathF.Min(abreast + Settings.laneChange * MathF.Min(lateral / Settings.laneHalf, 1f), 0f);
         List<Vector2> path = merge < -1f ? [c + f * merge, c] : [c];
         if (_pass is { } pass)
         {
@@ -250,8 +252,9 @@ public sealed class Autopilot
     }
 
     /// <summary>
-    /// The lane to drive in towards the checkpoint: the one chosen for it, but the one the truck is
-    /// in while a car beside it or coming up behind in the other would be cut up by moving across.
+    /// The lane to drive in towards the checkpoint: the one chosen for it, but the nearer one while
+    /// the truck comes out of a turn, and the one it is in while a car beside it or coming up
+    /// behind in the other would be cut up by moving across.
     /// </summary>
     private float KeptLane(VehiclePose pose, Vector2 middle, Vector2 f)
     {
@@ -259,6 +262,8 @@ public sealed class Autopilot
         float truck = Vector2.Dot(pose.Position - middle, across);
         float here = _laneOffset;
         foreach (float lane in _lanes) if (MathF.Abs(lane - truck) < MathF.Abs(here - truck)) here = lane;
+        // Coming out of a turn, into the nearer lane: swinging on into the far one would overshoot.
+        if (Vector2.Dot(pose.Forward, f) < 0.87f) return here;
         if (MathF.Abs(here - _laneOffset) < 0.5f || MathF.Abs(truck - here) > 1f) return _laneOffset;
         return _watch.LaneFree(pose, middle + across * _laneOffset, f) ? _laneOffset : here;
     }
@@ -442,7 +447,7 @@ public sealed class Autopilot
         float gap = Vector2.Dot(centre - fwd * half - (pose.Position + pose.Forward * Settings.frontOffset), fwd);
         if (gap < Settings.passRunUp && !(_backedOffFor == car && gap > Settings.passRunUp / 2f))
         {
-            if (_backedOffFor == car || MathF.Abs(pose.Speed) > Settings.standstill || !_watch.ClearBehind(pose)) return;
+            if (_backedOffFor == car || MathF.Abs(pose.Speed) > Settings.standstill || !_watch.ClearBehind(_player!, pose)) return;
             _backedOffFor = car;
             _unstickBackwards = true;
             _unstickUntil = now + (Settings.passRunUp - gap) / Settings.reverseSpeed + 1.0;

@@ -36,6 +36,8 @@ public sealed class AutopilotSettings
     public float laneChange = 20f;
     /// <summary>Room behind a parked car the truck wants before it swings out round it, and how far past the car it keeps to the other lane (m).</summary>
     public float passRunUp = 14f, passPastBy = 18f;
+    /// <summary>The truck's origin nearer a signalled junction's middle than this is in the junction (m): its front is past the stop line.</summary>
+    public float junctionReach = 15f;
     /// <summary>Gap the truck leaves to a vehicle ahead (m).</summary>
     public float obstacleGap = 4f;
     /// <summary>Stopping for a vehicle or a light, the brake is pressed only above this speed (m/s); slower, the truck comes to rest by itself.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulbay.Platform.Core;
+using Haulbay.Platform.Navigation;
 using Haulbay.Platform.Physics;
 
 namespace Haulbay.Game.Driving;
@@ -70,11 +71,12 @@ public sealed class ObstacleWatch
         }
 
         float held = clear == float.MaxValue ? float.MaxValue : clear - s.obstacleGap;
-        // Once over a light's volume the truck has chosen to go through: standing there could see
-        // the light turn red round it, so only a car about to meet it holds it back.
-        bool committed = _signals.InVolume(truck, pose, VehiclePose.Flat(front));
+        // Once over a light's volume, or in the junction past it, the truck has chosen to go
+        // through: standing there could see the light turn red round it, or hold up the crossing
+        // traffic in its green, so only a car about to meet it holds it back.
+        bool committed = _signals.InVolume(truck, pose, VehiclePose.Flat(front)) || InJunction(pose.Position);
         var call = _traffic.Judge(truck, pose, path, cruise, committed, passing);
-        WaitingForUs = call.WaitingForUs is { } w && _traffic.ClearBehind(pose) ? w.Body : null;
+        WaitingForUs = call.WaitingForUs is { } w && ClearBehind(truck, pose) ? w.Body : null;
         Parked = call.Parked is { } p ? (p.Body, p.Centre, p.Forward, p.HalfLength) : null;
         if (call.Room < held)
         {
@@ -82,7 +84,9 @@ public sealed class ObstacleWatch
             Seen = call.Seen;
         }
         float limit = held == float.MaxValue ? float.MaxValue : Limit(held);
-        if (_signals.StopAhead(truck, pose, VehiclePose.Flat(front), range, cruise, held) is { } room && Limit(room) < limit)
+        // A light is judged from well before it, at the speed a truck keeps through a junction.
+        float lightRange = MathF.Max(range, 40f), lightSpeed = MathF.Min(cruise, s.checkpointSpeed);
+        if (_signals.StopAhead(truck, pose, VehiclePose.Flat(front), lightRange, lightSpeed, held) is { } room && Limit(room) < limit)
         {
             limit = Limit(room);
             Seen = "red light";
@@ -90,11 +94,21 @@ public sealed class ObstacleWatch
         return limit;
     }
 
+    /// <summary>Within a signalled junction: nearer its middle than its stop lines.</summary>
+    private bool InJunction(Vector2 at)
+    {
+        if (_engine.Services.Find<LaneGraph>() is not { } lanes) return false;
+        foreach (var j in lanes.Junctions)
+            if (j.Signalled && Vector2.Distance(VehiclePose.Flat(j.Centre), at) < _settings.junctionReach) return true;
+        return false;
+    }
+
     /// <summary>No car is beside the truck in the lane along <paramref name="dir"/> through <paramref name="lane"/>, nor coming up behind in it.</summary>
     public bool LaneFree(VehiclePose pose, Vector2 lane, Vector2 dir) => _traffic.LaneFree(pose, lane, dir);
 
-    /// <summary>No car stands or comes close behind the truck.</summary>
-    public bool ClearBehind(VehiclePose pose) => _traffic.ClearBehind(pose);
+    /// <summary>No car stands or comes close behind the truck, and backing a few metres would not take it onto a light's volume.</summary>
+    public bool ClearBehind(SceneObject truck, VehiclePose pose) =>
+        _traffic.ClearBehind(pose) && !_signals.InVolume(truck, pose with { Position = pose.Position - pose.Forward * 4f }, VehiclePose.Flat(truck.Transform.Position) - pose.Forward * 4f + pose.Forward * _settings.frontOffset);
 
     /// <summary>The highest speed from which the truck stops within <paramref name="room"/> metres.</summary>
     private float Limit(float room) => room <= 0f ? 0f : MathF.Sqrt(2f * _settings.braking * room);

@@ -26,7 +26,9 @@ internal sealed class TrafficWatch
 {
     /// <summary>A car that has stood this long with nothing holding it is parked (s).</summary>
     public const float ParkedAfter = 12f;
-    private const float Watched = 80f, Reach = 45f, Horizon = 8f, TimeStep = 0.25f, TownSpeed = 10f, MaxGrowth = 4.5f;
+    private const float Watched = 80f, Reach = 45f, Horizon = 8f, TimeStep = 0.25f, TownSpeed = 10f, MaxGrowth = 4.5f, CommittedHorizon = 1.5f;
+    /// <summary>How far ahead of its front a car looks for what halts it (m).</summary>
+    private const float CarLookAhead = 5f;
 
     private readonly Engine _engine;
     private readonly AutopilotSettings _settings;
@@ -124,7 +126,17 @@ internal sealed class TrafficWatch
                 _yielding.Remove(car);
                 continue;
             }
-            if (car.Standing) { _yielding.Remove(car); continue; }
+            if (car.Standing)
+            {
+                // Standing across the truck's way with the way just ahead of it (in a junction,
+                // say): it goes on once what holds it clears, so the truck waits short of that
+                // stretch rather than drive in front of it and hold it there, unless it already has.
+                _yielding.Remove(car);
+                if (sameWay || FacesTruck(car, pose)) continue;
+                var zone = Overlap(car.Centre + car.Forward * (CarLookAhead / 2f), car.Forward, car.HalfLength + CarLookAhead / 2f, car.HalfWidth + 0.3f);
+                if (zone is { } z && z.From > _front && z.From - _front - 1.5f < room) { room = z.From - _front - 1.5f; seen = car.Body.Name; }
+                continue;
+            }
 
             float? crossing = CrossingRoom(car, pose, speed, cruise, _yielding.Contains(car), leavingLine: false);
             if (crossing is not { } c) { _yielding.Remove(car); continue; }
@@ -165,7 +177,8 @@ internal sealed class TrafficWatch
             if (Overlap(centre, heading, car.HalfLength + grown, car.HalfWidth + 0.4f, leavingLine ? pose : null) is not { } o) continue;
             first = MathF.Min(first, o.From);
             float go = GoTravel(speed, cruise, t);
-            if (go + _front > o.From && go - _rear < o.To) meets = true;
+            // Committed, only a meeting within a moment holds the truck.
+            if (go + _front > o.From && go - _rear < o.To && (!_committed || t <= CommittedHorizon)) meets = true;
         }
         if (!meets) return null;
         float room = MathF.Max(first - _front - 1.5f, 0f);
