@@ -38,12 +38,13 @@ public sealed class UiAndAudio : IDisposable
     /// <summary>The canvases drawn behind the 3D scene, at the size of the target the scene is drawn into.</summary>
     public void DrawBackdrop(int width, int height) => Renderer.Draw(_engine, width, height, behindScene: true);
 
-    /// <summary>The canvases, then every component's overlay drawing, at a size: the window's, or a render texture's <paramref name="width"/> × <paramref name="height"/> for a supersampled screenshot.</summary>
+    /// <summary>What lies on the glass, the canvases, then every component's overlay drawing, at a size: the window's, or a render texture's <paramref name="width"/> × <paramref name="height"/> for a supersampled screenshot.</summary>
     public void Draw(int width, int height)
     {
-        Renderer.Draw(_engine, width, height);
         Overlay.ScreenWidth = width;
         Overlay.ScreenHeight = height;
+        _engine.DrawSceneOverlay(Overlay);
+        Renderer.Draw(_engine, width, height);
         _engine.DrawOverlay(Overlay);
     }
 

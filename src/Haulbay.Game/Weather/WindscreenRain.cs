@@ -10,7 +10,7 @@ namespace Haulbay.Game.Weather;
 
 /// <summary>
 /// Raindrops gathering on the windscreen while <see cref="rain"/> falls, drawn over the picture
-/// in the driver and bonnet views. The truck's wiper (its HUD button) sweeps two blades across
+/// (under the HUD) in the driver and bonnet views. The truck's wiper (its HUD button) sweeps two blades across
 /// the glass and every drop a blade passes goes; drops form only where a blade reaches.
 /// </summary>
 public sealed class WindscreenRain : Component
@@ -116,7 +116,7 @@ public sealed class WindscreenRain : Component
         return (v.Length(), MathF.Atan2(v.Y, v.X));
     }
 
-    protected override void OnOverlay(IOverlayDrawer drawer)
+    protected override void OnSceneOverlay(IOverlayDrawer drawer)
     {
         if (!Visible) return;
         float w = drawer.ScreenWidth, h = drawer.ScreenHeight;

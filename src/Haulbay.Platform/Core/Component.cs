@@ -67,6 +67,8 @@ public abstract class Component
     protected internal virtual void OnCollisionBegan(Physics.Collision collision) { }
     /// <summary>When the overlay is drawn, after the scene and the UI.</summary>
     protected internal virtual void OnOverlay(Rendering.IOverlayDrawer drawer) { }
+    /// <summary>Over the 3D scene but under the UI (what sits on the glass the camera looks through).</summary>
+    protected internal virtual void OnSceneOverlay(Rendering.IOverlayDrawer drawer) { }
     /// <summary>Once, when the component or its object is destroyed.</summary>
     protected internal virtual void OnDestroyed() { }
 

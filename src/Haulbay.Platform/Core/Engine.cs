@@ -19,6 +19,7 @@ public sealed class Engine
     private readonly List<Component> _lateFrame = new();
     private readonly List<Component> _physicsStep = new();
     private readonly List<Component> _overlay = new();
+    private readonly List<Component> _sceneOverlay = new();
     private readonly List<Component> _toStart = new();
     // The components in _toStart that still wait, so queueing stays cheap while thousands go live at once.
     private readonly HashSet<Component> _queuedToStart = new(ReferenceEqualityComparer.Instance);
@@ -183,6 +184,7 @@ public sealed class Engine
         if (h.LateFrame) InOrder(_lateFrame, c);
         if (h.PhysicsStep) InOrder(_physicsStep, c);
         if (h.Overlay) InOrder(_overlay, c);
+        if (h.SceneOverlay) InOrder(_sceneOverlay, c);
     }
 
     /// <summary>Adds after every component of the same or a lower hook order; the few of a higher one sit at the end.</summary>
@@ -198,7 +200,7 @@ public sealed class Engine
         // The hook lists skip destroyed components and drop them in one pass at the next frame:
         // removing each from a long list would make unloading a big scene quadratic.
         var h = c.Hooks;
-        if (h.Frame || h.LateFrame || h.PhysicsStep || h.Overlay) _hookListsHoldDestroyed = true;
+        if (h.Frame || h.LateFrame || h.PhysicsStep || h.Overlay || h.SceneOverlay) _hookListsHoldDestroyed = true;
         _queuedToStart.Remove(c); // its entry in _toStart is skipped: destroyed components never start
     }
 
@@ -212,6 +214,7 @@ public sealed class Engine
         _lateFrame.RemoveAll(IsDestroyedComponent);
         _physicsStep.RemoveAll(IsDestroyedComponent);
         _overlay.RemoveAll(IsDestroyedComponent);
+        _sceneOverlay.RemoveAll(IsDestroyedComponent);
     }
 
     private static readonly Predicate<Component> IsDestroyedComponent = static c => c.IsDestroyed;
@@ -287,6 +290,10 @@ public sealed class Engine
     /// <summary>Lets every live component draw on the overlay.</summary>
     public void DrawOverlay(IOverlayDrawer drawer) =>
         RunList(_overlay, c => c.OnOverlay(drawer), nameof(Component.OnOverlay));
+
+    /// <summary>Lets every live component draw over the 3D scene, before the UI is drawn.</summary>
+    public void DrawSceneOverlay(IOverlayDrawer drawer) =>
+        RunList(_sceneOverlay, c => c.OnSceneOverlay(drawer), nameof(Component.OnSceneOverlay));
 
     private void RunStarts()
     {

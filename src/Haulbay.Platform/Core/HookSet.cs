@@ -4,7 +4,7 @@ using System.Reflection;
 namespace Haulbay.Platform.Core;
 
 /// <summary>Which per-frame hooks a component type overrides, and where they run among the others (<see cref="HookOrderAttribute"/>), found once per type by reflection.</summary>
-internal readonly record struct HookSet(bool Frame, bool LateFrame, bool PhysicsStep, bool Overlay, int Order)
+internal readonly record struct HookSet(bool Frame, bool LateFrame, bool PhysicsStep, bool Overlay, bool SceneOverlay, int Order)
 {
     private static readonly ConcurrentDictionary<Type, HookSet> Cache = new();
 
@@ -13,6 +13,7 @@ internal readonly record struct HookSet(bool Frame, bool LateFrame, bool Physics
         Overrides(t, nameof(Component.OnLateFrame)),
         Overrides(t, nameof(Component.OnPhysicsStep)),
         Overrides(t, nameof(Component.OnOverlay)),
+        Overrides(t, nameof(Component.OnSceneOverlay)),
         (Attribute.GetCustomAttribute(t, typeof(HookOrderAttribute)) as HookOrderAttribute)?.Order ?? 0));
 
     private static bool Overrides(Type type, string name)

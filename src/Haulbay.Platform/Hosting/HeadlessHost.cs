@@ -28,7 +28,7 @@ public sealed class HeadlessHost
     /// <summary>Runs in every frame after its input has been fed and before the engine frame (as the window host's hook of the same name).</summary>
     public Action? BeforeEngineFrame { get; set; }
 
-    /// <summary>Runs whole frames: input for the frame, the engine frame, then the overlay.</summary>
+    /// <summary>Runs whole frames: input for the frame, the engine frame, then the overlays (over the scene, then over the UI).</summary>
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
@@ -41,6 +41,7 @@ public sealed class HeadlessHost
             BeforeEngineFrame?.Invoke();
             Engine.RunFrame(FrameTime);
             Overlay.Clear();
+            Engine.DrawSceneOverlay(Overlay);
             Engine.DrawOverlay(Overlay);
         }
     }

@@ -69,7 +69,7 @@ public class HookGuardTests
         Assert.True(f.Engine.Log.Contains($"Throwing on \"Crane\" failed in {hook}: broken part", LogLevel.Error));
         // The fault skipped nothing: the component beside it lived its whole life, and so did the faulty one.
         Assert.Equal(new[] { "after.created", "after.enabled", "after.start", "after.disabled", "after.enabled", "after.disabled", "after.destroyed" },
-            f.Journal.Where(j => !j.EndsWith(".frame") && !j.EndsWith(".late") && !j.EndsWith(".physics") && !j.EndsWith(".overlay")));
+            f.Journal.Where(j => !j.EndsWith(".frame") && !j.EndsWith(".late") && !j.EndsWith(".physics") && !j.EndsWith(".overlay") && !j.EndsWith(".scene-overlay")));
         Assert.Equal(3, faulty.frames); // two frames, and the one at whose end it was destroyed
         Assert.False(o.Alive());
         Assert.Empty(o.Components);

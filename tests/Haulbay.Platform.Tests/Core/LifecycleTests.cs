@@ -13,8 +13,8 @@ public class LifecycleTests
         Assert.Equal(new[]
         {
             "a.created", "a.enabled",
-            "a.start", "a.physics", "a.frame", "a.late", "a.overlay",
-            "a.physics", "a.frame", "a.late", "a.overlay",
+            "a.start", "a.physics", "a.frame", "a.late", "a.scene-overlay", "a.overlay",
+            "a.physics", "a.frame", "a.late", "a.scene-overlay", "a.overlay",
         }, f.Journal);
     }
 
@@ -28,8 +28,8 @@ public class LifecycleTests
         Assert.Equal(new[]
         {
             "s.created", "s.enabled",
-            "s.start", "s.physics", "s.frame", "s.call", "s.late", "s.overlay",
-            "s.physics", "s.frame", "s.routine", "s.late", "s.overlay",
+            "s.start", "s.physics", "s.frame", "s.call", "s.late", "s.scene-overlay", "s.overlay",
+            "s.physics", "s.frame", "s.routine", "s.late", "s.scene-overlay", "s.overlay",
         }, f.Journal);
     }
 
@@ -62,7 +62,7 @@ public class LifecycleTests
         Assert.Empty(f.Journal);
         p.Owner.SetActive(true);
         f.Host.Step();
-        Assert.Equal(new[] { "a.enabled", "a.physics", "a.frame", "a.late", "a.overlay" }, f.Journal);
+        Assert.Equal(new[] { "a.enabled", "a.physics", "a.frame", "a.late", "a.scene-overlay", "a.overlay" }, f.Journal);
     }
 
     [Fact]
@@ -120,7 +120,7 @@ public class LifecycleTests
         f.Journal.Clear();
         f.Host.Step();
 
-        var stages = new[] { "physics", "frame", "late", "overlay" };
+        var stages = new[] { "physics", "frame", "late", "scene-overlay", "overlay" };
         foreach (var stage in stages)
             Assert.Equal(new[] { "a", "b", "last" }, f.Journal.Where(e => e.EndsWith("." + stage, StringComparison.Ordinal)).Select(e => e.Split('.')[0]));
     }

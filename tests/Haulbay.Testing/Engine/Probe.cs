@@ -19,6 +19,7 @@ public class Probe : Component
     protected override void OnFrame() => Note("frame");
     protected override void OnLateFrame() => Note("late");
     protected override void OnPhysicsStep() => Note("physics");
+    protected override void OnSceneOverlay(IOverlayDrawer drawer) => Note("scene-overlay");
     protected override void OnOverlay(IOverlayDrawer drawer) => Note("overlay");
     protected override void OnDestroyed() => Note("destroyed");
     protected override void OnTriggerEntered(Collider other) => Note("trigger-enter");
