@@ -13,7 +13,7 @@ public static class MotionArt
 {
     /// <summary>A soft bright ring on a clear ground, for projectors.</summary>
     public const string ProjectorRing = "projector-ring";
-    /// <summary>A soft pool of light with a brighter rim, for the projector over the truck.</summary>
+    /// <summary>A soft pool of light, brightest in the middle and fading out with no rim, for the projector over the truck.</summary>
     public const string ProjectorHalo = "projector-halo";
     public const string GlowStripes = "glow-stripes";
     /// <summary>Evening sky with drifting clouds; repeats across.</summary>
@@ -31,7 +31,7 @@ public static class MotionArt
     public static void Register(AssetLibrary assets)
     {
         assets.Add(ProjectorRing, Radial(ProjectorRing, r => Bump(r, 0.4f, 0.06f) + 0.18f * Smooth(0.42f, 0.3f, r)));
-        assets.Add(ProjectorHalo, Radial(ProjectorHalo, r => 0.8f * Bump(r, 0.43f, 0.04f) + 0.3f * Smooth(0.46f, 0.2f, r)));
+        assets.Add(ProjectorHalo, Radial(ProjectorHalo, r => 0.6f * Smooth(0.1f, 0.5f, r)));
         var stripes = Stripes();
         assets.Add(GlowStripes, stripes);
         assets.Add(CheckpointGlow, new Material(CheckpointGlow, new Color(1f, 0.82f, 0.1f), emissive: true, texture: stripes));
