@@ -28,18 +28,18 @@ internal sealed class WindowedLevel : IDisposable
     public Engine Engine => _game.Engine;
     public DesktopHost Host { get; }
 
-    /// <summary>Level <paramref name="level"/> at 1280x720, uncapped; null when no window opens.</summary>
-    public static WindowedLevel? Open(string bench, int level)
+    /// <summary>Level <paramref name="level"/> at 1280x720 (or the size given), uncapped; null when no window opens.</summary>
+    public static WindowedLevel? Open(string bench, int level, int width = Width, int height = Height)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), $"haulbay-bench-{bench}-{Environment.ProcessId}");
         var game = GameSetup.Start(new GameOptions { DataDir = dataDir, Level = level, BackgroundLoading = false, LogToConsole = false });
         game.Engine.StrictHooks = false;
-        if (!DesktopWindow.Open(Width, Height, vsync: false, game.Engine.Log))
+        if (!DesktopWindow.Open(width, height, vsync: false, game.Engine.Log))
         {
             game.Dispose();
             return null;
         }
-        var options = new LaunchOptions { VSync = false, Sound = false, Width = Width, Height = Height };
+        var options = new LaunchOptions { VSync = false, Sound = false, Width = width, Height = height };
         var opened = new WindowedLevel(game, dataDir, new DesktopHost(game.Engine, options, dataDir));
         // Pick the steering buttons as a player would once the level offers them (after its opening
         // shot), so that the street shows without the dialogue over it; the chase camera settles.

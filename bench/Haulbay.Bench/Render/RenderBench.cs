@@ -92,12 +92,12 @@ public static class RenderBench
     }
 
 
-    /// <summary>Runs this bench mode again under xvfb-run at 1280x720 and returns its exit code.</summary>
-    public static int RelaunchUnderXvfb(string mode, string[] args)
+    /// <summary>Runs this bench mode again under xvfb-run on a 1280x720 screen (or the size given) and returns its exit code.</summary>
+    public static int RelaunchUnderXvfb(string mode, string[] args, int width = Width, int height = Height)
     {
         var self = Environment.ProcessPath ?? "dotnet";
         var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", $"-screen 0 {Width}x{Height}x24", self })
+        foreach (var a in new[] { "-a", "-s", $"-screen 0 {width}x{height}x24", self })
             psi.ArgumentList.Add(a);
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(RenderBench).Assembly.Location);
         psi.ArgumentList.Add(mode);
