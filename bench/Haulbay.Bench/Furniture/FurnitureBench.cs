@@ -82,7 +82,7 @@ public static class FurnitureBench
 
         // The truck carries game components (its nitro), so it is read with the game's component types.
         var content = new JsonSceneSource(ContentFolder.Find());
-        var truck = engine.Instantiate(content.GetTemplate("trucks/truck3"), new Vector3(55.25f, 0.05f, -120f), Quaternion.Identity);
+        var truck = engine.Instantiate(content.GetTemplate("vehicles/truck3_trailer"), new Vector3(55.25f, 0.05f, -120f), Quaternion.Identity);
         var controller = truck.GetComponent<VehicleController>()!;
         controller.StartRoutine(controller.StartEngine());
         host.Step(100);

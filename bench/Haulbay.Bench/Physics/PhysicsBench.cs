@@ -97,7 +97,7 @@ public static class PhysicsBench
         ComponentTypes.Register(typeof(Haulbay.Game.Hazards.crateDetach).Assembly);
         var content = new JsonSceneSource(ContentFolder.Find(), ComponentTypes.Shared);
         var spot = new Vector3(0f, 0.05f, -30f);
-        truck = engine.Instantiate(content.GetTemplate("trucks/truck3"), spot, Quaternion.Identity);
+        truck = engine.Instantiate(content.GetTemplate("vehicles/truck3_trailer"), spot, Quaternion.Identity);
         engine.Instantiate(content.GetTemplate("cargo/crates"), spot + new Vector3(0f, 1.76f, -6.8f), Quaternion.Identity);
     }
 

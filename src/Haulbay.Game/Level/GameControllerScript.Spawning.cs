@@ -12,6 +12,11 @@ namespace Haulbay.Game.Level;
 // Spawning the player's vehicle and forwarding the HUD's light, sound and nitro buttons to it.
 public partial class GameControllerScript
 {
+    /// <summary>The vehicle's trailer: a direct child of the vehicle by this name.</summary>
+    public const string TrailerChild = "Cargo_Box";
+    /// <summary>The point under the trailer that a trailer level's shadow follows: a direct child of the trailer.</summary>
+    public const string TrailerShadowPoint = "TrailerShadowPoint";
+
     /// <summary>Creates vehicle <paramref name="index"/> of <see cref="truckArray"/> at the spawn point, wires it and holds it still for a second.</summary>
     public void instPlayer(int index)
     {
@@ -37,7 +42,7 @@ public partial class GameControllerScript
 
         if (isTrailer)
         {
-            var point = playerRef.Transform.Find("Cargo_Box")?.Find("TrailerShadowPoint");
+            var point = playerRef.Transform.Find(TrailerChild)?.Find(TrailerShadowPoint);
             trailerShadow?.GetComponent<FollowScript>()?.followObject(point?.Owner, true);
         }
         else if (trailerShadow.Alive())

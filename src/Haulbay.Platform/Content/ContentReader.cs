@@ -141,6 +141,7 @@ internal sealed partial class ContentReader
         }
         var copy = def.Clone();
         copy.IsTemplateRoot = false;
+        copy.BuiltOn = [name, .. def.BuiltOn];
         return copy;
     }
 

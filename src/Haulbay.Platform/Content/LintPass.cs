@@ -75,6 +75,8 @@ public sealed class LintObject
     public LintObject? Parent { get; }
     public string Name => _def.Name;
     public string Tag => _def.Tag;
+    /// <summary>The templates the object is a copy of, nearest first (a template file's root: the ones it builds on).</summary>
+    public IReadOnlyList<string> BuiltOn => _def.BuiltOn;
     /// <summary>The object's path in messages ("/Route/Parking Bay").</summary>
     public string Path => _def.Path;
     public IReadOnlyList<LintObject> Children { get; }
@@ -119,6 +121,14 @@ public sealed class LintComponent
             _ => throw new ArgumentException($"{Type.Name}.{field} holds references or a list, not a plain value", nameof(field)),
         };
     }
+
+    /// <summary>The template names a list field of templates holds, in order; an entry the file leaves empty is null.</summary>
+    public IReadOnlyList<string?> TemplateNames(string field) => FieldValues.Of(_def, Field(field)) switch
+    {
+        TemplateRef t => [t.Template.Name],
+        ListValue l => l.Items.Select(i => i is TemplateRef t ? t.Template.Name : null).ToArray(),
+        _ => [],
+    };
 
     /// <summary>The asset names a field of assets (or a list of them) is given in the file; none when the file leaves it to the code.</summary>
     public IReadOnlyList<string> AssetNames(string field) => FieldValues.Of(_def, Field(field)) switch

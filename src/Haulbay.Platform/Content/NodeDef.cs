@@ -18,6 +18,8 @@ internal sealed class NodeDef
     public List<NodeDef> Children { get; } = new();
     public NodeDef? Parent { get; set; }
 
+    /// <summary>The templates this object is a copy of, nearest first: its own template, then the one that builds on, and so on.</summary>
+    public IReadOnlyList<string> BuiltOn { get; set; } = [];
     /// <summary>The root of a template file: its path is "/".</summary>
     public bool IsTemplateRoot { get; set; }
     /// <summary>Taken out by an override; references to it are errors.</summary>
@@ -84,6 +86,7 @@ internal sealed class NodeDef
             Rotation = n.Rotation,
             Scale = n.Scale,
             Broken = n.Broken,
+            BuiltOn = n.BuiltOn,
         };
         map.Nodes[n] = c;
         foreach (var comp in n.Components)

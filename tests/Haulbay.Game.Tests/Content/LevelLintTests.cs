@@ -12,7 +12,7 @@ namespace Haulbay.Game.Tests.Content;
 public sealed class LevelLintTests
 {
     private const string Controller =
-        """{ "type": "GameControllerScript", "instPoint": "/Spawn", "truckArray": ["truck", "truck", "truck", "truck", "truck", "truck"] }""";
+        """{ "type": "GameControllerScript", "instPoint": "/Spawn", "truckArray": ["trucks/truck0", "trucks/truck1", "trucks/truck2", "trucks/truck3", "trucks/truck4", "trucks/truck5"] }""";
     private const string Bay = """{ "name": "Bay", "components": [ { "type": "FinalDestination" } ] }""";
     private const string Checkpoint = """{ "name": "Checkpoint", "components": [ { "type": "enterCheckpoint" } ] }""";
 
@@ -38,10 +38,14 @@ public sealed class LevelLintTests
 
     public LevelLintTests() => GameContent.Register();
 
-    private static string[] Problems(string menu, string level)
+    private static string[] Problems(string menu, string level, int levelIndex = 1)
     {
-        using var content = new TempContent().BuildList(new[] { "Main Menu", "Level 1" })
-            .Scene("Main Menu", menu).Scene("Level 1", level).Template("truck", """{ "name": "Truck" }""");
+        var built = Enumerable.Range(1, levelIndex).Select(i => $"Level {i}").Prepend("Main Menu").ToArray();
+        using var content = new TempContent().BuildList(built)
+            .Scene("Main Menu", menu).Scene($"Level {levelIndex}", level);
+        for (int i = 0; i < 6; i++)
+            content.Template($"trucks/truck{i}", """{ "name": "Truck" }""")
+                .Template($"rigs/truck{i}", $$"""{ "base": "trucks/truck{{i}}", "children": [ { "name": "Cargo_Box", "children": [ { "name": "TrailerShadowPoint" } ] } ] }""");
         var rules = new ContentRules(ComponentTypes.Shared);
         foreach (var pass in LevelLints.All) rules.Add(pass);
         return DataCheck.Collect(content.Dir, new Platform.Core.Engine().Assets, rules, out _, out _).Select(p => p.ToString()).ToArray();
@@ -55,8 +59,12 @@ public sealed class LevelLintTests
             "content/scenes/level_1.scene.json: the level has no GameControllerScript (exactly one, on an object tagged \"GCS\", runs a level)" },
         { "level", "{ \"name\": \"Spawn\" }", $$"""{ "name": "Spawn", "tag": "GCS", "components": [ {{Controller}} ] }""",
             "content/scenes/level_1.scene.json: /Spawn: a second GameControllerScript (the first is on /Controller); a level has exactly one" },
-        { "level", "\"truck\", \"truck\"]", "\"truck\"]",
+        { "level", "\"trucks/truck4\", \"trucks/truck5\"]", "\"trucks/truck4\"]",
             "content/scenes/level_1.scene.json: /Controller: GameControllerScript.truckArray: has 5 vehicles; it needs 6, one for each vehicle the player can choose (0 to 5)" },
+        { "level", "\"trucks/truck0\", \"trucks/truck1\"", "\"trucks/truck0\", \"trucks/truck0\"",
+            "content/scenes/level_1.scene.json: /Controller: GameControllerScript.truckArray[1]: \"trucks/truck0\" is not a form of the showroom's truck 1 (it does not build on \"trucks/truck1\"); the showroom's truck index picks the vehicle from this list" },
+        { "level", "\"trucks/truck2\", \"trucks/truck3\"", "\"rigs/truck2\", \"trucks/truck3\"",
+            "content/scenes/level_1.scene.json: /Controller: GameControllerScript.truckArray[2]: \"rigs/truck2\" pulls a trailer, and this level has none (isTrailer is false): list its plain form" },
         { "level", $"{Checkpoint},\n    {Bay}", $"{Bay},\n    {Checkpoint}",
             "content/scenes/level_1.scene.json: /Route/Bay: the parking bay is not the last child of the route /Route (the last is /Route/Checkpoint), so the route never counts down to it" },
         { "level", $"{Checkpoint},\n    {Bay}\n  ] }}", $"{Checkpoint}\n  ] }},\n  {Bay}",
@@ -87,6 +95,26 @@ public sealed class LevelLintTests
         var added = Problems(menu, level).Except(sound).ToArray();
 
         Assert.Equal(expected, Assert.Single(added));
+    }
+
+    /// <summary>A trailer level (level 3 here: levels 1, 2, 5, 7 and 9 have none) takes only forms with the trailer's shadow point.</summary>
+    [Theory]
+    [InlineData(3, "rigs/truck2", new string[0])]
+    [InlineData(3, "trucks/truck2",
+        new[] { "truckArray[2]: \"trucks/truck2\" has no \"Cargo_Box\" child with a \"TrailerShadowPoint\" child, which a trailer level (isTrailer) needs on every vehicle: list its trailer form" })]
+    [InlineData(2, "rigs/truck2",
+        new[] { "isTrailer: is true, but level 2 is one of the levels without a trailer (1, 2, 5, 7, 9), whose trailer shadow is never shown" })]
+    public void ATrailerLevel_ListsTrailerFormsOnly(int levelIndex, string third, string[] expected)
+    {
+        // The other five are trailer forms.
+        var rigs = Enumerable.Range(0, 6).Select(i => i == 2 ? third : $"rigs/truck{i}").ToArray();
+        var level = Level.Replace("\"truckArray\": [\"trucks/truck0\", \"trucks/truck1\", \"trucks/truck2\", \"trucks/truck3\", \"trucks/truck4\", \"trucks/truck5\"]",
+            $"\"isTrailer\": true, \"truckArray\": [{string.Join(", ", rigs.Select(r => $"\"{r}\""))}]", StringComparison.Ordinal);
+
+        var found = Problems(Menu, level, levelIndex).Where(p => p.Contains("/Controller: GameControllerScript.", StringComparison.Ordinal))
+            .Select(p => p[(p.IndexOf("GameControllerScript.", StringComparison.Ordinal) + "GameControllerScript.".Length)..]).ToArray();
+
+        Assert.Equal(expected.Order(), found.Order());
     }
 
     [Fact]

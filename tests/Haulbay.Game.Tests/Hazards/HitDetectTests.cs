@@ -17,7 +17,7 @@ public class HitDetectTests
     /// <summary>A level with the crack overlay, driving, and a wall far from the vehicle to be "hit" by sending collisions.</summary>
     private sealed class CrashLevel
     {
-        public CrashLevel(int vehicle = 0, int level = 1, bool cargo = false, bool arm = true, int rewindValue = 2, int counterForCrack = 1)
+        public CrashLevel(int vehicle = 0, int level = 1, bool cargo = false, bool trailer = false, bool arm = true, int rewindValue = 2, int counterForCrack = 1)
         {
             F = LevelFixture.Start(new LevelOptions
             {
@@ -25,6 +25,7 @@ public class HitDetectTests
                 Level = level,
                 LevelCount = Math.Max(level, 3),
                 Cargo = cargo,
+                Trailer = trailer,
                 Stored = { [ProgressKeys.SelectedVehicle] = vehicle },
             });
             var scene = F.Engine.Scenes.ActiveScene;
@@ -132,7 +133,7 @@ public class HitDetectTests
         var s = what switch
         {
             "anything in Level 20" => new CrashLevel(level: 20),
-            "the truck's own trailer" or "a wall, with the trailer" => new CrashLevel(vehicle: 2),
+            "the truck's own trailer" or "a wall, with the trailer" => new CrashLevel(vehicle: 2, trailer: true),
             "the load it carries" => new CrashLevel(vehicle: 1, cargo: true),
             _ => new CrashLevel(),
         };

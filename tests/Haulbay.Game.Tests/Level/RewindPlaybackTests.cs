@@ -15,7 +15,7 @@ public class RewindPlaybackTests
     private sealed record Level(Engine Engine, HeadlessHost Host, GameControllerScript Gcs);
 
     /// <summary>The shipped level 1, or the level built in code with the shipped crate load, one physics step per frame, engine started.</summary>
-    private static Level Open(bool shippedLevel, int vehicle)
+    private static Level Open(bool shippedLevel, int vehicle, bool trailer)
     {
         if (shippedLevel)
         {
@@ -26,7 +26,8 @@ public class RewindPlaybackTests
         var f = LevelFixture.Start(new LevelOptions
         {
             Ads = false,
-            Cargo = true,
+            Cargo = !trailer,
+            Trailer = trailer,
             RewindRecorder = true,
             FrameTime = Clock.FixedStep,
             Stored = { [ProgressKeys.SelectedVehicle] = vehicle },
@@ -36,17 +37,18 @@ public class RewindPlaybackTests
     }
 
     [Theory]
-    [InlineData(true, 2)]   // the shipped level, the tractor with its box trailer
-    [InlineData(false, 1)]  // the flatbed with its eight crates
-    public void DrivenTenSecondsAndRewoundThree_TheTruckStandsWhereItStood_AtRest_AndDrivesOn(bool shippedLevel, int vehicle)
+    [InlineData(true, 2, false, 1)]   // the shipped level, the tractor unit (level 1 has no trailer)
+    [InlineData(false, 2, true, 2)]   // a trailer level: the tractor with its box trailer
+    [InlineData(false, 1, false, 9)]  // the flatbed with its eight crates
+    public void DrivenTenSecondsAndRewoundThree_TheTruckStandsWhereItStood_AtRest_AndDrivesOn(bool shippedLevel, int vehicle, bool trailerLevel, int parts)
     {
-        var l = Open(shippedLevel, vehicle);
+        var l = Open(shippedLevel, vehicle, trailerLevel);
         l.Host.RunFor(1.5f); // the engine cranks
         var truck = l.Gcs.playerRef!;
         var followed = new List<SceneObject> { truck };
         if (truck.Transform.Find("Cargo_Box") is { } trailer) followed.Add(trailer.Owner);
         if (l.Gcs.woodenStockPrefab is { } load) followed.AddRange(load.Transform.Children.Select(c => c.Owner));
-        Assert.Equal(shippedLevel ? 2 : 9, followed.Count);
+        Assert.Equal(parts, followed.Count);
         var seen = followed.ToDictionary(o => o, _ => new List<Vector3>());
 
         l.Host.Hold(Key.W);

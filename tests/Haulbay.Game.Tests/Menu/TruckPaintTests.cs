@@ -58,9 +58,9 @@ public sealed class TruckPaintTests
     }
 
     [Theory]
-    [InlineData(0)] // the box truck: cab and box
-    [InlineData(5)] // the tanker rig: cab and the trailer's tank
-    public void TheShippedLevel_SpawnsTheTruckInTheStoredPaint_AllOver(int vehicle)
+    [InlineData(0, 2)] // the box truck: cab and box
+    [InlineData(5, 1)] // the tanker's tractor unit, in level 1 without its trailer: the cab
+    public void TheShippedLevel_SpawnsTheTruckInTheStoredPaint_AllOver(int vehicle, int parts)
     {
         var engine = GameSetup.CreateBareEngine();
         engine.Scenes.Source = new JsonSceneSource(ContentFolder.Find());
@@ -74,7 +74,7 @@ public sealed class TruckPaintTests
 
         var player = engine.FindComponent<GameControllerScript>()!.playerRef!;
         var painted = player.GetComponentsInChildren<Paintwork>(includeInactive: true).Select(p => p.GetComponent<MeshRenderer>()!).ToArray();
-        Assert.Equal(2, painted.Length);
+        Assert.Equal(parts, painted.Length);
         Assert.Contains(painted, r => r.Owner.Name == "Cab");
         Assert.All(painted, r => Assert.True(r.EffectiveColor.Approximately(new Color(0.1f, 0.9f, 0.3f), 1f / 255f), $"{r.Owner.Path} is {r.EffectiveColor}"));
     }

@@ -18,7 +18,7 @@ public class RedLightTriggerTests
     [InlineData(Entering.SomethingElse, 1.2f, false)]
     public void ThePlayersTruckEnteringTheRedVolume_OpensTheRewindOffer_AfterTheFirstSecond(Entering who, float after, bool offer)
     {
-        var f = LevelFixture.Start(new LevelOptions { Ads = false, Stored = { [ProgressKeys.SelectedVehicle] = ShippedTrucks.BoxTrailer } });
+        var f = LevelFixture.Start(new LevelOptions { Ads = false, Trailer = true, Stored = { [ProgressKeys.SelectedVehicle] = ShippedTrucks.BoxTrailer } });
         f.StartDriving();
         // Far from the truck, so that only the contact sent below reaches it.
         var volume = f.Engine.CreateObject("Red Light Volume");

@@ -312,7 +312,7 @@ public sealed class LevelFixture
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().size = new Vector3(600f, 1f, 600f);
 
-        var (vehicles, crates) = ShippedTrucks.ForTheLevel();
+        var (vehicles, crates) = ShippedTrucks.ForTheLevel(Options.Trailer);
         Trucks = vehicles;
         g.truckArray = Trucks;
         g.isTrailer = Options.Trailer;
