@@ -50,6 +50,9 @@ public sealed class NavAgent : Component, IRewindable
     /// <summary>Length of the car, metres: its front is half of it ahead of its origin.</summary>
     [Positive(30)]
     public float length = 4.4f;
+    /// <summary>Width of the car, metres: its front corners look ahead too.</summary>
+    [Positive(5)]
+    public float width = 1.8f;
     /// <summary>Space left to a body ahead when standing behind it, metres.</summary>
     [Range(0, 20)]
     public float gap = 2.5f;
@@ -87,6 +90,8 @@ public sealed class NavAgent : Component, IRewindable
     private bool _halted;
     private bool _started;
     private NavAgent? _blockedBy;
+    private bool _leftCorner;
+    private readonly float[] _cornerAhead = [float.PositiveInfinity, float.PositiveInfinity]; // left, right: what each front corner saw ahead
     private Collider? _runningMarker; // a stop marker that came up too close to stop for: driven through
     private Lane? _claim;   // the lane through a junction the car is about to enter, or is on
     private Lane? _leaving; // the one it has just left, held until its tail is out
@@ -498,8 +503,9 @@ public sealed class NavAgent : Component, IRewindable
         var front = pos + new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)) * (length / 2f) + up;
         var toward = PointAhead(length / 2f + reach) + up - front;
         bool markers = stopTag.Length > 0;
-        if (!world.Raycast(front, toward, reach, out var hit, Moved, seeMarkers: markers)) { _runningMarker = null; return float.PositiveInfinity; }
-        if (!hit.Collider.isMarker) { _runningMarker = null; return BodyLimit(hit, bp); }
+        float corners = CornerLimit(world, front, toward, reach, yaw, bp);
+        if (!world.Raycast(front, toward, reach, out var hit, Moved, seeMarkers: markers)) { _runningMarker = null; return corners; }
+        if (!hit.Collider.isMarker) { _runningMarker = null; return MathF.Min(corners, BodyLimit(hit, bp)); }
 
         float limit = float.PositiveInfinity;
         if (hit.Collider != _runningMarker)
@@ -513,7 +519,32 @@ public sealed class NavAgent : Component, IRewindable
         }
         // Bodies beyond the marker (markers never hide them from a ray that does not look for markers).
         if (world.Raycast(front, toward, reach, out var body, Moved)) limit = MathF.Min(limit, BodyLimit(body, bp));
-        return limit;
+        return MathF.Min(limit, corners);
+    }
+
+    /// <summary>
+    /// A body only partly in the lane (a truck astride the lane line, or one cutting a corner) can
+    /// pass beside the centre ray: each step one front corner looks ahead too, the two in turn, and
+    /// what the other found a step ago counts on, nearer by the way driven since.
+    /// </summary>
+    private float CornerLimit(PhysicsWorld world, Vector3 front, Vector3 toward, float reach, float yaw, float bp)
+    {
+        _leftCorner = !_leftCorner;
+        float driven = _speed * Clock.FixedStep;
+        _cornerAhead[0] -= driven;
+        _cornerAhead[1] -= driven;
+        var right = new Vector3(MathF.Cos(yaw), 0f, -MathF.Sin(yaw));
+        var from = front + right * ((_leftCorner ? -1f : 1f) * MathF.Max(0f, width / 2f - 0.1f));
+        float ahead = float.PositiveInfinity;
+        if (world.Raycast(from, toward, reach, out var hit, Moved) && hit.Rigidbody is { } other)
+        {
+            var agent = AgentOf(other.Owner);
+            // As for the centre ray: of two cars that see each other, the one with the lower number goes first.
+            if (agent is null || agent._blockedBy != this || _number > agent._number) ahead = hit.Distance;
+        }
+        _cornerAhead[_leftCorner ? 0 : 1] = ahead;
+        float nearest = MathF.Min(_cornerAhead[0], _cornerAhead[1]);
+        return float.IsPositiveInfinity(nearest) ? nearest : MathF.Sqrt(2f * bp * MathF.Max(0f, nearest - gap));
     }
 
     /// <summary>The agent that drives a body: on it, or on a child of it (a rig).</summary>

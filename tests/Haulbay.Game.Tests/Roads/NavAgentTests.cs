@@ -237,6 +237,23 @@ public class NavAgentTests
         Assert.True(t.Position.Z + car.length / 2f > line + 3f, "the car did not drive on at green");
     }
 
+    [Theory]
+    // Astride the lane line on the car's left or right, 0.6 m into its lane: clear of the centre ray.
+    [InlineData(3.7f)]
+    [InlineData(6.8f)]
+    public void BodyPartlyInTheLane_CarStopsShortOfIt(float truckX)
+    {
+        using var town = new Town(physics: true);
+        var car = town.Car(new Vector3(5.25f, 0f, -80f), 0f, a => a.wander = true);
+        var (truck, _) = town.Kit!.Box(new Vector3(truckX, 1.5f, -45f), new Vector3(2.5f, 3f, 8f), mass: 9000f, name: "Truck");
+        town.Kit.Seconds(12f);
+
+        Assert.True(car.IsStanding);
+        Assert.False(car.IsKnocked, "the car drove into the truck");
+        float front = car.Owner.Transform.Position.Z + car.length / 2f, back = truck.Transform.Position.Z - 4f;
+        Assert.InRange(back - front, 0.5f, car.gap + 0.5f);
+    }
+
     [Fact]
     public void BodyBeyondAStopMarkerItRunsThrough_IsStillStoppedFor()
     {
