@@ -20,6 +20,8 @@ internal sealed class TriggerTracker
     private HashSet<long> _currentKeys = new();
     private HashSet<long> _previousKeys = new();
     private readonly List<Placed> _placed = new();
+    /// <summary>Indices in <see cref="_placed"/> of the triggers on bodies, ascending.</summary>
+    private readonly List<int> _moving = new();
 
     public readonly record struct Pair(long Key, Collider Trigger, EventTargets TriggerSide, Collider Other, EventTargets OtherSide);
 
@@ -35,9 +37,11 @@ internal sealed class TriggerTracker
         _currentKeys.Clear();
 
         _placed.Clear();
+        _moving.Clear();
         foreach (var (t, body) in triggers)
         {
             var (p, r, g) = t.WorldShape();
+            if (body is not null) _moving.Add(_placed.Count);
             _placed.Add(new Placed(t, body, p.ToJ(), r.ToJ(), g, WorldBounds(p, r, g.LocalHalfBounds)));
         }
 
@@ -50,10 +54,13 @@ internal sealed class TriggerTracker
             tree.Query(_hits, a.Bounds);
             foreach (var proxy in _hits)
             {
-                if (proxy is not RigidBodyShape shape || !owners.TryGetValue(shape.ShapeId, out var owner)) continue;
+                if (proxy is not RigidBodyShape shape) continue;
+                // Scenery never sets off a fixed trigger, and most of what its bounds meet in a city is
+                // scenery: it is passed over before the shape's owner is looked up.
+                if (a.Body is null && shape.RigidBody.Tag is PhysicsTag { IsScenery: true }) continue;
+                if (!owners.TryGetValue(shape.ShapeId, out var owner)) continue;
                 if (owner.Tag == a.Body) continue;                  // a body's own shapes
                 if (owner.Collider.isMarker) continue;              // markers set off nothing
-                if (a.Body is null && owner.Tag.IsScenery) continue; // scenery against a fixed trigger
                 long key = Key(a.Collider.Id, owner.Collider.Id);
                 if (_currentKeys.Contains(key)) continue;
                 var body = shape.RigidBody;
@@ -63,18 +70,28 @@ internal sealed class TriggerTracker
                 _current.Add(new Pair(key, a.Collider, aSide, owner.Collider, EventTargets.Of(owner.Collider, otherBody)));
             }
 
-            for (int j = i + 1; j < _placed.Count; j++)
+            // Two fixed triggers never meet: a trigger on a body is tested against every later one,
+            // a fixed one only against the later ones on bodies (pairs in the same order either way).
+            if (a.Body is null)
             {
-                var b = _placed[j];
-                if (a.Body is null && b.Body is null) continue;
-                if (a.Body == b.Body) continue;
-                if (JBoundingBox.Disjoint(a.Bounds, b.Bounds)) continue;
-                if (!a.Geometry.Overlaps(a.Rotation, a.Position, b.Geometry, b.Rotation, b.Position)) continue;
-                long key = Key(a.Collider.Id, b.Collider.Id);
-                if (!_currentKeys.Add(key)) continue;
-                _current.Add(new Pair(key, a.Collider, aSide, b.Collider, EventTargets.Of(b.Collider, b.Body?.Rb.Owner)));
+                int m = _moving.BinarySearch(i + 1);
+                for (m = m < 0 ? ~m : m; m < _moving.Count; m++) TestTriggers(a, aSide, _placed[_moving[m]]);
+            }
+            else
+            {
+                for (int j = i + 1; j < _placed.Count; j++) TestTriggers(a, aSide, _placed[j]);
             }
         }
+    }
+
+    private void TestTriggers(in Placed a, EventTargets aSide, in Placed b)
+    {
+        if (a.Body == b.Body) return;
+        if (JBoundingBox.Disjoint(a.Bounds, b.Bounds)) return;
+        if (!a.Geometry.Overlaps(a.Rotation, a.Position, b.Geometry, b.Rotation, b.Position)) return;
+        long key = Key(a.Collider.Id, b.Collider.Id);
+        if (!_currentKeys.Add(key)) return;
+        _current.Add(new Pair(key, a.Collider, aSide, b.Collider, EventTargets.Of(b.Collider, b.Body?.Rb.Owner)));
     }
 
     /// <summary>Reports this step's changes: enters, then stays for every overlap, then exits; nothing is allocated for them.</summary>

@@ -113,4 +113,32 @@ public class TriggerTests
         kit.Steps(10);
         Assert.Equal(0, onA.entered);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASensorOnABody_MeetsEveryFixedVolumeOnItsWay_WhicheverWasMadeFirst(bool volumesFirst)
+    {
+        using var kit = new PhysicsKit();
+        var volumes = new List<ContactRecorder>();
+        void Volumes()
+        {
+            foreach (var x in new[] { -2f, 2f })
+                volumes.Add(kit.Trigger(new Vector3(x, 0, 0), new Vector3(1, 2, 2), $"Volume {x}").Object.AddComponent<ContactRecorder>());
+        }
+        if (volumesFirst) Volumes();
+        var (carrier, rb) = kit.Box(new Vector3(-6, 4, 0), new Vector3(1, 1, 1), name: "Carrier");
+        rb.useGravity = false;
+        rb.linearDamping = 0f;
+        var sensor = kit.Engine.CreateObject("Sensor", carrier);
+        sensor.Transform.LocalPosition = new Vector3(0, -4, 0); // the body passes over the volumes, its sensor through them
+        sensor.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(1, 1, 1) });
+        var onSensor = sensor.AddComponent<ContactRecorder>();
+        if (!volumesFirst) Volumes();
+        rb.velocity = new Vector3(6, 0, 0);
+        kit.Seconds(2.5f);
+
+        Assert.Equal(new[] { "enter Volume -2", "exit Volume -2", "enter Volume 2", "exit Volume 2" }, onSensor.log);
+        Assert.All(volumes, v => Assert.Equal((1, 1), (v.entered, v.exited)));
+    }
 }
