@@ -24,10 +24,11 @@ public class LevelRunTests : IDisposable
 
     [Theory]
     [InlineData(1, 0)]
-    [InlineData(1, 2)]   // with a box trailer
-    [InlineData(2, 0)]   // backed in
-    [InlineData(2, 2)]   // a trailer backed in
-    [InlineData(2, 5)]   // a tanker backed in
+    [InlineData(1, 2)]   // a tractor unit (levels 1 and 2 have no trailer)
+    [InlineData(2, 0)]   // backed in, with the crates on its roof
+    [InlineData(2, 1)]   // the flatbed backed in, with the crates on its bed
+    [InlineData(2, 2)]   // a tractor unit backed in
+    [InlineData(2, 5)]   // the tanker's tractor unit backed in
     public void TheAutopilot_ClearsTheLevelWithinTheClock_AndTheRewardIsPaid(int level, int vehicle)
     {
         using var session = GameSetup.Start(new GameOptions
@@ -78,5 +79,18 @@ public class LevelRunTests : IDisposable
         var signs = engine.FindComponents<signboard>().ToList();
         Assert.NotEmpty(signs);
         Assert.All(signs, s => Assert.True(s.GetComponent<Rigidbody>()!.isKinematic, $"the sign at {s.Transform.Position} was knocked over"));
+        // A level with a load: every crate came to the bay on the truck, within the footprint of its mount.
+        if (gcs.woodenStockPrefab is { } load)
+        {
+            var truck = gcs.playerRef.Transform;
+            var mount = truck.GetChild(0).LocalPosition;
+            Assert.Equal(8, load.Transform.ChildCount);
+            Assert.All(load.Transform.Children, c =>
+            {
+                var at = truck.InverseTransformPoint(c.Position);
+                Assert.True(MathF.Abs(at.X) < 1.25f && at.Y > mount.Y && MathF.Abs(at.Z - mount.Z) < 2.5f, $"{c.Owner.Name} is at {at} from the truck, off its load");
+                Assert.Equal(crateDetach.DetectedTag, c.Owner.Tag); // it reached the bay's crate detector
+            });
+        }
     }
 }
