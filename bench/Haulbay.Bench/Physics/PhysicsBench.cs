@@ -22,8 +22,8 @@ public static class PhysicsBench
     {
         int steps = Option(args, "--steps", 1500), warmup = Option(args, "--warmup", 200);
         var engine = new Engine();
-        // The shipped truck names its engine clips; the templates refuse names the library lacks.
-        Haulbay.Game.Audio.SoundLibrary.RegisterAll(engine.Assets);
+        // The shipped truck names its clips and materials; the templates refuse names the library lacks.
+        Haulbay.Game.Boot.GameAssets.RegisterAll(engine.Assets);
         engine.Scenes.CreateScene("Bench", 1);
         var world = PhysicsWorld.Install(engine);
         var timed = new TimedStepper(world);
