@@ -72,6 +72,7 @@ internal sealed class CityBuilder
         new RoadMarkings(this).Build(markings);
         new StreetFurniture(this).Build(lamps, trees);
         new Countryside(this).Build(country);
+        if (Layout.Port is { } port) new PortMaker(this).Build(Sink.Group(root, port.Name), port);
         if (Grid.trafficLight is { } signal) new TrafficSignals(this).Build(Sink.Group(root, "Traffic Lights"), signal);
         return Sink.Count;
     }
@@ -88,7 +89,10 @@ internal sealed class CityBuilder
         // Outer sidewalk: north and south strips run the full width, east and west between them.
         float k = Layout.KerbHeight, y = RoadY + k / 2f;
         var walk = Sink.M(SceneryMaterials.Sidewalk);
-        Sink.SolidBox(group, CityGrid.RoadObjectName, walk, new Vector3(f.CentreX, y, (c.MaxZ + f.MaxZ) / 2f), new Vector3(f.SizeX, k, f.MaxZ - c.MaxZ));
+        // The port roads cut through the north strip between the rounded corners beside them.
+        var north = new RectXZ(f.MinX, c.MaxZ, f.MaxX, f.MaxZ);
+        var northPieces = Layout.Port is { } port ? Subtract(north, new RectXZ(port.West.Centre.X - 2f * Layout.CornerRadius, c.MaxZ, port.East.Centre.X + 2f * Layout.CornerRadius, f.MaxZ)) : [north];
+        foreach (var r in northPieces) Sink.SolidBox(group, CityGrid.RoadObjectName, walk, new Vector3(r.CentreX, y, r.CentreZ), new Vector3(r.SizeX, k, r.SizeZ));
         Sink.SolidBox(group, CityGrid.RoadObjectName, walk, new Vector3(f.CentreX, y, (c.MinZ + f.MinZ) / 2f), new Vector3(f.SizeX, k, c.MinZ - f.MinZ));
         Sink.SolidBox(group, CityGrid.RoadObjectName, walk, new Vector3((c.MaxX + f.MaxX) / 2f, y, c.CentreZ), new Vector3(f.MaxX - c.MaxX, k, c.SizeZ));
         Sink.SolidBox(group, CityGrid.RoadObjectName, walk, new Vector3((c.MinX + f.MinX) / 2f, y, c.CentreZ), new Vector3(c.MinX - f.MinX, k, c.SizeZ));
@@ -99,19 +103,35 @@ internal sealed class CityBuilder
         var grass = Sink.M(SceneryMaterials.Grass);
         const float depth = 2f;
         float gy = RoadY - depth / 2f;
-        Sink.SolidBox(group, CityGrid.RoadObjectName, grass, new Vector3(g.CentreX, gy, (f.MaxZ + g.MaxZ) / 2f), new Vector3(g.SizeX, depth, g.MaxZ - f.MaxZ), tag: CityGrid.DustyTag);
+        var northGrass = new RectXZ(g.MinX, f.MaxZ, g.MaxX, g.MaxZ);
+        foreach (var r in Layout.Port is { } p ? Subtract(northGrass, p.Ground) : [northGrass])
+            Sink.SolidBox(group, CityGrid.RoadObjectName, grass, new Vector3(r.CentreX, gy, r.CentreZ), new Vector3(r.SizeX, depth, r.SizeZ), tag: CityGrid.DustyTag);
         Sink.SolidBox(group, CityGrid.RoadObjectName, grass, new Vector3(g.CentreX, gy, (f.MinZ + g.MinZ) / 2f), new Vector3(g.SizeX, depth, f.MinZ - g.MinZ), tag: CityGrid.DustyTag);
         Sink.SolidBox(group, CityGrid.RoadObjectName, grass, new Vector3((f.MaxX + g.MaxX) / 2f, gy, f.CentreZ), new Vector3(g.MaxX - f.MaxX, depth, f.SizeZ), tag: CityGrid.DustyTag);
         Sink.SolidBox(group, CityGrid.RoadObjectName, grass, new Vector3((f.MinX + g.MinX) / 2f, gy, f.CentreZ), new Vector3(f.MinX - g.MinX, depth, f.SizeZ), tag: CityGrid.DustyTag);
     }
 
-    /// <summary>A block's raised sidewalk: a cross of two boxes with an upright cylinder at each corner for the rounded kerb.</summary>
-    private void BuildPlatform(SceneObject group, CityBlock block)
+    /// <summary>What is left of a rectangle with another cut out of it: up to four rectangles (south, north, west, east of the hole).</summary>
+    public static List<RectXZ> Subtract(RectXZ r, RectXZ hole)
     {
-        var b = block.Bounds;
+        if (!r.Overlaps(hole)) return [r];
+        var pieces = new List<RectXZ>();
+        if (hole.MinZ > r.MinZ) pieces.Add(r with { MaxZ = hole.MinZ });
+        if (hole.MaxZ < r.MaxZ) pieces.Add(r with { MinZ = hole.MaxZ });
+        float z0 = MathF.Max(r.MinZ, hole.MinZ), z1 = MathF.Min(r.MaxZ, hole.MaxZ);
+        if (hole.MinX > r.MinX) pieces.Add(new RectXZ(r.MinX, z0, hole.MinX, z1));
+        if (hole.MaxX < r.MaxX) pieces.Add(new RectXZ(hole.MaxX, z0, r.MaxX, z1));
+        return pieces;
+    }
+
+    /// <summary>A block's raised sidewalk: a cross of two boxes with an upright cylinder at each corner for the rounded kerb.</summary>
+    private void BuildPlatform(SceneObject group, CityBlock block) => BuildPlatform(group, block.Name, block.Bounds);
+
+    public void BuildPlatform(SceneObject group, string name, RectXZ b)
+    {
         float r = Layout.CornerRadius, k = Layout.KerbHeight, y = RoadY + k / 2f;
         var walk = Sink.M(SceneryMaterials.Sidewalk);
-        var platform = Sink.Group(group, block.Name);
+        var platform = Sink.Group(group, name);
         Sink.SolidBox(platform, CityGrid.RoadObjectName, walk, new Vector3(b.CentreX, y, b.CentreZ), new Vector3(b.SizeX, k, b.SizeZ - 2f * r));
         Sink.SolidBox(platform, CityGrid.RoadObjectName, walk, new Vector3(b.CentreX, y, b.CentreZ), new Vector3(b.SizeX - 2f * r, k, b.SizeZ));
         foreach (var (cx, cz) in Corners(b, r))

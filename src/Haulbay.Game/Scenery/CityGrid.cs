@@ -52,6 +52,8 @@ public sealed class CityGrid : Component
         new() { name = "West Lot", across = 0, along = 3, entrance = CompassSide.East },
         new() { name = "East Lot", across = 4, along = 1, entrance = CompassSide.West, forReversing = true },
     ];
+    /// <summary>A port north of the ring road; none when unset.</summary>
+    public CityPortPlan? port;
     public float minBuildingHeight = 7f;
     public float maxBuildingHeight = 44f;
     /// <summary>Wall colours to pick from; empty or null for the default palette.</summary>
@@ -87,5 +89,5 @@ public sealed class CityGrid : Component
     }
 
     private CityLayout MakeLayout() => new(Transform.Position, blocksAcross, blocksAlong, blockSize, roadWidth, sidewalkWidth,
-        kerbHeight, cornerRadius, parks, parkingLots, entranceWidth, plazas);
+        kerbHeight, cornerRadius, parks, parkingLots, entranceWidth, plazas, port);
 }

@@ -23,7 +23,7 @@ public sealed class CityLayout
 
     public CityLayout(Vector3 origin, int blocksAcross, int blocksAlong, float blockSize, float roadWidth, float sidewalkWidth,
         float kerbHeight, float cornerRadius, IEnumerable<CityBlockRef>? parks = null, IEnumerable<CityParkingLotPlan>? lots = null,
-        float entranceWidth = 20f, IEnumerable<CityBlockRef>? plazas = null)
+        float entranceWidth = 20f, IEnumerable<CityBlockRef>? plazas = null, CityPortPlan? port = null)
     {
         if (blocksAcross < 1 || blocksAlong < 1) throw new ArgumentOutOfRangeException(nameof(blocksAcross), "a city needs at least one block each way");
         if (roadWidth <= 0f || blockSize <= 2f * sidewalkWidth + 2f * cornerRadius)
@@ -73,6 +73,14 @@ public sealed class CityLayout
                 _crossings[i, j] = new Crossing(CrossingName(i, j), i, j, new Vector3(AvenueX(i), origin.Y, StreetZ(j)), arms);
             }
 
+        if (port is not null)
+        {
+            if (port.west < 0 || port.east > blocksAcross || port.east - port.west < 2)
+                throw new ArgumentOutOfRangeException(nameof(port), $"port \"{port.name}\" needs two avenues of the city at least two blocks apart");
+            foreach (int i in new[] { port.west, port.east })
+                _crossings[i, blocksAlong] = _crossings[i, blocksAlong] with { Arms = _crossings[i, blocksAlong].Arms | CrossingArms.North };
+        }
+
         float straightFrom = roadWidth / 2f + CornerRadius;
         for (int i = 0; i <= blocksAcross; i++)
             for (int j = 0; j < blocksAlong; j++)
@@ -80,6 +88,8 @@ public sealed class CityLayout
         for (int j = 0; j <= blocksAlong; j++)
             for (int i = 0; i < blocksAcross; i++)
                 _segments.Add(new RoadSegment($"{_streets[j].Name} {AvenueLetter(i)}-{AvenueLetter(i + 1)}", _streets[j], _crossings[i, j], _crossings[i + 1, j], LaneWidth, straightFrom));
+
+        if (port is not null) Port = MakePort(port, straightFrom);
 
         var parkSet = new HashSet<(int, int)>((parks ?? []).Select(p => (p.across, p.along)));
         var plazaSet = new HashSet<(int, int)>((plazas ?? []).Select(p => (p.across, p.along)));
@@ -139,9 +149,11 @@ public sealed class CityLayout
 
     public IReadOnlyList<RoadLine> Avenues => _avenues;
     public IReadOnlyList<RoadLine> Streets => _streets;
-    public IEnumerable<RoadLine> Roads => _avenues.Concat(_streets);
+    public IEnumerable<RoadLine> Roads => _avenues.Concat(_streets).Concat(Port?.Roads ?? []);
+    /// <summary>The port north of the ring road, when the city has one.</summary>
+    public CityPort? Port { get; private set; }
     public IReadOnlyList<RoadSegment> Segments => _segments;
-    public IEnumerable<Crossing> Crossings => _crossings.Cast<Crossing>();
+    public IEnumerable<Crossing> Crossings => Port is { } p ? _crossings.Cast<Crossing>().Append(p.West).Append(p.East) : _crossings.Cast<Crossing>();
     public IEnumerable<CityBlock> Blocks => _blocks.Cast<CityBlock>();
     public IReadOnlyList<ParkingLot> ParkingLots => _lots;
 
@@ -162,10 +174,47 @@ public sealed class CityLayout
     /// <summary>Neighbouring crossings joined to this one by a segment.</summary>
     public IEnumerable<Crossing> Neighbours(Crossing c)
     {
+        if (Port is { } p && (c == p.West || c == p.East || (c.Street == BlocksAlong && (c.Arms & CrossingArms.North) != 0)))
+        {
+            foreach (var s in _segments)
+                if (s.From == c) yield return s.To;
+                else if (s.To == c) yield return s.From;
+            yield break;
+        }
         if ((c.Arms & CrossingArms.North) != 0) yield return _crossings[c.Avenue, c.Street + 1];
         if ((c.Arms & CrossingArms.East) != 0) yield return _crossings[c.Avenue + 1, c.Street];
         if ((c.Arms & CrossingArms.South) != 0) yield return _crossings[c.Avenue, c.Street - 1];
         if ((c.Arms & CrossingArms.West) != 0) yield return _crossings[c.Avenue - 1, c.Street];
+    }
+
+    private CityPort MakePort(CityPortPlan plan, float straightFrom)
+    {
+        float h = RoadWidth / 2f, y = Origin.Y;
+        float ring = StreetZ(BlocksAlong), quay = ring + plan.reach;
+        float wx = AvenueX(plan.west), ex = AvenueX(plan.east);
+        var westRoad = new RoadLine($"{plan.name} Road West", RoadAxis.Avenue, plan.west, new Vector3(wx, y, CitySurface.MaxZ), new Vector3(wx, y, quay + h), RoadWidth);
+        var eastRoad = new RoadLine($"{plan.name} Road East", RoadAxis.Avenue, plan.east, new Vector3(ex, y, CitySurface.MaxZ), new Vector3(ex, y, quay + h), RoadWidth);
+        var quayRoad = new RoadLine("Quay Road", RoadAxis.Street, BlocksAlong + 1, new Vector3(wx - h, y, quay), new Vector3(ex + h, y, quay), RoadWidth);
+        var west = new Crossing($"{plan.name} West", plan.west, BlocksAlong + 1, new Vector3(wx, y, quay), CrossingArms.South | CrossingArms.East);
+        var east = new Crossing($"{plan.name} East", plan.east, BlocksAlong + 1, new Vector3(ex, y, quay), CrossingArms.South | CrossingArms.West);
+        _segments.Add(new RoadSegment($"{westRoad.Name} {_crossings[plan.west, BlocksAlong].Name}-{west.Name}", westRoad, _crossings[plan.west, BlocksAlong], west, LaneWidth, straightFrom));
+        _segments.Add(new RoadSegment($"{quayRoad.Name} {west.Name}-{east.Name}", quayRoad, west, east, LaneWidth, straightFrom));
+        _segments.Add(new RoadSegment($"{eastRoad.Name} {_crossings[plan.east, BlocksAlong].Name}-{east.Name}", eastRoad, _crossings[plan.east, BlocksAlong], east, LaneWidth, straightFrom));
+
+        var apron = new RectXZ(wx - plan.margin, quay + h, ex + plan.margin, quay + h + plan.apronDepth);
+        var water = new RectXZ(apron.MinX, apron.MaxZ, apron.MaxX, apron.MaxZ + plan.waterDepth);
+        var ground = new RectXZ(apron.MinX, Footprint.MaxZ, apron.MaxX, water.MaxZ);
+        var yard = new RectXZ(wx + h, CitySurface.MaxZ, ex - h, quay - h);
+        // Bays face the water, a few metres in from the quay road's kerb, side by side about the middle.
+        const float bayW = 5f, bayL = 20f;
+        float mid = (wx + ex) / 2f, bayZ = apron.MinZ + 4f + bayL / 2f;
+        var bays = Enumerable.Range(0, plan.bays)
+            .Select(k => new ParkingBay($"Quay {k + 1}", new Vector3(mid + (k - (plan.bays - 1) / 2f) * bayW, y, bayZ), 0f, bayW, bayL))
+            .ToList();
+        // Cranes stand on the water's edge, two each side of the bays.
+        float edge = apron.MaxZ - 5f, span = (ex - wx) / 2f;
+        var cranes = new[] { -0.75f, -0.45f, 0.45f, 0.75f }.Select(f => new Vector3(mid + f * span, y, edge)).ToList();
+        return new CityPort(plan.name, [westRoad, eastRoad, quayRoad], west, east, ground, yard, apron, water, y - 1.2f, bays, cranes);
     }
 
     /// <summary>Whether a ground point is on a road's asphalt (between kerbs, crossings included, rounded corners not).</summary>

@@ -37,6 +37,9 @@ public static class SceneryMaterials
     public const string Water = "City Water";
     public const string Stone = "City Stone";
     public const string Hill = "City Hill";
+    public const string Quay = "City Quay";
+    public const string Crane = "City Crane";
+    public static readonly string[] Containers = ["City Container Red", "City Container Blue", "City Container Green", "City Container Orange", "City Container Grey"];
     public const string Hedge = "City Hedge";
     public const string Bench = "City Bench";
     public const string Bin = "City Bin";
@@ -80,6 +83,13 @@ public static class SceneryMaterials
         (Water, new(0.32f, 0.58f, 0.78f), false),
         (Stone, new(0.74f, 0.72f, 0.68f), false),
         (Hill, new(0.36f, 0.54f, 0.30f), false),
+        (Quay, new(0.58f, 0.57f, 0.55f), false),
+        (Crane, new(0.92f, 0.62f, 0.16f), false),
+        ("City Container Red", new(0.70f, 0.22f, 0.18f), false),
+        ("City Container Blue", new(0.20f, 0.36f, 0.62f), false),
+        ("City Container Green", new(0.22f, 0.50f, 0.36f), false),
+        ("City Container Orange", new(0.86f, 0.48f, 0.18f), false),
+        ("City Container Grey", new(0.56f, 0.58f, 0.60f), false),
         (Hedge, new(0.22f, 0.44f, 0.22f), false),
         (Bench, new(0.50f, 0.34f, 0.22f), false),
         (Bin, new(0.16f, 0.33f, 0.24f), false),

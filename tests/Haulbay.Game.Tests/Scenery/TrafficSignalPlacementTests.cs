@@ -35,7 +35,8 @@ public class TrafficSignalPlacementTests : IClassFixture<BakedCityScene>
     {
         var heads = Heads();
         Assert.Equal(L.Crossings.Where(c => c.ArmCount >= 3).Sum(c => c.ArmCount), heads.Count);
-        Assert.Equal(112, heads.Count);
+        // 16 four-way crossings inside the ring and the two where the port roads leave it, 14 T-junctions of the ring.
+        Assert.Equal(18 * 4 + 14 * 3, heads.Count);
         foreach (var group in heads.GroupBy(h => CrossingOf(h.Owner)))
         {
             Assert.True(group.Key.ArmCount >= 3, $"a light at the bend {group.Key.Name}");
