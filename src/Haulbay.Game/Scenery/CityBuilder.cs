@@ -73,6 +73,8 @@ internal sealed class CityBuilder
         new StreetFurniture(this).Build(lamps, trees);
         new Countryside(this).Build(country);
         if (Layout.Port is { } port) new PortMaker(this).Build(Sink.Group(root, port.Name), port);
+        // After every random choice of the city, so that adding it moved nothing else.
+        new DirtGround(this).Build(Sink.Group(root, "Dirt"));
         if (Grid.trafficLight is { } signal) new TrafficSignals(this).Build(Sink.Group(root, "Traffic Lights"), signal);
         return Sink.Count;
     }

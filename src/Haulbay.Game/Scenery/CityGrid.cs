@@ -14,7 +14,8 @@ namespace Haulbay.Game.Scenery;
 ///
 /// Surfaces a vehicle drives on or over (road, ground, kerbs, sidewalks) are objects named
 /// "road_object", so touching them is never a crash; the road surface carries the tag "cityRoad"
-/// and the grass beyond the city the tag "dusty". The object should stay unrotated and unscaled.
+/// and the grass beyond the city and the dirt round it (a shoulder, a gravel yard and a construction
+/// site, <see cref="DirtGround"/>) the tag "dusty". The object should stay unrotated and unscaled.
 /// </summary>
 public sealed class CityGrid : Component
 {

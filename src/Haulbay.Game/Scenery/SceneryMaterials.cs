@@ -44,6 +44,9 @@ public static class SceneryMaterials
     public const string Bench = "City Bench";
     public const string Bin = "City Bin";
     public const string AwningBlue = "City Awning Blue";
+    public const string AwningYellow = "City Awning Yellow";
+    public const string Dirt = "City Dirt";
+    public const string Gravel = "City Gravel";
 
     /// <summary>Wall colours of the default palette.</summary>
     public static readonly string[] Walls =
@@ -53,7 +56,7 @@ public static class SceneryMaterials
     ];
 
     /// <summary>Shop awnings.</summary>
-    public static readonly string[] Awnings = ["City Awning Red", "City Awning Green", AwningBlue, "City Awning Yellow"];
+    public static readonly string[] Awnings = ["City Awning Red", "City Awning Green", AwningBlue, AwningYellow];
 
     private static readonly (string Name, Color Color, bool Emissive)[] All =
     [
@@ -106,7 +109,9 @@ public static class SceneryMaterials
         ("City Awning Red", new(0.78f, 0.22f, 0.20f), false),
         ("City Awning Green", new(0.20f, 0.52f, 0.34f), false),
         (AwningBlue, new(0.22f, 0.40f, 0.66f), false),
-        ("City Awning Yellow", new(0.92f, 0.74f, 0.22f), false),
+        (AwningYellow, new(0.92f, 0.74f, 0.22f), false),
+        (Dirt, new(0.56f, 0.45f, 0.32f), false),
+        (Gravel, new(0.62f, 0.59f, 0.53f), false),
     ];
 
     public static void RegisterAll(AssetLibrary assets)
