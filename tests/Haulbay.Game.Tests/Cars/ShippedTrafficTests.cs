@@ -27,7 +27,7 @@ public class ShippedTrafficTests
 
     public static TheoryData<string, int, int> Levels => new()
     {
-        { "Level 1", 8, 12 },
+        { "Level 1", 12, 18 },
         { "Level 2", 16, 24 },
     };
 
