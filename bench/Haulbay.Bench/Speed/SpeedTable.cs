@@ -51,7 +51,7 @@ public static class SpeedTable
 
     private static void Headless(int rounds, double seconds, int minutes, List<string> lines)
     {
-        var (engine, host) = OpenLevel();
+        var (engine, host, _) = HeadlessLevel.Open();
         var physics = PhysicsWorld.Of(engine);
         host.Step(200);
         using var bare = new BareWorld(BareWorld.LibraryWorldOf(physics));
@@ -81,23 +81,6 @@ public static class SpeedTable
         host.Step(steps);
         lines.Add(Invariant($"    {minutes} minutes of game time headless: {GC.CollectionCount(2) - gen2} gen-2 collections, {(GC.GetAllocatedBytesForCurrentThread() - start) / (double)steps:0} B a frame (goal: none, at most 2 KB)"));
         physics.Dispose();
-    }
-
-    private static (Engine, HeadlessHost) OpenLevel()
-    {
-        var engine = GameSetup.CreateBareEngine();
-        engine.Scenes.Source = new JsonSceneSource(ContentFolder.Find());
-        engine.Scenes.BackgroundLoading = false;
-        ProgressKeys.WriteFirstRunValues(engine.Store);
-        var host = new HeadlessHost(engine, Clock.FixedStep);
-        engine.Scenes.LoadNow("Level 1");
-        host.Step();
-        foreach (var key in new[] { Key.Enter, Key.Digit1, Key.I })
-        {
-            host.Tap(key);
-            host.Step(2);
-        }
-        return (engine, host);
     }
 
     // ---- Start-up and memory, each a child process beside its bare reference ----

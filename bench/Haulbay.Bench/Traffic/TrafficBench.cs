@@ -76,20 +76,7 @@ public static class TrafficBench
 
     private static void Measure(int cars, int steps, int seed, Samples into)
     {
-        var engine = GameSetup.CreateBareEngine();
-        var content = new JsonSceneSource(ContentFolder.Find());
-        engine.Scenes.Source = content;
-        engine.Scenes.BackgroundLoading = false;
-        ProgressKeys.WriteFirstRunValues(engine.Store);
-        var host = new HeadlessHost(engine, Clock.FixedStep);
-        engine.Scenes.LoadNow("Level 1");
-        host.Step();
-        // Past the introduction, steering buttons chosen, engine started: the level is being played.
-        foreach (var key in new[] { Key.Enter, Key.Digit1, Key.I })
-        {
-            host.Tap(key);
-            host.Step(2);
-        }
+        var (engine, host, content) = HeadlessLevel.Open();
         var spawn = engine.AllObjects().First(o => o.Name == "Spawn Point").Transform.Position;
         CityTraffic.Place(engine, content, cars, seed, keepClear: spawn);
         var physics = PhysicsWorld.Of(engine);
