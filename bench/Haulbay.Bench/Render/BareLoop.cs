@@ -22,30 +22,9 @@ internal sealed unsafe class BareLoop : IDisposable
 
     public BareLoop(FrameScene frame, bool shadows, bool lights)
     {
-        _shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
-        _locBias = Raylib.GetShaderLocation(_shader, "depthBias");
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "sunDir"), Vector3.Normalize(Coordinates.ToRaylib(frame.SunDirection)), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "sunColor"), frame.SunColour * 0.7f, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "skyAmbient"), new Vector3(0.45f, 0.5f, 0.55f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "groundAmbient"), new Vector3(0.24f, 0.22f, 0.2f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "fogDensity"), 1.6f / frame.Camera.Far, ShaderUniformDataType.Float);
-
         // The same point and spot lights as the game's frame.
         var lightList = lights ? frame.Lights.Take(new RenderSettings().MaxPointLights).ToArray() : Array.Empty<LightInfo>();
-        if (lightList.Length > 0)
-        {
-            var pos = lightList.Select(l => new Vector4(Coordinates.ToRaylib(l.Position), l.Range)).ToArray();
-            var col = lightList.Select(l => new Vector4(l.Colour, l.Kind == Haulbay.Platform.Rendering.LightKind.Spot ? 1f : 0f)).ToArray();
-            var dir = lightList.Select(l => new Vector4(Coordinates.ToRaylib(l.Direction), MathF.Cos(l.SpotAngle * 0.5f * MathF.PI / 180f))).ToArray();
-            Raylib.SetShaderValueV(_shader, Raylib.GetShaderLocation(_shader, "lightPos"), pos, ShaderUniformDataType.Vec4, pos.Length);
-            Raylib.SetShaderValueV(_shader, Raylib.GetShaderLocation(_shader, "lightColor"), col, ShaderUniformDataType.Vec4, col.Length);
-            Raylib.SetShaderValueV(_shader, Raylib.GetShaderLocation(_shader, "lightDir"), dir, ShaderUniformDataType.Vec4, dir.Length);
-        }
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "lightCount"), lightList.Length, ShaderUniformDataType.Int);
+        (_shader, _material, _locUnlit, _locBias) = BareLitShader.Load(frame, lightList);
         var flatten = shadows ? ShadowMathRaylib.FlattenRaylib(frame.SunDirection, 0.02f) : null;
         foreach (var (key, list) in frame.Batches)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulbay.Bench.Render;
 using Haulbay.Desktop.Rendering;
 using Haulbay.Desktop.UI;
 using Raylib_cs;
@@ -26,28 +27,8 @@ internal sealed unsafe class DrawReplay : IDisposable
 
     public DrawReplay(FrameScene frame, DrawSelection chosen, RenderSettings settings)
     {
-        _shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
-        _locBias = Raylib.GetShaderLocation(_shader, "depthBias");
-        Vec3("sunDir", Vector3.Normalize(Coordinates.ToRaylib(frame.SunDirection)));
-        Vec3("sunColor", frame.SunColour * 0.7f);
-        Vec3("skyAmbient", new Vector3(0.45f, 0.5f, 0.55f));
-        Vec3("groundAmbient", new Vector3(0.24f, 0.22f, 0.2f));
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "fogDensity"), 1.6f / frame.Camera.Far, ShaderUniformDataType.Float);
         var lights = settings.PointLights ? frame.Lights.Take(Math.Min(settings.MaxPointLights, Shaders.MaxLights)).ToArray() : [];
-        if (lights.Length > 0)
-        {
-            var pos = lights.Select(l => new Vector4(Coordinates.ToRaylib(l.Position), l.Range)).ToArray();
-            var col = lights.Select(l => new Vector4(l.Colour, l.Kind == Haulbay.Platform.Rendering.LightKind.Spot ? 1f : 0f)).ToArray();
-            var dir = lights.Select(l => new Vector4(Coordinates.ToRaylib(l.Direction), MathF.Cos(l.SpotAngle * 0.5f * MathF.PI / 180f))).ToArray();
-            Raylib.SetShaderValueV(_shader, Raylib.GetShaderLocation(_shader, "lightPos"), pos, ShaderUniformDataType.Vec4, pos.Length);
-            Raylib.SetShaderValueV(_shader, Raylib.GetShaderLocation(_shader, "lightColor"), col, ShaderUniformDataType.Vec4, col.Length);
-            Raylib.SetShaderValueV(_shader, Raylib.GetShaderLocation(_shader, "lightDir"), dir, ShaderUniformDataType.Vec4, dir.Length);
-        }
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "lightCount"), lights.Length, ShaderUniformDataType.Int);
+        (_shader, _material, _locUnlit, _locBias) = BareLitShader.Load(frame, lights);
         foreach (var b in chosen.Batches)
         {
             var mesh = _meshes.For(b);
@@ -62,9 +43,6 @@ internal sealed unsafe class DrawReplay : IDisposable
 
     /// <summary>Instanced draw calls a replayed frame makes.</summary>
     public int DrawCalls => _opaque.Count + _shadows.Count;
-
-    private void Vec3(string name, Vector3 v) =>
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, name), v, ShaderUniformDataType.Vec3);
 
     public void Frames(int count)
     {
