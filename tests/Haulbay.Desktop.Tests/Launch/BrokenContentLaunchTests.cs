@@ -33,8 +33,8 @@ public sealed class BrokenContentLaunchTests : IDisposable
             ["content/templates/rules/checkpoint.template.json", "enterCheckpoint has no field \"distanse\""] },
         { "scenes/level_2.scene.json", "[", "[ {",
             ["content/scenes/level_2.scene.json", "not valid JSON"] },
-        { "build.json", "level_2.scene.json", "level_9.scene.json",
-            ["content/build.json", "content/scenes/level_9.scene.json, which does not exist"] },
+        { "build.json", "level_2.scene.json", "level_99.scene.json",
+            ["content/build.json", "content/scenes/level_99.scene.json, which does not exist"] },
     };
 
     [Theory]
