@@ -45,7 +45,7 @@ public static class CityBench
             // What the rest of the frame costs: each part of the default profile taken away.
             profiles.Add(("no shadows", s => s.PlanarShadows = false));
             profiles.Add(("2 px cut", s => s.MinScreenRadius = 2f));
-            profiles.Add(("smooth round", s => s.CoarseBelow = 0f));
+            profiles.Add(("smooth round", s => { s.CoarseBelow = 0f; s.FarBelow = 0f; }));
         }
         var fps = profiles.Select(_ => new List<double>()).ToArray();
         var timings = profiles.Select(_ => new double[5]).ToArray();
@@ -102,6 +102,7 @@ public static class CityBench
         settings.ShadowMinRadius = fresh.ShadowMinRadius;
         settings.MinScreenRadius = fresh.MinScreenRadius;
         settings.CoarseBelow = fresh.CoarseBelow;
+        settings.FarBelow = fresh.FarBelow;
         profile(settings);
     }
 

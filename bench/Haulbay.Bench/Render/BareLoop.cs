@@ -13,18 +13,18 @@ namespace Haulbay.Bench.Render;
 internal sealed unsafe class BareLoop : IDisposable
 {
     private readonly MeshLibrary _meshes = new();
-    private readonly Shader _shader;
-    private Raylib_cs.Material _material;
+    private readonly BareLitShader _lit;
+    private readonly ShaderFeatures _litFeatures;
     private readonly List<(Mesh Mesh, Matrix4x4[] Models, bool Unlit)> _draws = new();
     private readonly Camera3D _camera;
     private readonly Raylib_cs.Color _sky;
-    private readonly int _locUnlit, _locBias;
 
     public BareLoop(FrameScene frame, bool shadows, bool lights)
     {
         // The same point and spot lights as the game's frame.
         var lightList = lights ? frame.Lights.Take(new RenderSettings().MaxPointLights).ToArray() : Array.Empty<LightInfo>();
-        (_shader, _material, _locUnlit, _locBias) = BareLitShader.Load(frame, lightList);
+        _lit = new BareLitShader(frame, lightList);
+        _litFeatures = lightList.Length > 0 ? ShaderFeatures.Lighting | ShaderFeatures.Lamps : ShaderFeatures.Lighting;
         var flatten = shadows ? ShadowMathRaylib.FlattenRaylib(frame.SunDirection, 0.02f) : null;
         foreach (var (key, list) in frame.Batches)
         {
@@ -57,9 +57,8 @@ internal sealed unsafe class BareLoop : IDisposable
             foreach (var (mesh, models, unlit) in _draws)
             {
                 if (unlit) { Raylib.BeginBlendMode(BlendMode.Alpha); Rlgl.DisableDepthMask(); }
-                Raylib.SetShaderValue(_shader, _locUnlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
-                Raylib.SetShaderValue(_shader, _locBias, unlit ? 0.0004f : 0f, ShaderUniformDataType.Float);
-                fixed (Matrix4x4* p = models) Raylib.DrawMeshInstanced(mesh, _material, p, models.Length);
+                _lit.Use(unlit ? ShaderFeatures.Flat : _litFeatures, unlit ? 0.0004f : 0f);
+                fixed (Matrix4x4* p = models) Raylib.DrawMeshInstanced(mesh, _lit.Material, p, models.Length);
                 if (unlit) { Rlgl.EnableDepthMask(); Raylib.EndBlendMode(); }
             }
             Raylib.EndMode3D();
@@ -70,6 +69,6 @@ internal sealed unsafe class BareLoop : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        Raylib.UnloadShader(_shader);
+        _lit.Dispose();
     }
 }

@@ -11,21 +11,34 @@ namespace Haulbay.Desktop.Rendering;
 /// (vertical face at z = +0.5). Ring — a flat band in XZ, outer diameter 1, inner 0.8, 0.1 thick.
 /// Arrow — a flat arrow pointing along +Z, 0.2 thick. Capsule — diameter 0.5, height 1, along Y.
 /// </summary>
+public enum RoundDetail { Smooth, Coarse, Far }
+
 public static class MeshGeometry
 {
     private const int Segments = 24, Rings = 16;
 
-    /// <summary>Facets round and rings of the coarse round shapes (about a third of the triangles).</summary>
+    /// <summary>Facets round and rings of the coarse round shapes (about a quarter of the triangles).</summary>
     public const int CoarseSegments = 12, CoarseRings = 8;
+
+    /// <summary>Facets round and rings of the far round shapes, a few pixels across (about a tenth).</summary>
+    public const int FarSegments = 8, FarRings = 6;
 
     /// <summary>Shapes with a coarse variant, for when they are small on screen.</summary>
     public static bool HasCoarse(MeshShape shape) => shape is MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Capsule;
 
     /// <summary>The shape; <paramref name="coarse"/> gives round shapes fewer facets (see <see cref="HasCoarse"/>).</summary>
-    public static MeshData Build(MeshShape shape, bool coarse = false)
+    public static MeshData Build(MeshShape shape, bool coarse = false) => Build(shape, coarse ? RoundDetail.Coarse : RoundDetail.Smooth);
+
+    /// <summary>The shape, round ones with the facets of the detail (angular shapes are the same at every detail).</summary>
+    public static MeshData Build(MeshShape shape, RoundDetail detail)
     {
-        int segments = coarse && HasCoarse(shape) ? CoarseSegments : Segments;
-        int rings = coarse && HasCoarse(shape) ? CoarseRings : Rings;
+        if (!HasCoarse(shape)) detail = RoundDetail.Smooth;
+        var (segments, rings) = detail switch
+        {
+            RoundDetail.Coarse => (CoarseSegments, CoarseRings),
+            RoundDetail.Far => (FarSegments, FarRings),
+            _ => (Segments, Rings),
+        };
         return shape switch
         {
             MeshShape.Cylinder => Cylinder(segments),

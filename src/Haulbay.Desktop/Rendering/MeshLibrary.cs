@@ -8,7 +8,7 @@ namespace Haulbay.Desktop.Rendering;
 internal sealed unsafe class MeshLibrary : IDisposable
 {
     private readonly Dictionary<MeshShape, Mesh> _meshes = new();
-    private readonly Dictionary<MeshShape, Mesh> _coarse = new();
+    private readonly Dictionary<(MeshShape, RoundDetail), Mesh> _coarse = new();
     private readonly Dictionary<Haulbay.Platform.Rendering.Mesh, (int Version, Mesh Gpu)> _custom = new(ReferenceEqualityComparer.Instance);
 
     public MeshLibrary()
@@ -16,14 +16,16 @@ internal sealed unsafe class MeshLibrary : IDisposable
         foreach (var shape in Enum.GetValues<MeshShape>()) _meshes[shape] = Upload(MeshGeometry.Build(shape));
         Billboard = Upload(MeshGeometry.Billboard());
         foreach (var shape in Enum.GetValues<MeshShape>())
-            if (MeshGeometry.HasCoarse(shape)) _coarse[shape] = Upload(MeshGeometry.Build(shape, coarse: true));
+            if (MeshGeometry.HasCoarse(shape))
+                foreach (var detail in new[] { RoundDetail.Coarse, RoundDetail.Far })
+                    _coarse[(shape, detail)] = Upload(MeshGeometry.Build(shape, detail));
     }
 
     public Mesh this[MeshShape shape] => _meshes[shape];
     public Mesh Billboard { get; }
-    /// <summary>The mesh a selected batch draws with: the coarse variant of a round shape when it asks for it.</summary>
+    /// <summary>The mesh a selected batch draws with: a coarser variant of a round shape when it asks for one.</summary>
     public Mesh For(SelectedBatch batch) => batch.Key.Custom is { } c ? For(c)
-        : batch.Coarse && _coarse.TryGetValue(batch.Key.Shape, out var m) ? m : this[batch.Key.Shape];
+        : batch.Coarse && _coarse.TryGetValue((batch.Key.Shape, batch.Detail), out var m) ? m : this[batch.Key.Shape];
 
     public Mesh For(BatchKey key) => key.Custom is { } c ? For(c) : this[key.Shape];
 

@@ -29,6 +29,11 @@ public sealed class RenderSettings
     /// coarse; 0: always smooth.
     /// </summary>
     public float CoarseBelow { get; set; } = 60f;
+    /// <summary>
+    /// Round shapes covering less than this radius on screen (pixels) use their far mesh, fewer
+    /// facets again than the coarse one (0: never).
+    /// </summary>
+    public float FarBelow { get; set; } = 16f;
     /// <summary>Point and spot lights (headlights, lamps); off leaves the sun and the sky alone.</summary>
     public bool PointLights { get; set; } = true;
     /// <summary>
@@ -52,5 +57,6 @@ public sealed class RenderSettings
         ShadowMinRadius = 0f;
         MinScreenRadius = 0f;
         CoarseBelow = 0f;
+        FarBelow = 0f;
     }
 }

@@ -9,16 +9,18 @@ using RlColor = Raylib_cs.Color;
 namespace Haulbay.Desktop.Rendering;
 
 /// <summary>
-/// Draws a <see cref="FrameScene"/> with Raylib: one instanced draw per batch under the lit shader,
-/// then planar and blob shadows, see-through renderers back to front, and particles. Bloom and
-/// sun shafts are added by <see cref="PostEffects"/> when the camera asks for them.
+/// Draws a <see cref="FrameScene"/> with Raylib: one instanced draw per selected batch under the
+/// build of the lit shader it needs, then planar shadows as flat colour, blob shadows, see-through
+/// renderers back to front, and particles. Bloom and sun shafts are added by
+/// <see cref="PostEffects"/> when the camera asks for them.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly MeshLibrary _meshes = new();
     private readonly UI.TextureCache _textures;
     private readonly PostEffects _post = new();
-    private readonly Shader _shader;
+    private readonly LitPrograms _programs = new();
+    private LitPrograms.Program _current = null!;
     private Raylib_cs.Material _material;
     private readonly Texture2D _white;
     private readonly Texture2D _blob;
@@ -27,8 +29,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Matrix4x4[] _scratch = new Matrix4x4[1024];
     private readonly List<RenderTexture2D> _insetTargets = new();
 
-    private readonly int _locViewPos, _locSunDir, _locSunColor, _locSky, _locGround, _locFogColor, _locFogDensity,
-        _locUnlit, _locWetness, _locLightCount, _locLightPos, _locLightColor, _locLightDir, _locDepthBias, _locTexOffset;
     private readonly Vector4[] _lightPos = new Vector4[Shaders.MaxLights];
     private readonly Vector4[] _lightColor = new Vector4[Shaders.MaxLights];
     private readonly Vector4[] _lightDir = new Vector4[Shaders.MaxLights];
@@ -38,27 +38,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         Settings = settings;
         _textures = textures;
-        _shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("the lit shader did not compile");
-        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
-        _shader.Locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(_shader, "viewPos");
-        _locViewPos = _shader.Locs[(int)ShaderLocationIndex.VectorView];
-        _locSunDir = Raylib.GetShaderLocation(_shader, "sunDir");
-        _locSunColor = Raylib.GetShaderLocation(_shader, "sunColor");
-        _locSky = Raylib.GetShaderLocation(_shader, "skyAmbient");
-        _locGround = Raylib.GetShaderLocation(_shader, "groundAmbient");
-        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _locFogDensity = Raylib.GetShaderLocation(_shader, "fogDensity");
-        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
-        _locWetness = Raylib.GetShaderLocation(_shader, "wetness");
-        _locLightCount = Raylib.GetShaderLocation(_shader, "lightCount");
-        _locLightPos = Raylib.GetShaderLocation(_shader, "lightPos");
-        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
-        _locDepthBias = Raylib.GetShaderLocation(_shader, "depthBias");
-        _locTexOffset = Raylib.GetShaderLocation(_shader, "texOffset");
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
 
         var img = Raylib.GenImageGradientRadial(64, 64, 0f, new RlColor(0, 0, 0, 255), new RlColor(0, 0, 0, 0));
@@ -200,14 +180,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var camera = ToRaylibCamera(view);
         Raylib.BeginMode3D(camera);
         var frustum = Frustum.For(view, Rlgl.GetFramebufferWidth() / (float)Math.Max(1, Rlgl.GetFramebufferHeight()));
-        SetFrameUniforms(frame, camera.Position, frustum);
-
         // Opaque batches: what the camera can see, nearest first so that hidden pixels fail the depth test early.
         _selection.Select(frame, Settings, Rlgl.GetFramebufferWidth() / (float)Math.Max(1, Rlgl.GetFramebufferHeight()), Rlgl.GetFramebufferHeight());
+        SetFrameUniforms(frame, camera.Position);
         foreach (var b in _selection.Batches)
         {
             if (b.Count == 0) continue;
-            SetUnlit(b.Key.Emissive, 0f);
+            Use(b.Features, 0f);
             if (b.Key.Mirrored) Rlgl.SetCullFace(CullFront);
             DrawInstanced(_meshes.For(b), b.Key.Texture, b.Models, b.Count, b.Key.TextureOffset);
             if (b.Key.Mirrored) Rlgl.SetCullFace(CullBack);
@@ -223,54 +202,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawRain(frame);
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
-        SetUnlit(false, 0f);
         Raylib.EndMode3D();
     }
 
-    private void SetFrameUniforms(FrameScene frame, Vector3 eye, in Frustum frustum)
+    private void SetFrameUniforms(FrameScene frame, Vector3 eye)
     {
         var view = frame.Camera;
         var sky = new Vector3(view.Background.R, view.Background.G, view.Background.B);
-        SetVec3(_locViewPos, eye);
-        SetVec3(_locSunDir, Vector3.Normalize(Coordinates.ToRaylib(frame.SunDirection)));
-        SetVec3(_locSunColor, frame.SunColour * 0.7f);
-        if (frame.Sky is { } light)
+        var u = new LitPrograms.FrameUniforms
         {
-            SetVec3(_locSky, new Vector3(light.ambientSky.R, light.ambientSky.G, light.ambientSky.B));
-            SetVec3(_locGround, new Vector3(light.ambientGround.R, light.ambientGround.G, light.ambientGround.B));
-        }
-        else
+            ViewPos = eye,
+            SunDir = Vector3.Normalize(Coordinates.ToRaylib(frame.SunDirection)),
+            SunColor = frame.SunColour * 0.7f,
+            Sky = frame.Sky is { } light ? new Vector3(light.ambientSky.R, light.ambientSky.G, light.ambientSky.B) : Vector3.Lerp(new Vector3(0.42f, 0.45f, 0.5f), sky, 0.25f),
+            Ground = frame.Sky is { } l2 ? new Vector3(l2.ambientGround.R, l2.ambientGround.G, l2.ambientGround.B) : new Vector3(0.24f, 0.22f, 0.2f),
+            FogColor = sky,
+            FogDensity = 1.6f / view.Far,
+            Wetness = frame.Rain is { } rain ? Math.Clamp(rain.wetness, 0f, 1f) : 0f,
+            LightCount = _selection.Lights.Count,
+            LightPos = _lightPos,
+            LightColor = _lightColor,
+            LightDir = _lightDir,
+        };
+        for (int i = 0; i < _selection.Lights.Count; i++)
         {
-            SetVec3(_locSky, Vector3.Lerp(new Vector3(0.42f, 0.45f, 0.5f), sky, 0.25f));
-            SetVec3(_locGround, new Vector3(0.24f, 0.22f, 0.2f));
-        }
-        SetVec3(_locFogColor, sky);
-        Raylib.SetShaderValue(_shader, _locFogDensity, 1.6f / view.Far, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _locWetness, frame.Rain is { } rain ? Math.Clamp(rain.wetness, 0f, 1f) : 0f, ShaderUniformDataType.Float);
-
-        // Lights whose reach lies wholly outside the view light nothing that is drawn.
-        int n = 0;
-        foreach (var l in frame.Lights)
-        {
-            if (n == Math.Min(Settings.MaxPointLights, Shaders.MaxLights) || !Settings.PointLights) break;
-            if (!frustum.MaySee(Coordinates.ToRaylib(l.Position), l.Range)) continue;
-            int i = n++;
+            var l = _selection.Lights[i];
             _lightPos[i] = new Vector4(Coordinates.ToRaylib(l.Position), l.Range);
             _lightColor[i] = new Vector4(l.Colour, l.Kind == LightKind.Spot ? 1f : 0f);
             _lightDir[i] = new Vector4(Coordinates.ToRaylib(l.Direction), MathF.Cos(l.SpotAngle * 0.5f * MathF.PI / 180f));
         }
-        Raylib.SetShaderValue(_shader, _locLightCount, n, ShaderUniformDataType.Int);
-        if (n > 0)
-        {
-            Raylib.SetShaderValueV(_shader, _locLightPos, _lightPos, ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(_shader, _locLightColor, _lightColor, ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(_shader, _locLightDir, _lightDir, ShaderUniformDataType.Vec4, n);
-        }
+        _programs.BeginFrame(u);
     }
 
+    // Flat colour: a shadow needs neither light nor texture.
     private void DrawPlanarShadows()
     {
-        SetUnlit(true, 0.0004f);
+        Use(ShaderFeatures.Flat, 0.0004f);
         foreach (var b in _selection.Batches)
         {
             if (b.ShadowCount == 0) continue;
@@ -283,7 +250,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawBlobs(FrameScene frame)
     {
         if (frame.Blobs.Count == 0) return;
-        SetUnlit(true, 0.0008f);
+        Use(ShaderFeatures.Textured, 0.0008f);
         EnsureScratch(frame.Blobs.Count);
         var shade = new Vector4(1, 1, 1, MathF.Min(1f, Settings.ShadowStrength * 2f));
         for (int i = 0; i < frame.Blobs.Count; i++)
@@ -304,7 +271,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var item in frame.Transparent)
         {
             // Flat see-through shapes (shadow quads, decals) lie on other surfaces: lift them in depth.
-            SetUnlit(item.Key.Emissive, item.Key.Shape == MeshShape.Plane ? 0.0006f : 0f);
+            Use(ShaderFeatureChoice.For(item.Key.Emissive, item.Key.Texture is not null, _selection.Lights.Count > 0, frame.Rain is { wetness: > 0f }),
+                item.Key.Shape == MeshShape.Plane ? 0.0006f : 0f);
             _scratch[0] = item.Model;
             if (item.Key.Mirrored) Rlgl.SetCullFace(CullFront);
             DrawInstanced(_meshes.For(item.Key), item.Key.Texture, _scratch, 1, item.Key.TextureOffset);
@@ -337,7 +305,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     0, 0, 0, 1);
                 _scratch[n++] = Coordinates.PackColour(m, new Vector4(p.Colour.R, p.Colour.G, p.Colour.B, p.Alpha));
             }
-        SetUnlit(true, 0f);
+        Use(ShaderFeatures.Textured, 0f);
         Rlgl.DisableBackfaceCulling();
         DrawInstanced(_meshes.Billboard, _puff, n);
         Rlgl.DrawRenderBatchActive();
@@ -349,7 +317,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (frame.Rain is not { } rain || rain.streaks <= 0) return;
         EnsureScratch(rain.streaks);
         int n = RainStreaks.Place(rain, frame.Camera.Position, frame.RainClock, _scratch);
-        SetUnlit(true, 0f);
+        Use(ShaderFeatures.Flat, 0f);
         DrawInstanced(_meshes[MeshShape.Box], null, n);
     }
 
@@ -358,7 +326,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawInstanced(Mesh mesh, Haulbay.Platform.Rendering.Texture? texture, Matrix4x4[] models, int count, Vector2 textureOffset = default)
     {
-        Raylib.SetShaderValue(_shader, _locTexOffset, textureOffset, ShaderUniformDataType.Vec2);
+        if (_current.TexOffset >= 0) Raylib.SetShaderValue(_current.Shader, _current.TexOffset, textureOffset, ShaderUniformDataType.Vec2);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? _white : _textures.Get(texture);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
         fixed (Matrix4x4* p = models) Raylib.DrawMeshInstanced(mesh, _material, p, count);
@@ -367,20 +335,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawInstanced(Mesh mesh, Texture2D texture, int count)
     {
-        Raylib.SetShaderValue(_shader, _locTexOffset, Vector2.Zero, ShaderUniformDataType.Vec2);
+        if (_current.TexOffset >= 0) Raylib.SetShaderValue(_current.Shader, _current.TexOffset, Vector2.Zero, ShaderUniformDataType.Vec2);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
         fixed (Matrix4x4* p = _scratch) Raylib.DrawMeshInstanced(mesh, _material, p, count);
         DrawCallsLastFrame++;
     }
 
-    private void SetUnlit(bool unlit, float depthBias)
+    /// <summary>Makes the build of the lit shader with these features the one the next draws use, with the depth bias.</summary>
+    private void Use(ShaderFeatures features, float depthBias)
     {
-        Raylib.SetShaderValue(_shader, _locUnlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_shader, _locDepthBias, depthBias, ShaderUniformDataType.Float);
+        _current = _programs.Get(features);
+        _material.Shader = _current.Shader;
+        Raylib.SetShaderValue(_current.Shader, _current.DepthBias, depthBias, ShaderUniformDataType.Float);
     }
-
-    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
 
     private void EnsureScratch(int count)
     {
@@ -397,6 +365,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         Raylib.UnloadTexture(_blob);
         Raylib.UnloadTexture(_puff);
-        Raylib.UnloadShader(_shader);
+        _programs.Dispose();
     }
 }

@@ -166,4 +166,122 @@ public class DrawSelectionTests
         Assert.Equal(1, s.Drawn);
         Assert.Equal(0, s.ShadowsDrawn);
     }
+
+    private static void Lamp(Engine engine, Vector3 position, float range)
+    {
+        var lamp = engine.CreateObject("Lamp light");
+        lamp.Transform.LocalPosition = position;
+        var light = lamp.AddComponent<Light>();
+        light.kind = LightKind.Point;
+        light.range = range;
+    }
+
+    [Fact]
+    public void OnlyInstancesALampReaches_AreDrawnWithTheLampLoop()
+    {
+        var engine = Street(out _);
+        Lamp(engine, new Vector3(0, 3, 20), 6f);
+        Thing(engine, "Under the lamp", new Vector3(0, 1, 22), 2f);
+        Thing(engine, "Just past its reach", new Vector3(0, 1, 28.5f), 2f);  // 8.5 m away, radius 1.7 m
+        Thing(engine, "Far down the street", new Vector3(0, 1, 60), 2f);
+        Thing(engine, "Glowing sign under it", new Vector3(1, 2, 20), 1f, emissive: true);
+        var s = Select(engine);
+
+        Assert.Single(s.Lights);
+        var byLamps = s.Batches.Where(b => !b.Key.Emissive).ToDictionary(b => b.LampsReach, b => b.Count);
+        Assert.Equal(1, byLamps[true]);
+        Assert.Equal(2, byLamps[false]);
+        Assert.All(s.Batches, b => Assert.Equal(b.LampsReach, b.Features.HasFlag(ShaderFeatures.Lamps)));
+        // An emissive is never lit, however near a lamp.
+        Assert.Equal(ShaderFeatures.Flat, s.Batches.Single(b => b.Key.Emissive).Features);
+
+        // Lamps switched off in the settings: nobody pays for the loop.
+        var s2 = Select(engine, new RenderSettings { PointLights = false });
+        Assert.Empty(s2.Lights);
+        Assert.All(s2.Batches, b => Assert.False(b.Features.HasFlag(ShaderFeatures.Lamps)));
+    }
+
+    [Fact]
+    public void LampsWhollyOutOfView_LightNothing_AndAtMostTheSettingsNumberLight()
+    {
+        var engine = Street(out _);
+        Lamp(engine, new Vector3(0, 3, -40), 6f);   // behind the camera
+        for (int i = 0; i < 6; i++) Lamp(engine, new Vector3(0, 3, 15 + 10 * i), 6f);
+        Thing(engine, "Block", new Vector3(0, 1, 20), 2f);
+        var s = Select(engine, new RenderSettings { MaxPointLights = 3 });
+        Assert.Equal(3, s.Lights.Count);
+        Assert.All(s.Lights, l => Assert.True(l.Position.Z > 0));
+    }
+
+    [Theory]
+    [InlineData(false, false, false, false, ShaderFeatures.Lighting)]
+    [InlineData(false, true, true, true, ShaderFeatures.All)]
+    [InlineData(false, false, true, false, ShaderFeatures.Lighting | ShaderFeatures.Lamps)]
+    [InlineData(false, false, false, true, ShaderFeatures.Lighting | ShaderFeatures.Wet)]
+    [InlineData(true, true, true, true, ShaderFeatures.Textured)]
+    [InlineData(true, false, false, false, ShaderFeatures.Flat)]
+    public void ShaderBuild_HasOnlyWhatTheDrawNeeds(bool emissive, bool textured, bool lamps, bool wet, ShaderFeatures expected)
+    {
+        Assert.Equal(expected, ShaderFeatureChoice.For(emissive, textured, lamps, wet));
+    }
+
+    [Fact]
+    public void WetGround_TakesTheWetBuild_OnlyWhileItRains()
+    {
+        var engine = Street(out _);
+        Thing(engine, "Block", new Vector3(0, 1, 20), 2f);
+        Assert.False(Select(engine).Batches.Single().Features.HasFlag(ShaderFeatures.Wet));
+        var rain = engine.CreateObject("Rain").AddComponent<RainFall>();
+        Assert.True(Select(engine).Batches.Single().Features.HasFlag(ShaderFeatures.Wet));
+        rain.wetness = 0f;
+        Assert.False(Select(engine).Batches.Single().Features.HasFlag(ShaderFeatures.Wet));
+    }
+
+    [Fact]
+    public void StandingThings_DrawNearestFirst_TheFlatGroundAfterThem()
+    {
+        var engine = Street(out _);
+        var road = Thing(engine, "Road", new Vector3(0, -0.05f, 30), 1f);
+        road.Transform.LocalScale = new Vector3(10, 0.1f, 80);
+        Thing(engine, "Grass", new Vector3(8, 0, 30), 1f, MeshShape.Plane).Transform.LocalScale = new Vector3(6, 1, 80);
+        Thing(engine, "Far house", new Vector3(3, 4, 70), 8f);
+        Thing(engine, "Near tree", new Vector3(-3, 3, 12), 3f, MeshShape.Sphere);
+        Thing(engine, "Mid pole", new Vector3(2, 2, 30), 1f, MeshShape.Cylinder);
+        var s = Select(engine);
+
+        var order = s.Batches.Select(b => (b.Key.Shape, b.Ground)).ToList();
+        Assert.Equal([(MeshShape.Sphere, false), (MeshShape.Cylinder, false), (MeshShape.Box, false)], order.Take(3));
+        Assert.All(order.Skip(3), o => Assert.True(o.Ground));
+        Assert.Equal(2, order.Count(o => o.Ground));
+        // The road shares its key with the house, but not its draw.
+        Assert.Equal(1, s.Batches.Single(b => b.Key.Shape == MeshShape.Box && b.Ground).Count);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 1f, false)]      // a cube
+    [InlineData(1f, 0.1f, 1f, true)]     // a paving slab
+    [InlineData(10f, 0.1f, 80f, true)]   // a road slab
+    [InlineData(0.3f, 0.15f, 40f, false)] // a kerb: long, but as narrow as it is high
+    [InlineData(3f, 0.15f, 40f, true)]   // a sidewalk
+    public void FlatBoxes_AreGround(float x, float y, float z, bool flat)
+    {
+        var m = Coordinates.ToRaylibModel(Matrix4x4.CreateScale(x, y, z));
+        Assert.Equal(flat, DrawSelection.IsFlat(m, new BatchKey(MeshShape.Box, false, null)));
+        Assert.True(DrawSelection.IsFlat(m, new BatchKey(MeshShape.Plane, false, null)));
+        Assert.False(DrawSelection.IsFlat(m, new BatchKey(MeshShape.Sphere, false, null)));
+    }
+
+    [Theory]
+    [InlineData(100f, RoundDetail.Smooth)]
+    [InlineData(59f, RoundDetail.Coarse)]
+    [InlineData(16f, RoundDetail.Coarse)]
+    [InlineData(15.9f, RoundDetail.Far)]
+    [InlineData(1f, RoundDetail.Far)]
+    public void RoundDetail_FallsWithTheSizeOnScreen(float pixels, RoundDetail expected)
+    {
+        Assert.Equal(expected, DrawSelection.DetailFor(pixels, new RenderSettings()));
+        var full = new RenderSettings();
+        full.UseFullDetail();
+        Assert.Equal(RoundDetail.Smooth, DrawSelection.DetailFor(pixels, full));
+    }
 }

@@ -80,6 +80,23 @@ public class MeshGeometryTests
     {
         int smooth = MeshGeometry.Build(shape).TriangleCount, coarse = MeshGeometry.Build(shape, coarse: true).TriangleCount;
         Assert.InRange(coarse, 1, smooth / 2);
+        int far = MeshGeometry.Build(shape, RoundDetail.Far).TriangleCount;
+        Assert.InRange(far, 1, coarse * 3 / 4);
+    }
+
+    [Theory]
+    [InlineData(MeshShape.Sphere, 0.40, 0.05)]
+    [InlineData(MeshShape.Cylinder, 0.7071, 0.02)]
+    [InlineData(MeshShape.Capsule, 0.131, 0.02)]
+    public void FarRoundShapes_AreClosed_FacingOut_AndStillRound(MeshShape shape, double volume, double tolerance)
+    {
+        var m = MeshGeometry.Build(shape, RoundDetail.Far);
+        double v = 0;
+        for (int t = 0; t < m.TriangleCount; t++)
+            v += Vector3.Dot(m.Positions[m.Indices[t * 3]], Vector3.Cross(m.Positions[m.Indices[t * 3 + 1]], m.Positions[m.Indices[t * 3 + 2]])) / 6.0;
+        Assert.InRange(v, volume - tolerance, volume + tolerance);
+        var (min, max) = m.Bounds();
+        Assert.Equal(1f, max.Y - min.Y, 3);
     }
 
     [Fact]
