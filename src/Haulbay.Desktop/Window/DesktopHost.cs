@@ -100,14 +100,27 @@ internal sealed class DesktopHost : IDisposable
 
     private DisplaySettings _display;
     private bool _displayApplied;
+    private readonly RenderScaleController _autoScale = new();
+    private float _displayHz = 60f;
 
     // The menu's settings (and F11) change the store; the window follows within the frame.
     private void ApplyDisplaySettings()
     {
         var wanted = DisplaySettings.Read(_engine.Store, _options.VSync);
-        Settings.RenderScale = wanted.RenderScale;
+        if (!wanted.AutoRenderScale) Settings.RenderScale = wanted.RenderScale;
+        else
+        {
+            if (!_displayApplied || !_display.AutoRenderScale) _autoScale.Reset(Settings.RenderScale);
+            // The frame just drawn, at the scale in force, against the rate of the display.
+            Settings.RenderScale = _autoScale.Update(Raylib.GetFrameTime(), _displayHz);
+        }
         if (!_displayApplied || wanted.FullScreen != _display.FullScreen) DesktopWindow.SetFullScreen(wanted.FullScreen);
         if (_displayApplied && wanted.VSync != _display.VSync) DesktopWindow.SetVSync(wanted.VSync);
+        if (!_displayApplied || wanted.FullScreen != _display.FullScreen)
+        {
+            int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            _displayHz = refresh > 0 ? refresh : 60f;
+        }
         _display = wanted;
         _displayApplied = true;
     }

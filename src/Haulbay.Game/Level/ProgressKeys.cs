@@ -31,7 +31,7 @@ public static class ProgressKeys
     public const string VSync = "VSync";
     /// <summary>Four-sample anti-aliasing, taken up when the window next opens: 1 = on; absent or any other value = off.</summary>
     public const string AntiAliasing = "AntiAliasing";
-    /// <summary>The 3D scene drawn at this percentage of the window and scaled up (25 to 100); absent = 100.</summary>
+    /// <summary>The 3D scene drawn at this percentage of the window and scaled up (25 to 100); 0 = as the frame rate allows; absent = 100.</summary>
     public const string RenderScale = "RenderScale";
     /// <summary>The top-down view: 1 = it turns with the truck; absent or any other value = north up.</summary>
     public const string TopDownTurns = "TopDownTurns";
