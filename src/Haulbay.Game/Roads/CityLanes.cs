@@ -19,7 +19,7 @@ public static class CityLanes
     {
         var graph = new LaneGraph();
         var junctions = new Dictionary<Crossing, Junction>();
-        foreach (var c in layout.Crossings) junctions[c] = graph.AddJunction(c.Name, c.Centre, signalled: c.ArmCount >= 3);
+        foreach (var c in layout.Crossings) junctions[c] = graph.AddJunction(c.Name, c.Centre, signalled: c.Signalled);
 
         float edge = layout.StopLineDistance;
         // Lanes arriving at and leaving each crossing, by heading.
@@ -28,19 +28,20 @@ public static class CityLanes
         foreach (var c in layout.Crossings) { arriving[c] = new(); leaving[c] = new(); }
 
         foreach (var s in layout.Segments)
-            foreach (bool towardsTo in new[] { true, false })
+            foreach (bool towardsTo in s.OneWay ? new[] { true } : new[] { true, false })
             {
                 var from = towardsTo ? s.From : s.To;
                 var to = towardsTo ? s.To : s.From;
                 var heading = towardsTo ? s.Direction : -s.Direction;
-                var lanes = new Lane[2];
-                for (int k = 0; k < 2; k++)
+                var lanes = new Lane[s.LanesEachWay];
+                float stopFrom = s.StopFrom ?? edge, stopTo = s.StopTo ?? edge;
+                for (int k = 0; k < lanes.Length; k++)
                 {
-                    float a = towardsTo ? edge : s.Length - edge;
-                    float b = towardsTo ? s.Length - edge : edge;
+                    float a = towardsTo ? stopFrom : s.Length - stopTo;
+                    float b = towardsTo ? s.Length - stopTo : stopFrom;
                     var points = new[] { s.LanePoint(a, k, towardsTo), s.LanePoint(b, k, towardsTo) };
                     lanes[k] = graph.AddLane($"{s.Road.Name} {from.Name}-{to.Name} lane {k}", points, LaneMove.Along, k,
-                        junctions[to], stopsAtEnd: to.ArmCount >= 3);
+                        junctions[to], stopsAtEnd: to.Signalled);
                 }
                 leaving[from].Add((heading, lanes));
                 arriving[to].Add((heading, lanes));
@@ -54,7 +55,7 @@ public static class CityLanes
                 {
                     var move = MoveBetween(t, u);
                     if (move is null) continue;
-                    foreach (var (k, m) in Pairs(move.Value, bend))
+                    foreach (var (k, m) in Pairs(move.Value, bend, inLanes.Length, outLanes.Length))
                     {
                         var a = inLanes[k];
                         var b = outLanes[m];
@@ -80,13 +81,27 @@ public static class CityLanes
         return Vector3.Dot(CityLayout.RightOf(t), u) > 0f ? LaneMove.Right : LaneMove.Left;
     }
 
-    /// <summary>Which arriving lane may go into which leaving lane for a move.</summary>
-    private static IEnumerable<(int From, int To)> Pairs(LaneMove move, bool bend) => move switch
+    /// <summary>
+    /// Which arriving lane may go into which leaving lane for a move: straight on from any into any,
+    /// right from the kerb lane into the kerb lane, left from the centre lane into the centre lane;
+    /// at a bend each lane into its own (or the outermost there is).
+    /// </summary>
+    private static IEnumerable<(int From, int To)> Pairs(LaneMove move, bool bend, int inCount, int outCount)
     {
-        LaneMove.Straight => [(0, 0), (1, 1), (0, 1), (1, 0)],
-        LaneMove.Right => bend ? [(0, 0), (1, 1)] : [(1, 1)],
-        _ => bend ? [(0, 0), (1, 1)] : [(0, 0)],
-    };
+        if (move == LaneMove.Straight)
+        {
+            // Each lane into its own first, then across.
+            for (int k = 0; k < Math.Min(inCount, outCount); k++) yield return (k, k);
+            for (int k = 0; k < inCount; k++)
+                for (int m = 0; m < outCount; m++)
+                    if (m != k) yield return (k, m);
+        }
+        else if (bend)
+        {
+            for (int k = 0; k < inCount; k++) yield return (k, Math.Min(k, outCount - 1));
+        }
+        else yield return move == LaneMove.Right ? (inCount - 1, outCount - 1) : (0, 0);
+    }
 
     /// <summary>
     /// The centre line through a crossing from a lane end to a lane start: a cubic curve leaving along

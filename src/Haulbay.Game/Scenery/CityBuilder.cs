@@ -75,6 +75,7 @@ internal sealed class CityBuilder
         if (Layout.Port is { } port) new PortMaker(this).Build(Sink.Group(root, port.Name), port);
         // After every random choice of the city, so that adding it moved nothing else.
         new DirtGround(this).Build(Sink.Group(root, "Dirt"));
+        if (Layout.Estate is { } estate) new EstateMaker(this).Build(Sink.Group(root, estate.Name), estate);
         if (Grid.trafficLight is { } signal) new TrafficSignals(this).Build(Sink.Group(root, "Traffic Lights"), signal);
         return Sink.Count;
     }
@@ -96,7 +97,11 @@ internal sealed class CityBuilder
         var northPieces = Layout.Port is { } port ? Subtract(north, new RectXZ(port.West.Centre.X - 2f * Layout.CornerRadius, c.MaxZ, port.East.Centre.X + 2f * Layout.CornerRadius, f.MaxZ)) : [north];
         foreach (var r in northPieces) Sink.SolidBox(group, CityGrid.RoadObjectName, walk, new Vector3(r.CentreX, y, r.CentreZ), new Vector3(r.SizeX, k, r.SizeZ));
         Sink.SolidBox(group, CityGrid.RoadObjectName, walk, new Vector3(f.CentreX, y, (c.MinZ + f.MinZ) / 2f), new Vector3(f.SizeX, k, c.MinZ - f.MinZ));
-        Sink.SolidBox(group, CityGrid.RoadObjectName, walk, new Vector3((c.MaxX + f.MaxX) / 2f, y, c.CentreZ), new Vector3(f.MaxX - c.MaxX, k, c.SizeZ));
+        var east = new List<RectXZ> { new(c.MaxX, c.MinZ, f.MaxX, c.MaxZ) };
+        // The estate roads cut through the east strip between the rounded corners beside them.
+        if (Layout.Estate is { } estate)
+            foreach (var gap in EstateMaker.RingGaps(Layout, estate)) east = east.SelectMany(r => Subtract(r, gap)).ToList();
+        foreach (var r in east) Sink.SolidBox(group, CityGrid.RoadObjectName, walk, new Vector3(r.CentreX, y, r.CentreZ), new Vector3(r.SizeX, k, r.SizeZ));
         Sink.SolidBox(group, CityGrid.RoadObjectName, walk, new Vector3((c.MinX + f.MinX) / 2f, y, c.CentreZ), new Vector3(c.MinX - f.MinX, k, c.SizeZ));
 
         // Grass: a frame of four boxes around the city, its top level with the road.
@@ -109,7 +114,9 @@ internal sealed class CityBuilder
         foreach (var r in Layout.Port is { } p ? Subtract(northGrass, p.Ground) : [northGrass])
             Sink.SolidBox(group, CityGrid.RoadObjectName, grass, new Vector3(r.CentreX, gy, r.CentreZ), new Vector3(r.SizeX, depth, r.SizeZ), tag: CityGrid.DustyTag);
         Sink.SolidBox(group, CityGrid.RoadObjectName, grass, new Vector3(g.CentreX, gy, (f.MinZ + g.MinZ) / 2f), new Vector3(g.SizeX, depth, f.MinZ - g.MinZ), tag: CityGrid.DustyTag);
-        Sink.SolidBox(group, CityGrid.RoadObjectName, grass, new Vector3((f.MaxX + g.MaxX) / 2f, gy, f.CentreZ), new Vector3(g.MaxX - f.MaxX, depth, f.SizeZ), tag: CityGrid.DustyTag);
+        var eastGrass = new RectXZ(f.MaxX, f.MinZ, g.MaxX, f.MaxZ);
+        foreach (var r in Layout.Estate is { } e ? Subtract(eastGrass, e.Ground) : [eastGrass])
+            Sink.SolidBox(group, CityGrid.RoadObjectName, grass, new Vector3(r.CentreX, gy, r.CentreZ), new Vector3(r.SizeX, depth, r.SizeZ), tag: CityGrid.DustyTag);
         Sink.SolidBox(group, CityGrid.RoadObjectName, grass, new Vector3((f.MinX + g.MinX) / 2f, gy, f.CentreZ), new Vector3(f.MinX - g.MinX, depth, f.SizeZ), tag: CityGrid.DustyTag);
     }
 

@@ -55,6 +55,8 @@ public sealed class CityGrid : Component
     ];
     /// <summary>A port north of the ring road; none when unset.</summary>
     public CityPortPlan? port;
+    /// <summary>An industrial estate east of the ring road; none when unset.</summary>
+    public CityEstatePlan? estate;
     public float minBuildingHeight = 7f;
     public float maxBuildingHeight = 44f;
     /// <summary>Wall colours to pick from; empty or null for the default palette.</summary>
@@ -90,5 +92,5 @@ public sealed class CityGrid : Component
     }
 
     private CityLayout MakeLayout() => new(Transform.Position, blocksAcross, blocksAlong, blockSize, roadWidth, sidewalkWidth,
-        kerbHeight, cornerRadius, parks, parkingLots, entranceWidth, plazas, port);
+        kerbHeight, cornerRadius, parks, parkingLots, entranceWidth, plazas, port, estate);
 }

@@ -23,7 +23,7 @@ public sealed class CityLayout
 
     public CityLayout(Vector3 origin, int blocksAcross, int blocksAlong, float blockSize, float roadWidth, float sidewalkWidth,
         float kerbHeight, float cornerRadius, IEnumerable<CityBlockRef>? parks = null, IEnumerable<CityParkingLotPlan>? lots = null,
-        float entranceWidth = 20f, IEnumerable<CityBlockRef>? plazas = null, CityPortPlan? port = null)
+        float entranceWidth = 20f, IEnumerable<CityBlockRef>? plazas = null, CityPortPlan? port = null, CityEstatePlan? estate = null)
     {
         if (blocksAcross < 1 || blocksAlong < 1) throw new ArgumentOutOfRangeException(nameof(blocksAcross), "a city needs at least one block each way");
         if (roadWidth <= 0f || blockSize <= 2f * sidewalkWidth + 2f * cornerRadius)
@@ -81,6 +81,14 @@ public sealed class CityLayout
                 _crossings[i, blocksAlong] = _crossings[i, blocksAlong] with { Arms = _crossings[i, blocksAlong].Arms | CrossingArms.North };
         }
 
+        if (estate is not null)
+        {
+            if (estate.south < 0 || estate.north != estate.south + 1 || estate.north > blocksAlong)
+                throw new ArgumentOutOfRangeException(nameof(estate), $"estate \"{estate.name}\" needs two neighbouring streets of the city");
+            foreach (int j in new[] { estate.south, estate.north })
+                _crossings[blocksAcross, j] = _crossings[blocksAcross, j] with { Arms = _crossings[blocksAcross, j].Arms | CrossingArms.East };
+        }
+
         float straightFrom = roadWidth / 2f + CornerRadius;
         for (int i = 0; i <= blocksAcross; i++)
             for (int j = 0; j < blocksAlong; j++)
@@ -90,6 +98,11 @@ public sealed class CityLayout
                 _segments.Add(new RoadSegment($"{_streets[j].Name} {AvenueLetter(i)}-{AvenueLetter(i + 1)}", _streets[j], _crossings[i, j], _crossings[i + 1, j], LaneWidth, straightFrom));
 
         if (port is not null) Port = MakePort(port, straightFrom);
+        if (estate is not null)
+        {
+            Estate = CityEstate.Make(this, estate, _crossings[blocksAcross, estate.south], _crossings[blocksAcross, estate.north], straightFrom);
+            _segments.AddRange(Estate.Segments);
+        }
 
         var parkSet = new HashSet<(int, int)>((parks ?? []).Select(p => (p.across, p.along)));
         var plazaSet = new HashSet<(int, int)>((plazas ?? []).Select(p => (p.across, p.along)));
@@ -149,11 +162,21 @@ public sealed class CityLayout
 
     public IReadOnlyList<RoadLine> Avenues => _avenues;
     public IReadOnlyList<RoadLine> Streets => _streets;
-    public IEnumerable<RoadLine> Roads => _avenues.Concat(_streets).Concat(Port?.Roads ?? []);
+    public IEnumerable<RoadLine> Roads => _avenues.Concat(_streets).Concat(Port?.Roads ?? []).Concat(Estate?.Roads ?? []);
     /// <summary>The port north of the ring road, when the city has one.</summary>
     public CityPort? Port { get; private set; }
+    /// <summary>The industrial estate east of the ring road, when the city has one.</summary>
+    public CityEstate? Estate { get; private set; }
     public IReadOnlyList<RoadSegment> Segments => _segments;
-    public IEnumerable<Crossing> Crossings => Port is { } p ? _crossings.Cast<Crossing>().Append(p.West).Append(p.East) : _crossings.Cast<Crossing>();
+    public IEnumerable<Crossing> Crossings
+    {
+        get
+        {
+            var all = _crossings.Cast<Crossing>();
+            if (Port is { } p) all = all.Append(p.West).Append(p.East);
+            return Estate is { } e ? all.Concat(e.Crossings) : all;
+        }
+    }
     public IEnumerable<CityBlock> Blocks => _blocks.Cast<CityBlock>();
     public IReadOnlyList<ParkingLot> ParkingLots => _lots;
 
@@ -171,14 +194,16 @@ public sealed class CityLayout
     public RoadSegment? SegmentBetween(Crossing a, Crossing b) =>
         _segments.FirstOrDefault(s => (s.From == a && s.To == b) || (s.From == b && s.To == a));
 
-    /// <summary>Neighbouring crossings joined to this one by a segment.</summary>
+    /// <summary>Neighbouring crossings that traffic can drive to from this one along a segment.</summary>
     public IEnumerable<Crossing> Neighbours(Crossing c)
     {
-        if (Port is { } p && (c == p.West || c == p.East || (c.Street == BlocksAlong && (c.Arms & CrossingArms.North) != 0)))
+        bool inGrid = c.Avenue <= BlocksAcross && c.Street <= BlocksAlong && _crossings[c.Avenue, c.Street] == c;
+        bool leavesGrid = inGrid && ((c.Street == BlocksAlong && (c.Arms & CrossingArms.North) != 0) || (c.Avenue == BlocksAcross && (c.Arms & CrossingArms.East) != 0));
+        if (!inGrid || leavesGrid)
         {
             foreach (var s in _segments)
                 if (s.From == c) yield return s.To;
-                else if (s.To == c) yield return s.From;
+                else if (s.To == c && !s.OneWay) yield return s.From;
             yield break;
         }
         if ((c.Arms & CrossingArms.North) != 0) yield return _crossings[c.Avenue, c.Street + 1];

@@ -49,17 +49,24 @@ public sealed record RoadLine(string Name, RoadAxis Axis, int Index, Vector3 Sta
 }
 
 /// <summary>A place where roads meet, at the centre of the square they share.</summary>
-public sealed record Crossing(string Name, int Avenue, int Street, Vector3 Centre, CrossingArms Arms)
+/// <remarks>A crossing of three or four roads has signals, unless traffic there gives way (a minor road joining).</remarks>
+public sealed record Crossing(string Name, int Avenue, int Street, Vector3 Centre, CrossingArms Arms, bool GiveWay = false)
 {
     public int ArmCount => System.Numerics.BitOperations.PopCount((uint)Arms);
     public bool IsFourWay => ArmCount == 4;
+    public bool Signalled => ArmCount >= 3 && !GiveWay;
 }
 
 /// <summary>
 /// The stretch of a road between two neighbouring crossings. Traffic keeps to the right: seen along
-/// a direction of travel, lane 0 is next to the centre line and lane 1 next to the kerb.
+/// a direction of travel, lane 0 is next to the centre line and lane 1 next to the kerb. A narrow
+/// road has one lane each way; a one-way road carries traffic from <see cref="From"/> to
+/// <see cref="To"/> only, its lanes side by side about the centre line. Lanes end at the stop
+/// lines, <see cref="StopFrom"/> and <see cref="StopTo"/> from the crossing centres (the city's
+/// stop-line distance where unset).
 /// </summary>
-public sealed record RoadSegment(string Name, RoadLine Road, Crossing From, Crossing To, float LaneWidth, float StraightFrom)
+public sealed record RoadSegment(string Name, RoadLine Road, Crossing From, Crossing To, float LaneWidth, float StraightFrom,
+    int LanesEachWay = 2, bool OneWay = false, float? StopFrom = null, float? StopTo = null)
 {
     public Vector3 Start => From.Centre;
     public Vector3 End => To.Centre;
@@ -74,7 +81,8 @@ public sealed record RoadSegment(string Name, RoadLine Road, Crossing From, Cros
     public Vector3 LanePoint(float distance, int lane, bool towardsTo = true)
     {
         var travel = towardsTo ? Direction : -Direction;
-        return Start + Direction * distance + CityLayout.RightOf(travel) * ((lane + 0.5f) * LaneWidth);
+        float offset = OneWay ? lane + 0.5f - LanesEachWay / 2f : lane + 0.5f;
+        return Start + Direction * distance + CityLayout.RightOf(travel) * (offset * LaneWidth);
     }
 
     /// <summary>Heading in degrees about +Y (0 faces +Z, 90 faces +X) for traffic heading to <see cref="To"/> (or back).</summary>

@@ -30,17 +30,18 @@ internal sealed class DirtGround
         return (new RectXZ(x - 130f, south, x - 60f, north), new RectXZ(x + 20f, south, x + 90f, north));
     }
 
-    /// <summary>Every dusty surface: the three strips of the shoulder (south, west, east), then the yard and the site.</summary>
+    /// <summary>Every dusty surface: the strips of the shoulder (south, west, east, the east one either side of the estate), then the yard and the site.</summary>
     public static IReadOnlyList<RectXZ> Areas(CityLayout layout)
     {
         var f = layout.Footprint;
         var o = f.Inflate(ShoulderWidth);
         var (yard, site) = Yards(layout);
+        var east = new RectXZ(f.MaxX, f.MinZ, o.MaxX, f.MaxZ);
         return
         [
             new RectXZ(o.MinX, o.MinZ, o.MaxX, f.MinZ),
             new RectXZ(o.MinX, f.MinZ, f.MinX, f.MaxZ),
-            new RectXZ(f.MaxX, f.MinZ, o.MaxX, f.MaxZ),
+            .. layout.Estate is { } e ? CityBuilder.Subtract(east, e.Ground) : [east],
             yard,
             site,
         ];
@@ -54,14 +55,13 @@ internal sealed class DirtGround
         var gravel = _c.Sink.M(SceneryMaterials.Gravel);
         const float depth = 0.5f;
         float y = l.RoadHeight + Lift - depth / 2f;
-        for (int i = 0; i < areas.Count; i++)
+        var (yardArea, siteArea) = Yards(l);
+        foreach (var a in areas)
         {
-            var a = areas[i];
-            var material = i == 3 ? gravel : dirt;
+            var material = a == yardArea ? gravel : dirt;
             _c.Sink.SolidBox(group, CityGrid.RoadObjectName, material, new Vector3(a.CentreX, y, a.CentreZ), new Vector3(a.SizeX, depth, a.SizeZ), tag: CityGrid.DustyTag);
         }
 
-        var (yardArea, siteArea) = Yards(l);
         float top = l.RoadHeight + Lift;
         var concrete = _c.Sink.M(SceneryMaterials.Stone);
         // The yard: rows of concrete blocks along its far side.

@@ -29,7 +29,8 @@ internal sealed class RoadMarkings
         var yellow = Sink.M(SceneryMaterials.MarkingYellow);
         float y = L.RoadHeight + PaintHeight;
         float stop = L.StopLineDistance;
-        foreach (var s in L.Segments)
+        // Narrow and one-way roads are painted by the district that has them.
+        foreach (var s in L.Segments.Where(s => s.LanesEachWay == 2 && !s.OneWay))
         {
             var g = Sink.Group(group, s.Name);
             var u = s.Direction;

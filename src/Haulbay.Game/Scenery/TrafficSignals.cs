@@ -37,7 +37,7 @@ internal sealed class TrafficSignals
     {
         foreach (var crossing in layout.Crossings)
         {
-            if (crossing.ArmCount < 3) continue;
+            if (!crossing.Signalled) continue;
             foreach (var arm in new[] { CrossingArms.North, CrossingArms.East, CrossingArms.South, CrossingArms.West })
             {
                 if ((crossing.Arms & arm) == 0) continue;

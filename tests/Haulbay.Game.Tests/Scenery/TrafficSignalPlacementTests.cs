@@ -34,12 +34,14 @@ public class TrafficSignalPlacementTests : IClassFixture<BakedCityScene>
     public void EveryApproach_OfEveryCrossingOfThreeOrFourRoads_HasOneHead_AndTheRingsBendsNone()
     {
         var heads = Heads();
-        Assert.Equal(L.Crossings.Where(c => c.ArmCount >= 3).Sum(c => c.ArmCount), heads.Count);
-        // 16 four-way crossings inside the ring and the two where the port roads leave it, 14 T-junctions of the ring.
-        Assert.Equal(18 * 4 + 14 * 3, heads.Count);
+        Assert.Equal(L.Crossings.Where(c => c.Signalled).Sum(c => c.ArmCount), heads.Count);
+        // 16 four-way crossings inside the ring, the two where the port roads leave it and the two where the
+        // estate roads do, 12 T-junctions of the ring; the estate's minor junctions give way.
+        Assert.Equal(20 * 4 + 12 * 3, heads.Count);
+        Assert.Contains(L.Crossings, c => c.ArmCount >= 3 && !c.Signalled);
         foreach (var group in heads.GroupBy(h => CrossingOf(h.Owner)))
         {
-            Assert.True(group.Key.ArmCount >= 3, $"a light at the bend {group.Key.Name}");
+            Assert.True(group.Key.Signalled, $"a light at {group.Key.Name}, a bend or a junction where traffic gives way");
             // One per arm, each for the traffic arriving from it.
             Assert.Equal(group.Key.ArmCount, group.Select(h => CityLayout.YawOf(Travel(h.Owner))).Distinct().Count());
         }
