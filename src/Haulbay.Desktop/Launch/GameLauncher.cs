@@ -26,12 +26,13 @@ internal static class GameLauncher
     internal static int Run(LaunchOptions options, TextWriter output, TextWriter errors)
     {
         string? contentDir = null;
-        if (options.CheckData || options.Scene != DemoScene.Name)
+        if (options.CheckData || options.MakeCovers is not null || options.Scene != DemoScene.Name)
         {
             contentDir = FindContent(options, errors);
             if (contentDir is null) return 1;
         }
         if (options.CheckData) return DataCheck.Run(contentDir!, GameSetup.CreateBareEngine(), output);
+        if (options.MakeCovers is { } covers) return Covers.CoverMaker.Run(contentDir!, Path.GetFullPath(covers), output, errors);
 
         var dataFolder = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
         Engine engine;

@@ -24,6 +24,8 @@ public sealed record LaunchOptions
     public bool CheckData { get; init; }
     /// <summary>Report whether a picture file is blank and exit (used by the smoke check).</summary>
     public string? CheckImage { get; init; }
+    /// <summary>Draw every level's cover picture into this folder and exit (needs the window).</summary>
+    public string? MakeCovers { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool VSync { get; init; } = true;
@@ -50,6 +52,8 @@ public sealed record LaunchOptions
           --content DIR         read scenes, templates and build settings from DIR
           --check-data          load every scene and template, report problems, exit
           --check-image FILE    say whether a picture is blank (exit 1) or not (exit 0)
+          --make-covers DIR     draw each level's cover for the level list into DIR
+                                (level_N.png; the game's own are in content/covers) and exit
           --help                show this text
         """;
 
@@ -109,6 +113,7 @@ public sealed record LaunchOptions
                 case "--screenshot": o = o with { Screenshot = PathValue(Value(), name, ref error) }; break;
                 case "--screenshot-scale": o = o with { ScreenshotScale = Int(Value(), name, 1, 8, ref error) ?? 1 }; break;
                 case "--check-image": o = o with { CheckImage = PathValue(Value(), name, ref error) }; break;
+                case "--make-covers": o = o with { MakeCovers = PathValue(Value(), name, ref error) }; break;
                 case "--data-dir": o = o with { DataDir = PathValue(Value(), name, ref error) }; break;
                 case "--content": o = o with { ContentDir = PathValue(Value(), name, ref error) }; break;
                 case "--scene":
@@ -131,6 +136,8 @@ public sealed record LaunchOptions
             if (error is not null) return (null, error);
         }
 
+        if (o.MakeCovers is not null && (o.Headless || o.Level is not null || o.Scene is not null || o.Autopilot is not null || o.CheckData))
+            return (null, "--make-covers draws every level in a window; give it with --content and --size only");
         if (o.Headless && o.Screenshot is not null) return (null, "--screenshot needs a window; it cannot be used with --headless");
         if (o.Scene is not null && o.Level is not null) return (null, "--scene and --level both choose the first scene; give one of them");
         if (o.Autopilot is not null && o.Level is null && o.Scene is null) return (null, "--autopilot drives a level: give --level N");

@@ -162,19 +162,24 @@ public partial class GameControllerScript
 
     private bool IsOverOrLeaving => currentState is GameState.isGameOver or GameState.isLoading;
 
-    /// <summary>The level-clear dialogue: 0 menu, 1 retry, 2 next level (with an ad).</summary>
+    /// <summary>
+    /// The level-clear dialogue: 0 menu, 1 retry, 2 next level (with an ad). On the last level, next
+    /// and menu first show that the game is complete; its own button then goes to the menu.
+    /// </summary>
     public void levelClearMenu(int action)
     {
         buttonClick();
         switch (action)
         {
             case 2:
+                if (ShowGameComplete()) break;
                 LoadSceneWithAd(NextLevelIndex());
                 break;
             case 1:
                 LoadScene(SceneIndex);
                 break;
             case 0:
+                if (ShowGameComplete()) break;
                 LoadScene(0);
                 break;
         }

@@ -15,6 +15,7 @@ public static class LevelLints
         new BayEndsRouteLint(),
         new VehicleListLint(),
         new MenuLevelListsLint(),
+        new LevelCoversLint(),
         new StopTagLint(),
         new TimeOfDayLint(),
     ];

@@ -48,6 +48,8 @@ public static class DataCheck
         var source = new JsonSceneSource(contentDir, rules.Types, all);
         if (rules.Sections.Count > 0) BuildSettings.Read(contentDir, rules.Sections, all);
         ClipsFile.Register(source.ReadClips(all), assets);
+        var pictures = PictureFiles.Read(source.ContentDir, source.Display, all);
+        PictureFiles.Register(pictures, assets);
 
         var read = new List<LintScene>();
         var indexed = source.BuildList.Select((name, i) => (name, i)).ToDictionary(e => e.name, e => e.i, StringComparer.Ordinal);
@@ -89,7 +91,7 @@ public static class DataCheck
             }
         }
 
-        var content = new LintContent(read, readTemplates, source.BuildList.Count);
+        var content = new LintContent(read, readTemplates, source.BuildList.Count, pictures.Select(p => new LintPicture(p.Name, source.Display(Path.Combine(source.ContentDir, p.Name + PictureFiles.Extension)))).ToArray());
         var report = new LintReport(all);
         foreach (var pass in rules.Passes) pass.Check(content, report);
         return all.Items;

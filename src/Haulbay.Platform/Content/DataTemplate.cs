@@ -20,7 +20,7 @@ public sealed class DataTemplate : Template
     {
         var entry = _source.LoadTemplate(Name);
         if (!entry.Usable(out _)) throw new ContentException(entry.Problems.Count > 0 ? entry.Problems : new[] { new ContentProblem(File, null, null, "could not be read") });
-        _source.AddClipsTo(engine.Assets);
+        _source.AddAssetsTo(engine.Assets);
         var problems = new ProblemList();
         TreeBuilder.CheckAssets(new[] { entry.Root! }, engine.Assets, entry.File, problems);
         problems.ThrowIfAny();

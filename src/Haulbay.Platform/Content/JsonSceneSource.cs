@@ -101,6 +101,33 @@ public sealed class JsonSceneSource : ISceneSource, ITemplateStore
     /// <summary>Puts the folder's clips into an engine's asset library, where the objects built from this folder find them by name.</summary>
     public void AddClipsTo(AssetLibrary assets) => ClipsFile.Register(Clips, assets);
 
+    // ---- Pictures ----
+
+    private List<Rendering.Texture>? _pictures;
+
+    /// <summary>The folder's PNG pictures (see <see cref="PictureFiles"/>); read once, and a file that does not decode fails with every such problem.</summary>
+    public IReadOnlyList<Rendering.Texture> Pictures
+    {
+        get
+        {
+            lock (_gate)
+            {
+                if (_pictures is not null) return _pictures;
+                var problems = new ProblemList();
+                var pictures = PictureFiles.Read(ContentDir, Display, problems);
+                problems.ThrowIfAny();
+                return _pictures = pictures;
+            }
+        }
+    }
+
+    /// <summary>Puts the folder's clips and pictures into an engine's asset library, where the objects built from this folder find them by name.</summary>
+    public void AddAssetsTo(AssetLibrary assets)
+    {
+        AddClipsTo(assets);
+        PictureFiles.Register(Pictures, assets);
+    }
+
     // ---- Templates ----
 
     /// <summary>The template by name ("trucks/truck0"); fails when it is missing or has problems.</summary>
@@ -253,7 +280,7 @@ internal sealed class PreparedJsonScene : IPreparedScene
 
     public void Build(Engine engine, Scene scene)
     {
-        _source.AddClipsTo(engine.Assets);
+        _source.AddAssetsTo(engine.Assets);
         var problems = new ProblemList();
         TreeBuilder.CheckAssets(Roots, engine.Assets, File, problems);
         problems.ThrowIfAny();

@@ -13,11 +13,12 @@ public interface ILintPass
 /// <summary>The scenes of the build list that read without problems (templates expanded), in build list order, and the templates that did.</summary>
 public sealed class LintContent
 {
-    internal LintContent(IReadOnlyList<LintScene> scenes, IReadOnlyList<LintScene> templates, int builtCount)
+    internal LintContent(IReadOnlyList<LintScene> scenes, IReadOnlyList<LintScene> templates, int builtCount, IReadOnlyList<LintPicture> pictures)
     {
         Scenes = scenes;
         Templates = templates;
         BuiltCount = builtCount;
+        Pictures = pictures;
     }
 
     public IReadOnlyList<LintScene> Scenes { get; }
@@ -30,7 +31,13 @@ public sealed class LintContent
 
     /// <summary>How many scenes the build list has by index (0 opens first, level n is n), read cleanly or not.</summary>
     public int BuiltCount { get; }
+
+    /// <summary>The folder's picture files that decode, in name order.</summary>
+    public IReadOnlyList<LintPicture> Pictures { get; }
 }
+
+/// <summary>A picture file of the folder: its asset name ("covers/level_1") and the file as messages name it.</summary>
+public sealed record LintPicture(string Name, string File);
 
 /// <summary>One scene as read.</summary>
 public sealed class LintScene
@@ -154,6 +161,9 @@ public sealed class LintReport
 
     /// <summary>A problem of the scene as a whole, or of one object of it.</summary>
     public void Add(LintScene scene, LintObject? at, string message) => _problems.Add(scene.File, at?.Path, null, message);
+
+    /// <summary>A problem of a file that is not a scene (a picture).</summary>
+    public void Add(string file, string message) => _problems.Add(file, null, null, message);
 
     /// <summary>A problem of one key of an object ("tag", "children").</summary>
     public void Add(LintObject at, string key, string message) => _problems.Add(at.Scene.File, at.Path, key, message);

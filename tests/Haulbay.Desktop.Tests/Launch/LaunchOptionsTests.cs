@@ -36,6 +36,7 @@ public class LaunchOptionsTests
         var w = Ok("--scene", "demo", "--screenshot", "out/a.png", "--size", "800x600", "--check-data", "--no-sound");
         Assert.False(w.Sound);
         Assert.Equal(("demo", "out/a.png", 800, 600, true), (w.Scene, w.Screenshot, w.Width, w.Height, w.CheckData));
+        Assert.Equal("content/covers", Ok("--make-covers=content/covers", "--content", "c").MakeCovers);
     }
 
     [Theory]
@@ -69,6 +70,9 @@ public class LaunchOptionsTests
     [InlineData("--scene and --level both choose the first scene; give one of them", "--scene", "demo", "--level", "2")]
     [InlineData("--autopilot drives a level: give --level N", "--autopilot")]
     [InlineData("--autopilot drives a level, not the demo scene", "--autopilot", "--scene", "demo")]
+    [InlineData("--make-covers needs a value", "--make-covers")]
+    [InlineData("--make-covers draws every level in a window; give it with --content and --size only", "--make-covers", "d", "--headless")]
+    [InlineData("--make-covers draws every level in a window; give it with --content and --size only", "--make-covers", "d", "--level", "2")]
     public void BadArguments_AreRejectedWithAClearMessage(string message, params string[] args)
     {
         var (o, error) = LaunchOptions.Parse(args);

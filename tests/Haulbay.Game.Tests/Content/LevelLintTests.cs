@@ -33,16 +33,19 @@ public sealed class LevelLintTests
     private const string Menu = """
         [ { "name": "Menu", "components": [ { "type": "MainMenuScript",
             "levelObjects": ["/Cover"], "selectedTextures": ["/Highlight"], "missionObjectives": ["Drive"], "starsCanvas": ["/Stars"] } ] },
-          { "name": "Cover" }, { "name": "Highlight" }, { "name": "Stars" } ]
+          { "name": "Cover" }, { "name": "Highlight" }, { "name": "Stars" },
+          { "name": "Button", "components": [ { "type": "Button", "texture": "covers/level_1" } ] } ]
         """;
 
     public LevelLintTests() => GameContent.Register();
 
-    private static string[] Problems(string menu, string level, int levelIndex = 1)
+    private static string[] Problems(string menu, string level, int levelIndex = 1, Action<TempContent>? more = null)
     {
         var built = Enumerable.Range(1, levelIndex).Select(i => $"Level {i}").Prepend("Main Menu").ToArray();
         using var content = new TempContent().BuildList(built)
             .Scene("Main Menu", menu).Scene($"Level {levelIndex}", level);
+        for (int i = 1; i <= levelIndex; i++) content.Write($"covers/level_{i}.png", TempContent.SmallPicture());
+        more?.Invoke(content);
         for (int i = 0; i < 6; i++)
             content.Template($"trucks/truck{i}", """{ "name": "Truck" }""")
                 .Template($"rigs/truck{i}", $$"""{ "base": "trucks/truck{{i}}", "children": [ { "name": "Cargo_Box", "children": [ { "name": "TrailerShadowPoint" } ] } ] }""");
@@ -83,6 +86,10 @@ public sealed class LevelLintTests
             "content/scenes/main_menu.scene.json: /Menu: MainMenuScript.starsCanvas: has 0 entries for the 1 levels of the build list; each level needs one (level 1 has none)" },
         { "menu", "\"starsCanvas\": [\"/Stars\"]", "\"starsCanvas\": [\"/Stars\", \"/Stars\"]",
             "content/scenes/main_menu.scene.json: /Menu: MainMenuScript.starsCanvas: has 2 entries and levelObjects has 1; the level lists hold one entry per level button each" },
+        { "menu", "\"texture\": \"covers/level_1\"", "\"text\": \"1\"",
+            "content/scenes/main_menu.scene.json: no button of the level list shows the cover of level 1 (a texture \"covers/level_1\")" },
+        { "menu", "{ \"name\": \"Stars\" },", "{ \"name\": \"Stars\", \"components\": [ { \"type\": \"Image\", \"texture\": \"covers/level_1\" } ] },",
+            "content/scenes/main_menu.scene.json: /Button: Button.texture: names the cover of level 1, which /Stars already shows; each level's button shows its own" },
     };
 
     [Theory]
@@ -115,6 +122,50 @@ public sealed class LevelLintTests
             .Select(p => p[(p.IndexOf("GameControllerScript.", StringComparison.Ordinal) + "GameControllerScript.".Length)..]).ToArray();
 
         Assert.Equal(expected.Order(), found.Order());
+    }
+
+    public static TheoryData<string, string, string[]> CoverBreaks => new()
+    {
+        // A built level whose picture is gone (the menu's texture names nothing, which the loader reports too).
+        { "delete", "covers/level_1.png", [
+            "content/scenes/main_menu.scene.json: level 1 has no cover: content/covers/level_1.png is missing (the desktop's --make-covers makes every level's)" ] },
+        { "add", "covers/level_2.png", ["content/covers/level_2.png: is the cover of level 2, but the build list has levels 1 to 1 only"] },
+        { "add", "covers/level_01.png", ["content/covers/level_01.png: a picture in the covers folder is named level_N.png for the level it shows (N from 1 to 1)"] },
+        { "add", "covers/truck.png", ["content/covers/truck.png: a picture in the covers folder is named level_N.png for the level it shows (N from 1 to 1)"] },
+        // Pictures elsewhere in the folder are not covers.
+        { "add", "pictures/level_2.png", [] },
+        { "cut", "covers/level_1.png", [
+            "content/covers/level_1.png: the picture cannot be read: the file ends before its last chunk",
+            "content/scenes/main_menu.scene.json: level 1 has no cover: content/covers/level_1.png is missing (the desktop's --make-covers makes every level's)" ] },
+    };
+
+    [Theory]
+    [MemberData(nameof(CoverBreaks))]
+    public void CoverPictures_BelongToBuiltLevels_AndDecode(string change, string file, string[] expected)
+    {
+        var sound = Problems(Menu, Level);
+        var added = Problems(Menu, Level, more: c =>
+        {
+            var path = Path.Combine(c.Dir, file);
+            switch (change)
+            {
+                case "delete": File.Delete(path); break;
+                case "add": c.Write(file, TempContent.SmallPicture()); break;
+                case "cut": c.Write(file, TempContent.SmallPicture()[..40]); break;
+            }
+        }).Except(sound).ToArray();
+
+        const string unknownTexture = "content/scenes/main_menu.scene.json:4: /Button: Button.texture:";
+        Assert.Equal(change != "add", added.Any(p => p.StartsWith(unknownTexture, StringComparison.Ordinal)));
+        Assert.Equal(expected.Order(), added.Where(p => !p.StartsWith(unknownTexture, StringComparison.Ordinal)).Order());
+    }
+
+    [Fact]
+    public void AMenuNamingTheCoverOfALevelNotBuilt_IsAProblem()
+    {
+        var menu = Replace(Menu, "{ \"name\": \"Stars\" },", "{ \"name\": \"Stars\", \"components\": [ { \"type\": \"Image\", \"texture\": \"covers/level_2\" } ] },");
+        var added = Problems(menu, Level, more: c => c.Write("covers/level_2.png", TempContent.SmallPicture())).Except(Problems(Menu, Level));
+        Assert.Contains("content/scenes/main_menu.scene.json: /Stars: Image.texture: names \"covers/level_2\", which is not the cover of a level of the build list (levels 1 to 1)", added);
     }
 
     [Fact]

@@ -43,7 +43,7 @@ public class RealContentTests
     public void EveryAssetNamedInCodeOrContent_IsInTheGamesLibrary_AndTheShippedContentPassesTheDataCheck()
     {
         var engine = GameSetup.CreateBareEngine();
-        new JsonSceneSource(ContentFolder.Find()).AddClipsTo(engine.Assets);
+        new JsonSceneSource(ContentFolder.Find()).AddAssetsTo(engine.Assets);
 
         var inCode = NamesInCode().ToList();
         Assert.Contains(inCode, n => n.Where == "SoundNames.EngineStart");

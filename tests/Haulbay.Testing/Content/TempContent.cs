@@ -27,6 +27,19 @@ public sealed class TempContent : IDisposable
         return this;
     }
 
+    /// <summary>Writes a binary file under the content folder (parent folders are made).</summary>
+    public TempContent Write(string relativePath, byte[] bytes)
+    {
+        var path = Path.Combine(Dir, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+        return this;
+    }
+
+    /// <summary>A small opaque PNG picture (a 2x2 chequer), for folders whose scenes name a picture file.</summary>
+    public static byte[] SmallPicture() =>
+        Platform.Rendering.PngCodec.Encode(2, 2, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255]);
+
     /// <summary>A copy of the shipped content folder, to break in one place.</summary>
     public static TempContent CopyOfShipped() => new TempContent().CopyFrom(ContentFolder.Find(), ".");
 

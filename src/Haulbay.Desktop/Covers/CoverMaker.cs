@@ -1,0 +1,139 @@
+using Haulbay.Desktop.Rendering;
+using Haulbay.Desktop.UI;
+using Haulbay.Desktop.Window;
+using Haulbay.Game.Boot;
+using Haulbay.Game.Menu;
+using Haulbay.Game.Tools;
+using Haulbay.Platform.Core;
+using Haulbay.Platform.Rendering;
+using Raylib_cs;
+
+namespace Haulbay.Desktop.Covers;
+
+/// <summary>
+/// The --make-covers mode: opens every level of the build list in turn (with a throw-away store),
+/// lets it settle for a fixed number of frames of fixed length, puts the level's camera where
+/// <see cref="CoverShot"/> says, draws the 3D scene without the HUD into a texture twice the cover's
+/// size, scales it down (smooth edges), rounds its corners like the level buttons and writes
+/// level_N.png. The same content gives the same pictures.
+/// </summary>
+internal static unsafe class CoverMaker
+{
+    /// <summary>Frames of 1/60 s run after a level opens, before its picture is taken: the city and its traffic are placed by then.</summary>
+    public const int SettleFrames = 20;
+    public const int Supersample = 2;
+    /// <summary>Corner rounding of the picture, in cover pixels: the level buttons' 16 reference pixels at the cover's scale.</summary>
+    public const float CornerRadius = 16f * LevelCovers.Width / 130f;
+
+    public static int Run(string contentDir, string outputDir, TextWriter output, TextWriter errors)
+    {
+        var dataDir = Directory.CreateTempSubdirectory("haulbay-covers-").FullName;
+        try
+        {
+            using var game = GameSetup.Start(new GameOptions
+            {
+                DataDir = dataDir,
+                ContentDir = contentDir,
+                Level = 1,
+                BackgroundLoading = false,
+                StrictHooks = false,
+                LogToConsole = false,
+            });
+            var engine = game.Engine;
+            if (!DesktopWindow.Open(640, 360, vsync: false, engine.Log, dataDir)) return Program.NoDisplayExitCode;
+            try
+            {
+                Directory.CreateDirectory(outputDir);
+                using var textures = new TextureCache();
+                var settings = new RenderSettings();
+                settings.UseFullDetail();
+                settings.ImageEffects = false;
+                using var renderer = new SceneRenderer(settings, textures);
+                var collector = new SceneCollector();
+                var particles = new ParticleSystems();
+                int levels = engine.Scenes.SceneCount - 1;
+                for (int n = 1; n <= levels; n++)
+                {
+                    if (n > 1) engine.Scenes.LoadNow(engine.Scenes.NameOf(n));
+                    for (int i = 0; i < SettleFrames; i++) engine.RunFrame(1f / 60f);
+                    if (CoverShot.Of(engine) is not { } shot)
+                    {
+                        errors.WriteLine($"haulbay: level {n} has no parking bay to frame");
+                        return 1;
+                    }
+                    var rgba = Draw(engine, collector, particles, renderer, shot);
+                    var file = Path.Combine(outputDir, LevelCovers.FileName(n));
+                    var png = PngCodec.Encode(LevelCovers.Width, LevelCovers.Height, rgba);
+                    File.WriteAllBytes(file, png);
+                    output.WriteLine($"cover of level {n}: {file} ({png.Length / 1024} KB)");
+                }
+            }
+            finally
+            {
+                DesktopWindow.Close();
+            }
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    // The level's main camera is moved to the shot after the engine's frame, so nothing moves it back before the scene is gathered.
+    private static byte[] Draw(Engine engine, SceneCollector collector, ParticleSystems particles, SceneRenderer renderer, CoverShot shot)
+    {
+        var camera = engine.FindWithTag("MainCamera")?.GetComponent<Camera>()
+            ?? throw new InvalidOperationException("the level has no main camera");
+        camera.Transform.Position = shot.Eye;
+        camera.Transform.LookAt(shot.Target);
+        camera.fieldOfView = shot.FieldOfView;
+        var frame = collector.Collect(engine);
+        frame.Camera = frame.Camera with { Bloom = false, SunShafts = false };
+        frame.SortTransparentFrom(frame.Camera.Position);
+
+        int w = LevelCovers.Width * Supersample, h = LevelCovers.Height * Supersample;
+        var rt = Raylib.LoadRenderTexture(w, h);
+        Image image;
+        try
+        {
+            Raylib.BeginDrawing();
+            Raylib.BeginTextureMode(rt);
+            try { renderer.Draw(frame, particles, w, h, rt); }
+            finally { Raylib.EndTextureMode(); }
+            Raylib.EndDrawing();
+            image = Raylib.LoadImageFromTexture(rt.Texture);
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(rt);
+        }
+        try
+        {
+            Raylib.ImageFlipVertical(ref image); // render textures are upside down
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageResize(ref image, LevelCovers.Width, LevelCovers.Height);
+            var rgba = new ReadOnlySpan<byte>(image.Data, LevelCovers.Width * LevelCovers.Height * 4).ToArray();
+            RoundCorners(rgba, LevelCovers.Width, LevelCovers.Height, CornerRadius);
+            return rgba;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Opaque pixels everywhere but outside rounded corners of the given radius, which fade out over one pixel.</summary>
+    internal static void RoundCorners(byte[] rgba, int width, int height, float radius)
+    {
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                float cx = Math.Clamp(x + 0.5f, radius, width - radius), cy = Math.Clamp(y + 0.5f, radius, height - radius);
+                float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
+                float outside = MathF.Sqrt(dx * dx + dy * dy) - radius + 0.5f;
+                rgba[(y * width + x) * 4 + 3] = (byte)(255 * Math.Clamp(1f - outside, 0f, 1f));
+            }
+    }
+}
