@@ -20,12 +20,14 @@ public static class CityLanes
         var graph = new LaneGraph();
         var junctions = new Dictionary<Crossing, Junction>();
         foreach (var c in layout.Crossings) junctions[c] = graph.AddJunction(c.Name, c.Centre, signalled: c.Signalled);
+        var ring = layout.Suburb?.Roundabout;
+        if (ring is not null) junctions[ring.Crossing] = graph.AddJunction(ring.Name, ring.Centre, signalled: false);
 
         float edge = layout.StopLineDistance;
         // Lanes arriving at and leaving each crossing, by heading.
         var arriving = new Dictionary<Crossing, List<(Vector3 Heading, Lane[] Lanes)>>();
         var leaving = new Dictionary<Crossing, List<(Vector3 Heading, Lane[] Lanes)>>();
-        foreach (var c in layout.Crossings) { arriving[c] = new(); leaving[c] = new(); }
+        foreach (var c in junctions.Keys) { arriving[c] = new(); leaving[c] = new(); }
 
         foreach (var s in layout.Segments)
             foreach (bool towardsTo in s.OneWay ? new[] { true } : new[] { true, false })
@@ -47,10 +49,14 @@ public static class CityLanes
                 arriving[to].Add((heading, lanes));
             }
 
+        if (ring is not null) RoundaboutLanes.Build(graph, ring, junctions[ring.Crossing], arriving[ring.Crossing], leaving[ring.Crossing]);
         foreach (var c in layout.Crossings)
         {
             bool bend = c.ArmCount == 2;
             foreach (var (t, inLanes) in arriving[c])
+            {
+                // Where traffic gives way at a T, it is the stem's: no road goes on straight from it.
+                bool givesWay = c.ArmCount == 3 && c.GiveWay && !arriving[c].Any(o => Vector3.Dot(o.Heading, t) < -0.5f);
                 foreach (var (u, outLanes) in leaving[c])
                 {
                     var move = MoveBetween(t, u);
@@ -59,11 +65,12 @@ public static class CityLanes
                     {
                         var a = inLanes[k];
                         var b = outLanes[m];
-                        var lane = graph.AddLane($"{c.Name} {a.Name} to {b.Name}", Curve(a.End, t, b.Start, u), move.Value, k, junctions[c]);
+                        var lane = graph.AddLane($"{c.Name} {a.Name} to {b.Name}", Curve(a.End, t, b.Start, u), move.Value, k, junctions[c], givesWay: givesWay);
                         graph.Connect(a, lane);
                         graph.Connect(lane, b);
                     }
                 }
+            }
         }
         graph.FindConflicts(Clearance);
         return graph;
@@ -109,7 +116,7 @@ public static class CityLanes
     /// those of a quarter ellipse about the corner where the two lanes' lines meet (a quarter circle
     /// when both lanes are as far from it); straight on it is a line, or a gentle S into the other lane.
     /// </summary>
-    private static Vector3[] Curve(Vector3 from, Vector3 t, Vector3 to, Vector3 u)
+    internal static Vector3[] Curve(Vector3 from, Vector3 t, Vector3 to, Vector3 u)
     {
         Vector3 h1, h2;
         if (Vector3.Dot(t, u) > 0.5f)

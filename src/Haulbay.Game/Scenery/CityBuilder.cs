@@ -76,6 +76,7 @@ internal sealed class CityBuilder
         // After every random choice of the city, so that adding it moved nothing else.
         new DirtGround(this).Build(Sink.Group(root, "Dirt"));
         if (Layout.Estate is { } estate) new EstateMaker(this).Build(Sink.Group(root, estate.Name), estate);
+        if (Layout.Suburb is { } suburb) new SuburbMaker(this).Build(Sink.Group(root, suburb.Name), suburb);
         if (Grid.trafficLight is { } signal) new TrafficSignals(this).Build(Sink.Group(root, "Traffic Lights"), signal);
         return Sink.Count;
     }
@@ -102,7 +103,16 @@ internal sealed class CityBuilder
         if (Layout.Estate is { } estate)
             foreach (var gap in EstateMaker.RingGaps(Layout, estate)) east = east.SelectMany(r => Subtract(r, gap)).ToList();
         foreach (var r in east) Sink.SolidBox(group, CityGrid.RoadObjectName, walk, new Vector3(r.CentreX, y, r.CentreZ), new Vector3(r.SizeX, k, r.SizeZ));
-        Sink.SolidBox(group, CityGrid.RoadObjectName, walk, new Vector3((c.MinX + f.MinX) / 2f, y, c.CentreZ), new Vector3(c.MinX - f.MinX, k, c.SizeZ));
+        // The suburb's roads cut through the west strip, each between rounded corners.
+        var west = new List<RectXZ> { new(f.MinX, c.MinZ, c.MinX, c.MaxZ) };
+        foreach (var road in Layout.Suburb?.Segments.Where(s => s.To.Avenue == 0) ?? [])
+        {
+            float z = road.To.Centre.Z, cut = Layout.RoadWidth / 2f + Layout.CornerRadius;
+            west = west.SelectMany(p => Subtract(p, new RectXZ(f.MinX, z - cut, c.MinX, z + cut))).ToList();
+            foreach (float side in new[] { -1f, 1f })
+                Sink.SolidCylinder(group, CityGrid.RoadObjectName, walk, new Vector3(c.MinX - Layout.CornerRadius, y, z + side * cut), 2f * Layout.CornerRadius, k);
+        }
+        foreach (var r in west) Sink.SolidBox(group, CityGrid.RoadObjectName, walk, new Vector3(r.CentreX, y, r.CentreZ), new Vector3(r.SizeX, k, r.SizeZ));
 
         // Grass: a frame of four boxes around the city, its top level with the road.
         float half = MathF.Max(Grid.groundSize / 2f, MathF.Max(f.SizeX, f.SizeZ) / 2f + 50f);

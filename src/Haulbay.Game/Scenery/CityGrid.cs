@@ -57,6 +57,8 @@ public sealed class CityGrid : Component
     public CityPortPlan? port;
     /// <summary>An industrial estate east of the ring road; none when unset.</summary>
     public CityEstatePlan? estate;
+    /// <summary>A suburb west of the ring road; none when unset.</summary>
+    public CitySuburbPlan? suburb;
     public float minBuildingHeight = 7f;
     public float maxBuildingHeight = 44f;
     /// <summary>Wall colours to pick from; empty or null for the default palette.</summary>
@@ -92,5 +94,5 @@ public sealed class CityGrid : Component
     }
 
     private CityLayout MakeLayout() => new(Transform.Position, blocksAcross, blocksAlong, blockSize, roadWidth, sidewalkWidth,
-        kerbHeight, cornerRadius, parks, parkingLots, entranceWidth, plazas, port, estate);
+        kerbHeight, cornerRadius, parks, parkingLots, entranceWidth, plazas, port, estate, suburb);
 }

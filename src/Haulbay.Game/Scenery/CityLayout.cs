@@ -23,7 +23,8 @@ public sealed class CityLayout
 
     public CityLayout(Vector3 origin, int blocksAcross, int blocksAlong, float blockSize, float roadWidth, float sidewalkWidth,
         float kerbHeight, float cornerRadius, IEnumerable<CityBlockRef>? parks = null, IEnumerable<CityParkingLotPlan>? lots = null,
-        float entranceWidth = 20f, IEnumerable<CityBlockRef>? plazas = null, CityPortPlan? port = null, CityEstatePlan? estate = null)
+        float entranceWidth = 20f, IEnumerable<CityBlockRef>? plazas = null, CityPortPlan? port = null, CityEstatePlan? estate = null,
+        CitySuburbPlan? suburb = null)
     {
         if (blocksAcross < 1 || blocksAlong < 1) throw new ArgumentOutOfRangeException(nameof(blocksAcross), "a city needs at least one block each way");
         if (roadWidth <= 0f || blockSize <= 2f * sidewalkWidth + 2f * cornerRadius)
@@ -89,6 +90,14 @@ public sealed class CityLayout
                 _crossings[blocksAcross, j] = _crossings[blocksAcross, j] with { Arms = _crossings[blocksAcross, j].Arms | CrossingArms.East };
         }
 
+        if (suburb is not null)
+        {
+            if (suburb.returnStreet < 0 || suburb.arterial > blocksAlong || suburb.returnStreet >= suburb.arterial)
+                throw new ArgumentOutOfRangeException(nameof(suburb), $"suburb \"{suburb.name}\" needs its return street south of its arterial, both streets of the city");
+            foreach (int j in new[] { suburb.arterial, suburb.returnStreet })
+                _crossings[0, j] = _crossings[0, j] with { Arms = _crossings[0, j].Arms | CrossingArms.West };
+        }
+
         float straightFrom = roadWidth / 2f + CornerRadius;
         for (int i = 0; i <= blocksAcross; i++)
             for (int j = 0; j < blocksAlong; j++)
@@ -102,6 +111,11 @@ public sealed class CityLayout
         {
             Estate = CityEstate.Make(this, estate, _crossings[blocksAcross, estate.south], _crossings[blocksAcross, estate.north], straightFrom);
             _segments.AddRange(Estate.Segments);
+        }
+        if (suburb is not null)
+        {
+            Suburb = SuburbPlanner.Make(this, suburb, _crossings[0, suburb.arterial], _crossings[0, suburb.returnStreet], straightFrom);
+            _segments.AddRange(Suburb.Segments);
         }
 
         var parkSet = new HashSet<(int, int)>((parks ?? []).Select(p => (p.across, p.along)));
@@ -162,11 +176,13 @@ public sealed class CityLayout
 
     public IReadOnlyList<RoadLine> Avenues => _avenues;
     public IReadOnlyList<RoadLine> Streets => _streets;
-    public IEnumerable<RoadLine> Roads => _avenues.Concat(_streets).Concat(Port?.Roads ?? []).Concat(Estate?.Roads ?? []);
+    public IEnumerable<RoadLine> Roads => _avenues.Concat(_streets).Concat(Port?.Roads ?? []).Concat(Estate?.Roads ?? []).Concat(Suburb?.Roads ?? []);
     /// <summary>The port north of the ring road, when the city has one.</summary>
     public CityPort? Port { get; private set; }
     /// <summary>The industrial estate east of the ring road, when the city has one.</summary>
     public CityEstate? Estate { get; private set; }
+    /// <summary>The suburb west of the ring road, when the city has one.</summary>
+    public CitySuburb? Suburb { get; private set; }
     public IReadOnlyList<RoadSegment> Segments => _segments;
     public IEnumerable<Crossing> Crossings
     {
@@ -174,7 +190,9 @@ public sealed class CityLayout
         {
             var all = _crossings.Cast<Crossing>();
             if (Port is { } p) all = all.Append(p.West).Append(p.East);
-            return Estate is { } e ? all.Concat(e.Crossings) : all;
+            if (Estate is { } e) all = all.Concat(e.Crossings);
+            // The suburb's roundabout has lanes of its own (CitySuburb.Roundabout); its other crossings are here.
+            return Suburb is { } s ? all.Concat(s.Crossings) : all;
         }
     }
     public IEnumerable<CityBlock> Blocks => _blocks.Cast<CityBlock>();
@@ -197,8 +215,9 @@ public sealed class CityLayout
     /// <summary>Neighbouring crossings that traffic can drive to from this one along a segment.</summary>
     public IEnumerable<Crossing> Neighbours(Crossing c)
     {
-        bool inGrid = c.Avenue <= BlocksAcross && c.Street <= BlocksAlong && _crossings[c.Avenue, c.Street] == c;
-        bool leavesGrid = inGrid && ((c.Street == BlocksAlong && (c.Arms & CrossingArms.North) != 0) || (c.Avenue == BlocksAcross && (c.Arms & CrossingArms.East) != 0));
+        bool inGrid = c.Avenue >= 0 && c.Street >= 0 && c.Avenue <= BlocksAcross && c.Street <= BlocksAlong && _crossings[c.Avenue, c.Street] == c;
+        bool leavesGrid = inGrid && ((c.Street == BlocksAlong && (c.Arms & CrossingArms.North) != 0) || (c.Avenue == BlocksAcross && (c.Arms & CrossingArms.East) != 0)
+            || (c.Avenue == 0 && (c.Arms & CrossingArms.West) != 0));
         if (!inGrid || leavesGrid)
         {
             foreach (var s in _segments)

@@ -28,7 +28,7 @@ internal sealed class Countryside
             for (int t = 0; t < 12 && planted < _c.Grid.countryTrees; t++)
             {
                 var p = centre + new Vector2(_c.Range(-22f, 22f), _c.Range(-22f, 22f));
-                if (f.Inflate(8f).Contains(p.X, p.Y) || (l.Port is { } port && port.Ground.Inflate(8f).Contains(p.X, p.Y)) || (l.Estate is { } estate && estate.Ground.Inflate(8f).Contains(p.X, p.Y)) || MathF.Abs(p.X - o.X) > groundHalf - 5f || MathF.Abs(p.Y - o.Z) > groundHalf - 5f) continue;
+                if (f.Inflate(8f).Contains(p.X, p.Y) || (l.Port is { } port && port.Ground.Inflate(8f).Contains(p.X, p.Y)) || (l.Estate is { } estate && estate.Ground.Inflate(8f).Contains(p.X, p.Y)) || (l.Suburb is { } suburb && suburb.Ground.Inflate(8f).Contains(p.X, p.Y)) || MathF.Abs(p.X - o.X) > groundHalf - 5f || MathF.Abs(p.Y - o.Z) > groundHalf - 5f) continue;
                 // Far from the roads: no shadow, which saves drawing every crown twice.
                 _c.Tree(group, p.X, l.RoadHeight, p.Y, _c.Range(1.0f, 1.8f), castShadow: false);
                 planted++;

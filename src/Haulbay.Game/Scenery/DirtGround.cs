@@ -37,10 +37,14 @@ internal sealed class DirtGround
         var o = f.Inflate(ShoulderWidth);
         var (yard, site) = Yards(layout);
         var east = new RectXZ(f.MaxX, f.MinZ, o.MaxX, f.MaxZ);
+        // The suburb's roads cross the west strip.
+        var west = new List<RectXZ> { new(o.MinX, f.MinZ, f.MinX, f.MaxZ) };
+        foreach (var road in layout.Suburb?.Segments.Where(s => s.To.Avenue == 0) ?? [])
+            west = west.SelectMany(p => CityBuilder.Subtract(p, road.Road.Surface)).ToList();
         return
         [
             new RectXZ(o.MinX, o.MinZ, o.MaxX, f.MinZ),
-            new RectXZ(o.MinX, f.MinZ, f.MinX, f.MaxZ),
+            .. west,
             .. layout.Estate is { } e ? CityBuilder.Subtract(east, e.Ground) : [east],
             yard,
             site,

@@ -18,8 +18,9 @@ public sealed class Lane
     private readonly List<Lane> _previous = new();
     private readonly List<Lane> _conflicts = new();
 
-    public Lane(int id, string name, IReadOnlyList<Vector3> points, LaneMove move, int index, int junction, bool stopsAtEnd)
+    public Lane(int id, string name, IReadOnlyList<Vector3> points, LaneMove move, int index, int junction, bool stopsAtEnd, bool givesWay = false)
     {
+        GivesWay = givesWay;
         if (points.Count < 2) throw new ArgumentException("a lane needs at least two points", nameof(points));
         Id = id;
         Name = name;
@@ -44,6 +45,8 @@ public sealed class Lane
     public int Junction { get; }
     /// <summary>A road lane that ends at the stop line of a junction with signals: a car waits for red at its end.</summary>
     public bool StopsAtEnd { get; }
+    /// <summary>A lane through a junction whose cars give way (into a roundabout): the lanes it merges with go on while it is held, it waits while they are.</summary>
+    public bool GivesWay { get; }
     public float Length { get; }
     /// <summary>A lane through a junction that ends in the other lane of its direction.</summary>
     public bool ChangesLane => Move != LaneMove.Along && _next.Count > 0 && _next[0].Index != Index;
@@ -56,12 +59,12 @@ public sealed class Lane
     public IReadOnlyList<Lane> Conflicts => _conflicts;
     /// <summary>How many cars hold this lane through a junction: are on it, or about to enter it.</summary>
     public int Holders { get; private set; }
-    /// <summary>A car holds a lane that crosses or merges with this one.</summary>
+    /// <summary>A car holds a lane that crosses or merges with this one and does not give way to it.</summary>
     public bool ConflictHeld
     {
         get
         {
-            foreach (var c in _conflicts) if (c.Holders > 0) return true;
+            foreach (var c in _conflicts) if (c.Holders > 0 && (GivesWay || !c.GivesWay)) return true;
             return false;
         }
     }

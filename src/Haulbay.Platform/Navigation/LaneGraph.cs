@@ -36,9 +36,9 @@ public sealed class LaneGraph
         return j;
     }
 
-    public Lane AddLane(string name, IReadOnlyList<Vector3> points, LaneMove move, int index, Junction? junction = null, bool stopsAtEnd = false)
+    public Lane AddLane(string name, IReadOnlyList<Vector3> points, LaneMove move, int index, Junction? junction = null, bool stopsAtEnd = false, bool givesWay = false)
     {
-        var lane = new Lane(_lanes.Count, name, points, move, index, junction?.Id ?? -1, stopsAtEnd);
+        var lane = new Lane(_lanes.Count, name, points, move, index, junction?.Id ?? -1, stopsAtEnd, givesWay);
         _lanes.Add(lane);
         return lane;
     }

@@ -35,9 +35,10 @@ public class TrafficSignalPlacementTests : IClassFixture<BakedCityScene>
     {
         var heads = Heads();
         Assert.Equal(L.Crossings.Where(c => c.Signalled).Sum(c => c.ArmCount), heads.Count);
-        // 16 four-way crossings inside the ring, the two where the port roads leave it and the two where the
-        // estate roads do, 12 T-junctions of the ring; the estate's minor junctions give way.
-        Assert.Equal(20 * 4 + 12 * 3, heads.Count);
+        // 16 four-way crossings inside the ring, the two where the port roads leave it, the two where the
+        // estate roads do and the two where the suburb's do, 10 T-junctions of the ring; the estate's minor
+        // junctions, the suburb's T-junction and its roundabout give way.
+        Assert.Equal(22 * 4 + 10 * 3, heads.Count);
         Assert.Contains(L.Crossings, c => c.ArmCount >= 3 && !c.Signalled);
         foreach (var group in heads.GroupBy(h => CrossingOf(h.Owner)))
         {
