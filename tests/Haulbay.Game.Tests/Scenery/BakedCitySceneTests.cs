@@ -45,8 +45,8 @@ public class BakedCitySceneTests : IClassFixture<BakedCityScene>
         Assert.Contains(_engine.FindComponents<Light>(), l => l.kind == LightKind.Directional && l.Owner.Name == "Sun");
         Assert.Equal(new Vector3(330, 0, 330), _engine.FindByName("Water Tower")!.Transform.Position);
         Assert.Equal(new Vector3(-360, 0, -300), _engine.FindByName("Radio Mast")!.Transform.Position);
-        // The grid makes about 5800 parts, the port about 240 more.
-        Assert.InRange(_grid.PartCount, 2000, 6500);
+        // The grid makes about 5800 parts, the port about 240 more, the estate and the suburb some hundreds each.
+        Assert.InRange(_grid.PartCount, 2000, 7500);
     }
 
     [Fact]
