@@ -10,30 +10,23 @@ namespace Haulbay.Desktop.MiniMap;
 
 /// <summary>
 /// Draws the level's mini-map: the shapes around the target seen from above into a render texture,
-/// composited round or square in its screen corner, then the markers on top in screen pixels.
-/// Call <see cref="Draw"/> once per frame after the 3D scene, outside any texture or 3D mode.
+/// copied into a plain texture, composited round or square in its screen corner, then the markers
+/// on top in screen pixels. The software rasteriser finishes the whole frame drawn so far before
+/// a draw may sample a render texture, so the screen samples only the copy; the copy is made
+/// before the 3D scene, when it waits for nothing but the map. Call <see cref="Render"/> before the
+/// 3D scene and <see cref="Composite"/> after it, outside any texture or 3D mode.
 /// </summary>
 public sealed class MiniMapRenderer : IDisposable
 {
     private const int RoundSegments = 72;
     private RenderTexture2D _texture;
+    private Texture2D _copy;
     private int _textureSize;
     private Vector3 _drawnCentre = new(float.NaN);
     private float _drawnHeading;
     private int _drawnFrames;
     private readonly List<MiniMapMarkerView> _views = new();
     private readonly MiniMapGround _ground = new();
-
-    /// <summary>
-    /// Renders and composites the first live mini-map of the open scenes, if any. Call it after the
-    /// 3D scene, outside any texture mode. When the frame itself goes into a render texture
-    /// (supersized screenshots), call <see cref="Render"/> before that texture mode begins and
-    /// <see cref="Composite"/> inside it instead.
-    /// </summary>
-    public void Draw(Engine engine, int screenWidth, int screenHeight)
-    {
-        if (Render(engine, screenWidth, screenHeight)) Composite(engine, screenWidth, screenHeight);
-    }
 
     /// <summary>Draws the ground around the map's target into the map's own render texture; false when there is no map to show.</summary>
     public bool Render(Engine engine, int screenWidth, int screenHeight)
@@ -80,10 +73,21 @@ public sealed class MiniMapRenderer : IDisposable
     private void EnsureTexture(int size)
     {
         if (_textureSize == size) return;
-        if (_textureSize > 0) Raylib.UnloadRenderTexture(_texture);
+        Unload();
         _texture = Raylib.LoadRenderTexture(size, size);
-        Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
+        var blank = Raylib.GenImageColor(size, size, Color.Blank);
+        _copy = Raylib.LoadTextureFromImage(blank);
+        Raylib.UnloadImage(blank);
+        Raylib.SetTextureFilter(_copy, TextureFilter.Bilinear);
         _textureSize = size;
+    }
+
+    private void Unload()
+    {
+        if (_textureSize == 0) return;
+        Raylib.UnloadRenderTexture(_texture);
+        Raylib.UnloadTexture(_copy);
+        _textureSize = 0;
     }
 
     private void DrawGround(Map map, int size)
@@ -94,6 +98,11 @@ public sealed class MiniMapRenderer : IDisposable
         foreach (var print in _ground.Collect(map, local))
             Raylib.DrawTriangleFan(print.Outline, print.Outline.Length, RaylibColors.ToRaylib(Shade(print.Color, print.Top)));
         Raylib.EndTextureMode();
+        // Read back as drawn (upside down, like every render texture) into the copy the screen samples.
+        var image = Raylib.LoadImageFromTexture(_texture.Texture);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        unsafe { Raylib.UpdateTexture(_copy, image.Data); }
+        Raylib.UnloadImage(image);
     }
 
     // Taller shapes are drawn a little lighter, so buildings stand out from the roads between them.
@@ -106,7 +115,7 @@ public sealed class MiniMapRenderer : IDisposable
     private void CompositeSquare(MiniMapRect rect, GameColor border)
     {
         // Render textures are stored upside down: a negative source height flips them back.
-        Raylib.DrawTexturePro(_texture.Texture, new Rectangle(0, 0, _textureSize, -_textureSize),
+        Raylib.DrawTexturePro(_copy, new Rectangle(0, 0, _textureSize, -_textureSize),
             new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0f, Color.White);
         Raylib.DrawRectangleLinesEx(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), MathF.Max(2f, rect.Width / 80f), RaylibColors.ToRaylib(border));
     }
@@ -117,7 +126,7 @@ public sealed class MiniMapRenderer : IDisposable
         float r = rect.Radius;
         // Begin first: switching the draw mode resets the batch's texture.
         Rlgl.Begin((int)DrawMode.Triangles);
-        Rlgl.SetTexture(_texture.Texture.Id);
+        Rlgl.SetTexture(_copy.Id);
         Rlgl.Color4ub(255, 255, 255, 255);
         for (int i = 0; i < RoundSegments; i++)
         {
@@ -193,9 +202,5 @@ public sealed class MiniMapRenderer : IDisposable
         Raylib.DrawTriangle(tip, notch, right, col);
     }
 
-    public void Dispose()
-    {
-        if (_textureSize > 0) Raylib.UnloadRenderTexture(_texture);
-        _textureSize = 0;
-    }
+    public void Dispose() => Unload();
 }

@@ -157,10 +157,12 @@ internal sealed class DesktopHost : IDisposable
 
         Raylib.BeginDrawing();
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        // The mini-map first, while there is nothing else for its copy to wait for.
+        bool map = _miniMap.Render(_engine, w, h);
         _renderer!.RenderInsets(_frame, _particles, w, h);
         _renderer.Draw(_frame, _particles, w, h, null);
         _renderer.CompositeInsets(_frame, w, h);
-        _miniMap.Draw(_engine, w, h);
+        if (map) _miniMap.Composite(_engine, w, h);
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         _uiAudio.Draw(w, h);
         Timings.Scene += System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
