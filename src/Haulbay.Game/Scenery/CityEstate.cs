@@ -8,16 +8,17 @@ namespace Haulbay.Game.Scenery;
 /// narrow service road (one lane each way) runs north–south; east of it lies the dock yard, open to
 /// it along its whole length, with angled loading docks and a forward row of truck bays against the
 /// warehouse's dock wall. West of it, between sheds, a one-way alley (one lane, little wider than
-/// a truck) leaves the service road westwards, widens into a small loading yard where it turns
-/// south, and comes out on the south estate road. Everything is at road level.
+/// a truck) leaves the service road westwards from a short forecourt (room for a truck to turn in),
+/// widens into a small loading yard where it turns south, and comes out on the south estate road.
+/// Everything is at road level.
 /// </summary>
 public sealed record CityEstate(
     string Name, IReadOnlyList<RoadLine> Roads, IReadOnlyList<Crossing> Crossings, IReadOnlyList<RoadSegment> Segments,
-    RectXZ Ground, RectXZ Block, RectXZ DockYard, RectXZ Warehouse, RectXZ AlleyYard, IReadOnlyList<RectXZ> Alley,
+    RectXZ Ground, RectXZ Block, RectXZ DockYard, RectXZ Warehouse, RectXZ AlleyYard, RectXZ Forecourt, IReadOnlyList<RectXZ> Alley,
     IReadOnlyList<ParkingBay> Docks, IReadOnlyList<ParkingBay> TruckBays, ParkingBay AlleyBay, IReadOnlyList<RectXZ> Sheds)
 {
     public const float ServiceRoadWidth = 7f;
-    public const float AlleyWidth = 4.2f;
+    public const float AlleyWidth = 4.8f;
     /// <summary>Lanes of the service road and the alley end this far from the middle of the junction where they meet.</summary>
     public const float AlleyStop = 8f;
 
@@ -102,25 +103,28 @@ public sealed record CityEstate(
             .ToList();
 
         // West of it: the alley's two legs and the loading yard at its corner, a reverse bay on the yard's north wall.
-        var alleyYard = new RectXZ(alleyX - 12f, mid - 12f, alleyX + 28f, mid + 26f);
-        var alleyBay = new ParkingBay("Alley Bay", new Vector3(alleyX + 16f, y, alleyYard.MaxZ - 2f - 6f), 0f, 4.5f, 12f);
-        var legWest = new RectXZ(alleyYard.MaxX, mid - ha, sx - hs, mid + ha);
+        var alleyYard = new RectXZ(alleyX - 20f, mid - 12f, alleyX + 20f, mid + 26f);
+        var alleyBay = new ParkingBay("Alley Bay", new Vector3(alleyX + 8f, y, alleyYard.MaxZ - 2f - 6f), 0f, 4.5f, 12f);
+        var west = new RectXZ(block.MinX + sw, block.MinZ + sw, sx - hs - sw, block.MaxZ - sw);
+        // Before the alley, off the service road, the sheds stand back: a truck turns in there.
+        var forecourt = new RectXZ(west.MaxX - 14.5f, alleyYard.MinZ, west.MaxX, mid + 12f);
+        var legWest = new RectXZ(alleyYard.MaxX, mid - ha, forecourt.MinX, mid + ha);
         var legSouth = new RectXZ(alleyX - ha, block.MinZ, alleyX + ha, alleyYard.MinZ);
         // Sheds fill the rest of the west part, inside a sidewalk along the roads.
-        var west = new RectXZ(block.MinX + sw, block.MinZ + sw, sx - hs - sw, block.MaxZ - sw);
         var sheds = new List<RectXZ>
         {
             new(west.MinX, west.MinZ, legSouth.MinX, alleyYard.MinZ),             // south-west
             new(west.MinX, alleyYard.MinZ, alleyYard.MinX, west.MaxZ),            // west
             new(alleyYard.MinX, alleyYard.MaxZ, alleyYard.MaxX, west.MaxZ),       // behind the bay
-            new(alleyYard.MaxX, legWest.MaxZ, west.MaxX, west.MaxZ),              // north-east
+            new(alleyYard.MaxX, legWest.MaxZ, forecourt.MinX, west.MaxZ),         // north-east, beside the alley
+            new(forecourt.MinX, forecourt.MaxZ, west.MaxX, west.MaxZ),            // north-east, by the service road
             new(legSouth.MaxX, west.MinZ, west.MaxX, alleyYard.MinZ),             // south-east, beside the alley's south leg
-            new(alleyYard.MaxX, alleyYard.MinZ, west.MaxX, legWest.MinZ),         // between the yard and the service road
+            new(alleyYard.MaxX, alleyYard.MinZ, forecourt.MinX, legWest.MinZ),    // between the yard and the forecourt
         };
 
         var crossings = new[] { southEast, northEast, serviceSouth, serviceNorth, alleyMouth, alleyCorner, alleyFoot };
         return new CityEstate(plan.name, [roadSouth, roadNorth, roadEast, service, alley, alleyLeg], crossings, segments,
-            ground, block, yard, warehouse, alleyYard, [legWest, legSouth], docks, truckBays, alleyBay, sheds);
+            ground, block, yard, warehouse, alleyYard, forecourt, [legWest, legSouth], docks, truckBays, alleyBay, sheds);
     }
 }
 

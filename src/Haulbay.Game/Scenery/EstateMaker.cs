@@ -68,13 +68,13 @@ internal sealed class EstateMaker
         var b = e.Block;
         var serviceKerb = e.Roads[3].Start.X - CityEstate.ServiceRoadWidth / 2f;
         var west = new RectXZ(b.MinX, b.MinZ, serviceKerb, b.MaxZ);
-        var mouth = e.Alley[0];
+        var mouth = e.Forecourt;
         var foot = e.Alley[1];
         const float flare = 3f;
         foreach (var piece in CityBuilder.Subtract(new RectXZ(west.MinX + r, west.MinZ, west.MaxX - r, west.MinZ + sw), foot with { MinX = foot.MinX - flare, MaxX = foot.MaxX + flare }))
             Strip(g, piece);
         Strip(g, new RectXZ(west.MinX + r, west.MaxZ - sw, west.MaxX - r, west.MaxZ));
-        foreach (var piece in CityBuilder.Subtract(new RectXZ(west.MaxX - sw, west.MinZ + r, west.MaxX, west.MaxZ - r), mouth with { MinZ = mouth.MinZ - flare, MaxZ = mouth.MaxZ + flare }))
+        foreach (var piece in CityBuilder.Subtract(new RectXZ(west.MaxX - sw, west.MinZ + r, west.MaxX, west.MaxZ - r), mouth with { MaxX = west.MaxX }))
             Strip(g, piece);
         foreach (var (cx, cz) in CityBuilder.Corners(west, r).Where(c => c.X > west.CentreX)) Corner(g, cx, cz);
         // The ring's outer sidewalk runs along the west side; round the two corners there.

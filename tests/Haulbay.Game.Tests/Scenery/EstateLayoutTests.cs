@@ -69,15 +69,15 @@ public class EstateLayoutTests
     [Fact]
     public void TheAlleyAndItsYard_RunBetweenSheds_AndTheBayAtItsEnd_HasRoomToBackIn()
     {
-        var pieces = Estate.Alley.Append(Estate.AlleyYard).ToList();
+        var pieces = Estate.Alley.Append(Estate.AlleyYard).Append(Estate.Forecourt).ToList();
         foreach (var shed in Estate.Sheds)
         {
             Assert.All(pieces, p => Assert.False(shed.Overlaps(p), $"a shed at {shed} stands in the alley at {p}"));
             Assert.False(Layout.Roads.Any(r => r.Surface.Overlaps(shed)), $"a shed at {shed} stands on a road");
             Assert.True(Estate.Block.Contains(shed.MinX, shed.MinZ) && Estate.Block.Contains(shed.MaxX, shed.MaxZ), $"a shed at {shed} outside the estate");
         }
-        // One lane, a little wider than a truck (2.6 m at its mirrors), walled by sheds on both sides.
-        Assert.InRange(CityEstate.AlleyWidth, 3.5f, 4.5f);
+        // One lane, a little wider than a truck (2.5 m): a metre or so to spare each side, walled by sheds on both.
+        Assert.InRange(CityEstate.AlleyWidth, 3.5f, 5f);
         Assert.Equal(CityEstate.AlleyWidth, Estate.Alley[0].SizeZ, 3);
         Assert.Equal(CityEstate.AlleyWidth, Estate.Alley[1].SizeX, 3);
         Assert.Contains(Estate.Sheds, s => s.MaxZ == Estate.Alley[0].MinZ);
