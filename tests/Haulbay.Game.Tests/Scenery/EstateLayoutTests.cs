@@ -18,7 +18,7 @@ public class EstateLayoutTests
         { "Dock 5", 408f, -102f, 120f },
         { "Truck Bay 1", 409.5f, -79.5f, 90f },
         { "Truck Bay 4", 409.5f, -64.5f, 90f },
-        { "Alley Bay", 316f, -82f, 0f },
+        { "Alley Bay", 308f, -82f, 0f },
     };
 
     [Theory]
