@@ -35,6 +35,7 @@ public sealed class Autopilot
     private ParkPhase _park;
     private Vector2 _pullPoint;
     private Vector2 _mouth;
+    private int _shunts;
     private double _phaseSince;
     private double _stuckSince = double.NaN;
     private double _unstickUntil = double.NaN;
@@ -94,7 +95,7 @@ public sealed class Autopilot
         _ => null,
     };
 
-    private enum ParkPhase { None, Approach, PullPast, BackIn, Hold }
+    private enum ParkPhase { None, Approach, PullPast, BackIn, Shunt, Hold }
 
     public void Update()
     {
@@ -306,6 +307,7 @@ public sealed class Autopilot
                 if (_trailer is not null) mouth = b - f * (approach + s.trailerClearance);
                 _pullPoint = mouth + across * (s.bayPullPast + rig);
                 _mouth = mouth;
+                _shunts = 0;
                 SetPark(ParkPhase.PullPast, now);
             }
             else SetPark(ParkPhase.Approach, now);
@@ -344,8 +346,21 @@ public sealed class Autopilot
                 {
                     SetPhase("backing the trailer in");
                     // The trailer's axle goes deep into the bay, which brings the tractor into it too.
-                    var path = new List<Vector2> { _backStart, b - f * straight, b + f * (depth / 2f - 5f) };
+                    var axle = TrailerBacking.AxlePoint(_trailer!);
+                    var path = Vector2.Dot(_backStart - b, f) < -straight
+                        ? new List<Vector2> { _backStart, b - f * straight, b + f * (depth / 2f - 5f) }
+                        : [_backStart, b + f * (depth / 2f - 5f)];
                     var r = _backing.Back(pose, _player!.Transform, _trailer!, path);
+                    if (_shunts < s.trailerShunts && OffLine(axle, VehiclePose.FlatDirection(_trailer!.Transform.Forward), b, f, depth) is { } off)
+                    {
+                        // Coming up to the opening off its line (a bay between other vehicles leaves
+                        // little room): pull out along the bay's axis, which draws the trailer in line, and back again.
+                        _shunts++;
+                        _engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
+                            $"autopilot: the trailer is {off.Metres:0.00} m and {off.Degrees:0.0}° off the bay's line, pulling out along it"));
+                        SetPark(ParkPhase.Shunt, now);
+                        return r;
+                    }
                     if (MathF.Abs(TrailerBacking.HitchAngle(_player.Transform, _trailer!.Transform)) > TrailerBacking.FoldingAngle)
                     {
                         _engine.Log.Info("autopilot: the trailer is folding, pulling out to try again");
@@ -353,6 +368,19 @@ public sealed class Autopilot
                         return r;
                     }
                     if (r.Remaining <= s.bayStopRadius && standing) SetPark(ParkPhase.Hold, now);
+                    return r;
+                }
+            case ParkPhase.Shunt when _trailer.Alive():
+                {
+                    SetPhase("pulling out to line the trailer up");
+                    var outer = b - f * (approach + s.trailerClearance + s.shuntReach);
+                    _path = [b - f * (straight + 4f), outer];
+                    var r = _follower.Follow(pose, _path, reverse: false, stopAtEnd: true);
+                    if (r.Remaining <= 1.5f && standing)
+                    {
+                        SetPark(ParkPhase.BackIn, now);
+                        _backStart = TrailerBacking.AxlePoint(_trailer!);
+                    }
                     return r;
                 }
             case ParkPhase.BackIn:
@@ -378,6 +406,20 @@ public sealed class Autopilot
                     return new FollowResult(_follower.Stop(pose.Speed), 0f, 0f);
                 }
         }
+    }
+
+    /// <summary>
+    /// How far off the bay's line a trailer whose axle is at <paramref name="axle"/>, facing
+    /// <paramref name="trailerForward"/>, comes up to the bay's opening: null while the axle is
+    /// still well short of the opening or already in the bay, and when it is near enough the line.
+    /// </summary>
+    private (float Metres, float Degrees)? OffLine(Vector2 axle, Vector2 trailerForward, Vector2 b, Vector2 f, float depth)
+    {
+        float into = Vector2.Dot(axle - b, f);
+        if (into < -depth / 2f - Settings.shuntWatch || into > -depth / 2f) return null;
+        float off = MathF.Abs(Vector2.Dot(axle - b, new Vector2(f.Y, -f.X)));
+        float skew = MathF.Abs(VehiclePose.SignedAngle(-trailerForward, f)) * 180f / MathF.PI;
+        return off <= Settings.trailerLineUp && skew <= Settings.trailerSkew ? null : (off, skew);
     }
 
     private void SetPark(ParkPhase phase, double now)

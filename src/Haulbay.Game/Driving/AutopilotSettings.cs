@@ -61,6 +61,20 @@ public sealed class AutopilotSettings
     public float bayStraight = 12f;
     /// <summary>How much further out from a bay the way back begins when a trailer is coupled (m).</summary>
     public float trailerClearance = 12f;
+    /// <summary>
+    /// How far off the bay's axis (m) and how far turned from it (degrees) a backed trailer's axle
+    /// may come up to the bay's opening; worse, the truck pulls out along the axis and backs in
+    /// again, at most <see cref="trailerShunts"/> times. The check runs over the last
+    /// <see cref="shuntWatch"/> metres before the opening.
+    /// </summary>
+    public float trailerLineUp = 0.8f, trailerSkew = 10f, shuntWatch = 3f;
+    public int trailerShunts = 3;
+    /// <summary>Backing a trailer: tan of the steering angle per radian of hitch angle off the wanted one, per metre of wheelbase.</summary>
+    public float hitchGain = 2f;
+    /// <summary>Distance (m) over which a backed trailer's axle is brought onto the bay's line on the last straight.</summary>
+    public float trailerLineDistance = 5f;
+    /// <summary>How much further out than where the way back began the truck pulls out to line a trailer up (m).</summary>
+    public float shuntReach = 14f;
     /// <summary>Within this distance of the bay's centre the truck stops (m).</summary>
     public float bayStopRadius = 0.8f;
 

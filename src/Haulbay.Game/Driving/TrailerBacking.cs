@@ -52,12 +52,34 @@ public sealed class TrailerBacking
 
         // A long trailer answers slowly: aim well ahead of its axle, or it swings about the path.
         var (curvature, remaining) = _follower.Aim(axle, -trailerForward, trailerLength * 1.3f + 3f, path);
+        // On the last straight (into the bay) the axle is brought onto the line itself: pure pursuit
+        // of a far point leaves it converging too slowly for a bay between other vehicles.
+        if (path.Count >= 2 && path[^1] - path[^2] is var leg && leg.LengthSquared() > 1f)
+        {
+            var d = Vector2.Normalize(leg);
+            if (Vector2.Dot(axle - path[^2], d) > 0f)
+            {
+                float e = Vector2.Dot(axle - path[^2], new Vector2(d.Y, -d.X));
+                float psi = VehiclePose.SignedAngle(d, -trailerForward);
+                float reach = _s.trailerLineDistance;
+                curvature = -(e / (reach * reach) + 2f * MathF.Sin(psi) / reach);
+            }
+        }
         float phi = HitchAngle(tractorTransform, trailer.Transform) * MathF.PI / 180f;
         float maxAsk = MaxAskedAngle * MathF.PI / 180f;
-        // Backing, the trailer bends its path the way the tractor points away from it.
-        float wanted = -MathF.Asin(Math.Clamp(trailerLength * curvature, -MathF.Sin(maxAsk), MathF.Sin(maxAsk)));
-        const float gain = 0.8f;
-        float tanSteer = _s.wheelbase * (MathF.Sin(phi) / trailerLength + gain * (phi - wanted));
+        // How far behind the tractor's rear axle it is hitched: a truck with a box body pulls its
+        // trailer from well behind it, a tractor unit from over its rear axle.
+        var rearAxle = tractor.Position - tractor.Forward * (_s.wheelbase / 2f);
+        float offset = MathF.Max(Vector2.Dot(rearAxle - hitch, tractor.Forward), 0f);
+        // Backing, the trailer bends its path the way the tractor points away from it: the hitch
+        // angle that holds the trailer's axle on a circle of the wanted curvature, the tractor's
+        // rear axle on the circle through the hitch.
+        float bend = MathF.Min(MathF.Abs(curvature), MathF.Tan(maxAsk) / trailerLength);
+        float circle = bend < 1e-4f ? 1e4f : 1f / bend;
+        float rearCircle = MathF.Sqrt(MathF.Max(circle * circle + trailerLength * trailerLength - offset * offset, 1f));
+        float wanted = -MathF.Sign(curvature) * MathF.Min(MathF.Atan(trailerLength / circle) + MathF.Atan(offset / rearCircle), maxAsk);
+        // The steer that holds the hitch angle where it is, and a correction towards the wanted one.
+        float tanSteer = _s.wheelbase * (MathF.Sin(phi) / (trailerLength + offset * MathF.Cos(phi)) + _s.hitchGain * (phi - wanted));
         float steer = Math.Clamp(MathF.Atan(tanSteer) / (_s.maxSteerDegrees * MathF.PI / 180f), -1f, 1f);
 
         float target = remaining <= _s.bayStopRadius ? 0f
