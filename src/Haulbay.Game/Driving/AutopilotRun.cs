@@ -92,7 +92,10 @@ public sealed class AutopilotRun
         if (gcs.currentState == GameState.isLevelClear)
         {
             bool dialogueOpen = gcs.levelClearDialogue is { } d ? d.ActiveInHierarchy : _engine.Time.TimeScale == 0f;
-            return dialogueOpen ? new AutopilotOutcome(true, LevelText(gcs) + " clear") : null;
+            if (!dialogueOpen) return null;
+            // The clock left is what the reward thresholds are set against.
+            _engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"autopilot: {gcs.presentLevelTimer:0} s left on the clock"));
+            return new AutopilotOutcome(true, LevelText(gcs) + " clear");
         }
         if (gcs.currentState == GameState.isGameOver)
             return new AutopilotOutcome(false, _failReason ?? FailureReason(gcs));

@@ -29,6 +29,8 @@ public class LevelRunTests : IDisposable
     [InlineData(2, 1)]   // the flatbed backed in, with the crates on its bed
     [InlineData(2, 2)]   // a tractor unit backed in
     [InlineData(2, 5)]   // the tanker's tractor unit backed in
+    [InlineData(8, 0)]   // a box trailer backed in towards the water
+    [InlineData(8, 5)]   // the tanker backed in towards the water
     public void TheAutopilot_ClearsTheLevelWithinTheClock_AndTheRewardIsPaid(int level, int vehicle)
     {
         using var session = GameSetup.Start(new GameOptions

@@ -14,6 +14,7 @@ public class ShippedCutsceneTests
     [Theory]
     [InlineData(1, "Bus Cutscene Volume")]
     [InlineData(2, "Crane Cutscene Volume")]
+    [InlineData(8, "Crane Cutscene Volume")]
     public void TheTruckDrivingIn_PlaysTheLevelsCutscene_ShotByShot_ThenGivesTheDriveBack(int level, string volumeName)
     {
         var l = RealLevel.Open(level);
