@@ -115,6 +115,7 @@ internal static unsafe class CoverMaker
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             Raylib.ImageResize(ref image, LevelCovers.Width, LevelCovers.Height);
             var rgba = new ReadOnlySpan<byte>(image.Data, LevelCovers.Width * LevelCovers.Height * 4).ToArray();
+            LiftDarkPicture(rgba);
             RoundCorners(rgba, LevelCovers.Width, LevelCovers.Height, CornerRadius);
             return rgba;
         }
@@ -122,6 +123,30 @@ internal static unsafe class CoverMaker
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>Mean luminance (0–255) below which a picture (a level at dusk) is brightened for its small button.</summary>
+    public const double DarkBelow = 85;
+    public const double MaxLift = 2.4;
+
+    /// <summary>
+    /// Brightens a dark picture by a gamma curve that brings its mean luminance up to
+    /// <see cref="DarkBelow"/> (at most <see cref="MaxLift"/>): a night scene stays a night scene,
+    /// but its roads and bay can be made out on a button a few centimetres wide.
+    /// </summary>
+    internal static void LiftDarkPicture(byte[] rgba)
+    {
+        double mean = 0;
+        int n = rgba.Length / 4;
+        for (int i = 0; i < n; i++) mean += 0.2126 * rgba[i * 4] + 0.7152 * rgba[i * 4 + 1] + 0.0722 * rgba[i * 4 + 2];
+        mean /= Math.Max(1, n);
+        if (mean >= DarkBelow || mean <= 1) return;
+        // (mean / 255) ^ power = DarkBelow / 255; a power below 1 lifts the darks most.
+        double power = Math.Max(1 / MaxLift, Math.Log(DarkBelow / 255.0) / Math.Log(mean / 255.0));
+        var curve = new byte[256];
+        for (int v = 0; v < 256; v++) curve[v] = (byte)Math.Round(255 * Math.Pow(v / 255.0, power));
+        for (int i = 0; i < n; i++)
+            for (int c = 0; c < 3; c++) rgba[i * 4 + c] = curve[rgba[i * 4 + c]];
     }
 
     /// <summary>Opaque pixels everywhere but outside rounded corners of the given radius, which fade out over one pixel.</summary>
