@@ -11,9 +11,9 @@ using Raylib_cs;
 namespace Haulbay.Desktop.Covers;
 
 /// <summary>
-/// The --make-covers mode: opens every level of the build list in turn (with a throw-away store),
-/// lets it settle for a fixed number of frames of fixed length, puts the level's camera where
-/// <see cref="CoverShot"/> says, draws the 3D scene without the HUD into a texture twice the cover's
+/// The --make-covers mode: opens every level of the build list in turn, each in a game of its own
+/// with a throw-away store, lets it settle for a fixed number of frames of fixed length, puts the
+/// level's camera where <see cref="CoverShot"/> says, draws the 3D scene without the HUD into a texture twice the cover's
 /// size, scales it down (smooth edges), rounds its corners like the level buttons and writes
 /// level_N.png. The same content gives the same pictures.
 /// </summary>
@@ -27,56 +27,67 @@ internal static unsafe class CoverMaker
 
     public static int Run(string contentDir, string outputDir, TextWriter output, TextWriter errors)
     {
-        var dataDir = Directory.CreateTempSubdirectory("haulbay-covers-").FullName;
+        var dataRoot = Directory.CreateTempSubdirectory("haulbay-covers-").FullName;
+        // Each level in a game of its own, from a fresh store: a level's picture depends on that level alone.
+        GameSession Open(int level) => GameSetup.Start(new GameOptions
+        {
+            DataDir = Path.Combine(dataRoot, "level_" + level.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            ContentDir = contentDir,
+            Level = level,
+            BackgroundLoading = false,
+            StrictHooks = false,
+            LogToConsole = false,
+        });
         try
         {
-            using var game = GameSetup.Start(new GameOptions
-            {
-                DataDir = dataDir,
-                ContentDir = contentDir,
-                Level = 1,
-                BackgroundLoading = false,
-                StrictHooks = false,
-                LogToConsole = false,
-            });
-            var engine = game.Engine;
-            if (!DesktopWindow.Open(640, 360, vsync: false, engine.Log, dataDir)) return Program.NoDisplayExitCode;
+            var game = Open(1);
             try
             {
-                Directory.CreateDirectory(outputDir);
-                using var textures = new TextureCache();
-                var settings = new RenderSettings();
-                settings.UseFullDetail();
-                settings.ImageEffects = false;
-                using var renderer = new SceneRenderer(settings, textures);
-                var collector = new SceneCollector();
-                var particles = new ParticleSystems();
-                int levels = engine.Scenes.SceneCount - 1;
-                for (int n = 1; n <= levels; n++)
+                if (!DesktopWindow.Open(640, 360, vsync: false, game.Engine.Log, dataRoot)) return Program.NoDisplayExitCode;
+                try
                 {
-                    if (n > 1) engine.Scenes.LoadNow(engine.Scenes.NameOf(n));
-                    for (int i = 0; i < SettleFrames; i++) engine.RunFrame(1f / 60f);
-                    if (CoverShot.Of(engine) is not { } shot)
+                    Directory.CreateDirectory(outputDir);
+                    using var textures = new TextureCache();
+                    var settings = new RenderSettings();
+                    settings.UseFullDetail();
+                    settings.ImageEffects = false;
+                    using var renderer = new SceneRenderer(settings, textures);
+                    int levels = game.Engine.Scenes.SceneCount - 1;
+                    for (int n = 1; n <= levels; n++)
                     {
-                        errors.WriteLine($"haulbay: level {n} has no parking bay to frame");
-                        return 1;
+                        if (n > 1)
+                        {
+                            game.Dispose();
+                            game = Open(n);
+                        }
+                        var engine = game.Engine;
+                        for (int i = 0; i < SettleFrames; i++) engine.RunFrame(1f / 60f);
+                        if (CoverShot.Of(engine) is not { } shot)
+                        {
+                            errors.WriteLine($"haulbay: level {n} has no parking bay to frame");
+                            return 1;
+                        }
+                        var rgba = Draw(engine, new SceneCollector(), new ParticleSystems(), renderer, shot);
+                        var file = Path.Combine(outputDir, LevelCovers.FileName(n));
+                        var png = PngCodec.Encode(LevelCovers.Width, LevelCovers.Height, rgba);
+                        File.WriteAllBytes(file, png);
+                        output.WriteLine($"cover of level {n}: {file} ({png.Length / 1024} KB)");
                     }
-                    var rgba = Draw(engine, collector, particles, renderer, shot);
-                    var file = Path.Combine(outputDir, LevelCovers.FileName(n));
-                    var png = PngCodec.Encode(LevelCovers.Width, LevelCovers.Height, rgba);
-                    File.WriteAllBytes(file, png);
-                    output.WriteLine($"cover of level {n}: {file} ({png.Length / 1024} KB)");
                 }
+                finally
+                {
+                    DesktopWindow.Close();
+                }
+                return 0;
             }
             finally
             {
-                DesktopWindow.Close();
+                game.Dispose();
             }
-            return 0;
         }
         finally
         {
-            try { Directory.Delete(dataDir, recursive: true); }
+            try { Directory.Delete(dataRoot, recursive: true); }
             catch (IOException) { }
         }
     }
