@@ -12,7 +12,10 @@ namespace Haulbay.Desktop.Window;
 /// <summary>
 /// The game in the open window: each frame pumps input, runs the engine frame with the
 /// real frame time (at most 0.1 s), draws the scene, the UI and the overlay, and takes the
-/// screenshots asked for. Escape belongs to the game (the back key); the close button, the
+/// screenshots asked for. A frame's drawing is handed to the rasteriser as soon as it is made and
+/// shown after the next engine frame has run, so that the engine and the scene walk of one frame
+/// overlap the rasterising of the one before (a software rasteriser's threads would otherwise
+/// wait for them); the picture shown is one frame behind the engine. Escape belongs to the game (the back key); the close button, the
 /// engine's quit request or the frame limit end the run, after the store is flushed.
 /// </summary>
 internal sealed class DesktopHost : IDisposable
@@ -79,11 +82,14 @@ internal sealed class DesktopHost : IDisposable
             RunFrame(last ? _options.Screenshot : null);
             if (last) break;
         }
+        Present();
         // The run ended some other way: draw one more frame for the picture asked for.
         if (_options.Screenshot is { } path && !lastSaved)
         {
             _shots.Capture(Path.GetFullPath(path), _options.ScreenshotScale);
-            DrawFrame();
+            _frame = _collector.Collect(_engine, _frame);
+            Submit();
+            Present();
         }
     }
 
@@ -95,6 +101,7 @@ internal sealed class DesktopHost : IDisposable
     {
         int ran = 0;
         while (ran < count && !Closing) { RunFrame(null); ran++; }
+        Present();
         return ran;
     }
 
@@ -132,7 +139,6 @@ internal sealed class DesktopHost : IDisposable
         _pump.Feed(_engine.Input);
         if (WindowKeys.TakeFullscreenToggle(_engine.Input))
             _engine.Store.SetInt(Haulbay.Game.Level.ProgressKeys.FullScreen, _display.FullScreen ? 0 : 1);
-        ApplyDisplaySettings();
         _uiAudio.BeforeFrame();
         BeforeEngineFrame?.Invoke();
         float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
@@ -142,20 +148,41 @@ internal sealed class DesktopHost : IDisposable
         Timings.Engine += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         FramesRun++;
         if (screenshot is not null) _shots.Capture(Path.GetFullPath(screenshot), _options.ScreenshotScale);
-        DrawFrame();
-    }
-
-    private void DrawFrame()
-    {
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         _frame = _collector.Collect(_engine, _frame);
         _particles.Step(_frame.Emitters, _engine.Time.DeltaTime);
-        Timings.Collect += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        Timings.Collect += System.Diagnostics.Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+        // The frame drawn before is rasterised while the engine ran: show it, then draw this one.
+        Present();
+        Submit();
+    }
+
+    private bool _drawing;
+    private readonly List<ScreenshotRequest> _supersized = new();
+    private int _supersizedW, _supersizedH;
+
+    /// <summary>Shows the frame handed over last, if any, and takes its supersized screenshots.</summary>
+    private void Present()
+    {
+        if (!_drawing) return;
+        Raylib.EndDrawing();
+        _drawing = false;
+        foreach (var r in _supersized)
+            ScreenshotWriter.SaveSupersized(r.Path, ScreenshotService.EffectiveSuperSize(r.SuperSize, _supersizedW, _supersizedH),
+                _supersizedW, _supersizedH, (sw, sh, rt) => DrawLayers(sw, sh, rt), _engine.Log);
+        _supersized.Clear();
+    }
+
+    /// <summary>Draws the collected frame and hands it to the rasteriser; <see cref="Present"/> shows it.</summary>
+    private void Submit()
+    {
+        ApplyDisplaySettings();
         // A minimised window can report a size of zero; draw into at least one pixel.
         int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
         var requests = _shots.TakePending();
 
         Raylib.BeginDrawing();
+        _drawing = true;
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         // The mini-map first, while there is nothing else for its copy to wait for.
         bool map = _miniMap.Render(_engine, w, h);
@@ -169,14 +196,13 @@ internal sealed class DesktopHost : IDisposable
         Timings.Ui += System.Diagnostics.Stopwatch.GetElapsedTime(t2).TotalMilliseconds;
         Timings.Frames++;
         foreach (var r in requests)
-            if (ScreenshotService.EffectiveSuperSize(r.SuperSize, w, h) == 1) ScreenshotWriter.SaveScreen(r.Path, _engine.Log);
-        Raylib.EndDrawing();
-
-        foreach (var r in requests)
         {
-            int s = ScreenshotService.EffectiveSuperSize(r.SuperSize, w, h);
-            if (s > 1) ScreenshotWriter.SaveSupersized(r.Path, s, w, h, (sw, sh, rt) => DrawLayers(sw, sh, rt), _engine.Log);
+            if (ScreenshotService.EffectiveSuperSize(r.SuperSize, w, h) == 1) ScreenshotWriter.SaveScreen(r.Path, _engine.Log);
+            else _supersized.Add(r);
         }
+        (_supersizedW, _supersizedH) = (w, h);
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Now();
     }
 
     /// <summary>Scene, UI, overlay: into the screen, or into a render texture of the given size.</summary>
@@ -193,6 +219,7 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        Present();
         _engine.Store.Flush();
         _renderer?.Dispose();
         _renderer = null;
