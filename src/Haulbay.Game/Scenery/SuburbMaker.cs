@@ -35,6 +35,7 @@ internal sealed class SuburbMaker
         var paint = new RoadMarkings(_c);
         var markings = Sink.Group(group, "Markings");
         foreach (var segment in s.Segments) paint.Segment(Sink.Group(markings, segment.Name), segment, Lift);
+        new SuburbBuildings(_c).Build(Sink.Group(group, "Buildings"), s);
     }
 
     private void Ground(SceneObject g, CitySuburb s)
