@@ -127,7 +127,10 @@ internal sealed class CityBuilder
         var eastGrass = new RectXZ(f.MaxX, f.MinZ, g.MaxX, f.MaxZ);
         foreach (var r in Layout.Estate is { } e ? Subtract(eastGrass, e.Ground) : [eastGrass])
             Sink.SolidBox(group, CityGrid.RoadObjectName, grass, new Vector3(r.CentreX, gy, r.CentreZ), new Vector3(r.SizeX, depth, r.SizeZ), tag: CityGrid.DustyTag);
-        Sink.SolidBox(group, CityGrid.RoadObjectName, grass, new Vector3((f.MinX + g.MinX) / 2f, gy, f.CentreZ), new Vector3(f.MinX - g.MinX, depth, f.SizeZ), tag: CityGrid.DustyTag);
+        // Under the suburb the grass is its lawns and verges, which raise no dust (SuburbMaker lays them).
+        var westGrass = new RectXZ(g.MinX, f.MinZ, f.MinX, f.MaxZ);
+        foreach (var r in Layout.Suburb is { } sb ? Subtract(westGrass, sb.Ground) : [westGrass])
+            Sink.SolidBox(group, CityGrid.RoadObjectName, grass, new Vector3(r.CentreX, gy, r.CentreZ), new Vector3(r.SizeX, depth, r.SizeZ), tag: CityGrid.DustyTag);
     }
 
     /// <summary>What is left of a rectangle with another cut out of it: up to four rectangles (south, north, west, east of the hole).</summary>

@@ -103,7 +103,8 @@ internal sealed class StreetFurniture
             .AddComponent(new CylinderCollider());
     }
 
-    private void Lamp(SceneObject group, Vector3 kerb, Vector3 inward)
+    /// <summary>A street lamp on the sidewalk just in from <paramref name="kerb"/>, its head over the road.</summary>
+    public void Lamp(SceneObject group, Vector3 kerb, Vector3 inward)
     {
         if (!_c.Grid.streetLamps) return;
         const float height = 7.8f;

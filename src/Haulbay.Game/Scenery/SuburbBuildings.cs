@@ -51,6 +51,28 @@ internal sealed class SuburbBuildings
         Shops(Sink.Group(group, "Shops"), ShopRow(s));
         Store(Sink.Group(group, "Supermarket"), Supermarket(s), s.DeliveryBay);
         OneWaySigns(Sink.Group(group, "One Way Signs"), s.OneWay);
+        Lamps(Sink.Group(group, "Street Lamps"), s);
+    }
+
+    /// <summary>Street lamps along one kerb of every suburb road, about 30 m apart on its straight, where a sidewalk runs.</summary>
+    private void Lamps(SceneObject g, CitySuburb s)
+    {
+        var furniture = new StreetFurniture(_c);
+        var raised = SuburbMaker.RaisedGround(s).ToList();
+        float half = _c.Layout.RoadWidth / 2f;
+        foreach (var seg in s.Segments)
+        {
+            var u = seg.Direction;
+            var outward = CityLayout.RightOf(u);
+            float from = (seg.StopFrom ?? seg.StraightFrom) + 4f, to = seg.Length - (seg.StopTo ?? seg.StraightFrom) - 4f;
+            int n = Math.Max(1, (int)((to - from) / 30f));
+            for (int k = 0; k <= n; k++)
+            {
+                var kerb = seg.Start + u * (from + (to - from) * k / n) + outward * half;
+                var foot = kerb + outward * 0.7f;
+                if (raised.Any(r => r.Inflate(-0.3f).Contains(foot.X, foot.Z))) furniture.Lamp(g, kerb, outward);
+            }
+        }
     }
 
     /// <summary>Houses side by side along one side of a block's inner area, facing out to the sidewalk on that side.</summary>

@@ -40,6 +40,9 @@ internal sealed class SuburbMaker
 
     private void Ground(SceneObject g, CitySuburb s)
     {
+        // The suburb's grass, level with the grass round it but without its dust.
+        var gr = s.Ground;
+        Sink.SolidBox(g, CityGrid.RoadObjectName, Sink.M(SceneryMaterials.Grass), new Vector3(gr.CentreX, _c.RoadY - 1f, gr.CentreZ), new Vector3(gr.SizeX, 2f, gr.SizeZ));
         var asphalt = Sink.M(SceneryMaterials.Asphalt);
         const float depth = 0.5f;
         float y = _c.RoadY + Lift - depth / 2f;
