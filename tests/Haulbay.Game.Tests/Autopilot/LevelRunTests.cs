@@ -31,6 +31,8 @@ public class LevelRunTests : IDisposable
     [InlineData(2, 5)]   // the tanker's tractor unit backed in
     [InlineData(8, 0)]   // a box trailer backed in towards the water
     [InlineData(8, 5)]   // the tanker backed in towards the water
+    [InlineData(11, 0)]  // the crates on a box trailer, over the kerb and backed in on the dirt
+    [InlineData(11, 1)]  // the crates on a flatbed trailer
     public void TheAutopilot_ClearsTheLevelWithinTheClock_AndTheRewardIsPaid(int level, int vehicle)
     {
         using var session = GameSetup.Start(new GameOptions

@@ -30,6 +30,7 @@ public class ShippedTrafficTests
         { "Level 1", 12, 18 },
         { "Level 2", 16, 24 },
         { "Level 8", 12, 18 },
+        { "Level 11", 16, 24 },
     };
 
     private static Engine Open(string scene)

@@ -17,7 +17,7 @@ public class ShippedRouteTests
     /// <summary>A waypoint or a car this near a lane's centre line (metres, across) is on it.</summary>
     private const float OnLane = 0.3f;
 
-    public static TheoryData<string> Scenes => new() { "Level 1", "Level 2", "drive-test" };
+    public static TheoryData<string> Scenes => new() { "Level 1", "Level 2", "Level 11", "drive-test" };
 
     private static Engine Open(string scene)
     {
