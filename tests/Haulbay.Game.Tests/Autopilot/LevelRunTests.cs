@@ -29,8 +29,14 @@ public class LevelRunTests : IDisposable
     [InlineData(2, 1)]   // the flatbed backed in, with the crates on its bed
     [InlineData(2, 2)]   // a tractor unit backed in
     [InlineData(2, 5)]   // the tanker's tractor unit backed in
+    [InlineData(6, 0)]   // a trailer backed into the estate's angled dock
+    [InlineData(6, 3)]
+    [InlineData(6, 5)]
     [InlineData(8, 0)]   // a box trailer backed in towards the water
     [InlineData(8, 5)]   // the tanker backed in towards the water
+    [InlineData(9, 0)]   // the crates through the estate's alley, backed into the bay at its end
+    [InlineData(9, 1)]
+    [InlineData(9, 4)]
     [InlineData(11, 0)]  // the crates on a box trailer, over the kerb and backed in on the dirt
     [InlineData(11, 1)]  // the crates on a flatbed trailer
     public void TheAutopilot_ClearsTheLevelWithinTheClock_AndTheRewardIsPaid(int level, int vehicle)

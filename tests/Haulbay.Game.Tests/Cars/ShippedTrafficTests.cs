@@ -29,7 +29,9 @@ public class ShippedTrafficTests
     {
         { "Level 1", 12, 18 },
         { "Level 2", 16, 24 },
+        { "Level 6", 12, 18 },
         { "Level 8", 12, 18 },
+        { "Level 9", 8, 14 },
         { "Level 11", 16, 24 },
     };
 
