@@ -54,6 +54,8 @@ public sealed class Lane
     public float MinRadius { get; }
     public IReadOnlyList<Vector3> Points => _points;
     public IReadOnlyList<Lane> Next => _next;
+    /// <summary>Closed to traffic (road works across it, or it leads only into closed lanes): routes and wandering cars keep off it.</summary>
+    public bool Closed { get; private set; }
     public IReadOnlyList<Lane> Previous => _previous;
     /// <summary>Lanes through the same junction whose cars would meet a car on this one (they cross or merge).</summary>
     public IReadOnlyList<Lane> Conflicts => _conflicts;
@@ -95,6 +97,8 @@ public sealed class Lane
         }
         return MathF.Sqrt(min);
     }
+
+    internal void Close() => Closed = true;
 
     internal void Link(Lane to)
     {

@@ -67,6 +67,46 @@ public sealed class LaneGraph
         }
     }
 
+    /// <summary>
+    /// Closes to traffic every lane that passes through the box round <paramref name="centre"/>
+    /// (half its size across and along its own axes, turned <paramref name="yawDegrees"/> about the
+    /// vertical), and then every lane whose every way on is closed, so that no route and no
+    /// wandering car is led into a dead end before it. Returns how many lanes it closed.
+    /// </summary>
+    public int CloseWithin(Vector3 centre, Vector2 halfSize, float yawDegrees)
+    {
+        float a = yawDegrees * MathF.PI / 180f;
+        var along = new Vector2(MathF.Sin(a), MathF.Cos(a));
+        var across = new Vector2(along.Y, -along.X);
+        bool Inside(Vector3 p)
+        {
+            var d = new Vector2(p.X - centre.X, p.Z - centre.Z);
+            return MathF.Abs(Vector2.Dot(d, across)) <= halfSize.X && MathF.Abs(Vector2.Dot(d, along)) <= halfSize.Y;
+        }
+        int closed = 0;
+        foreach (var lane in _lanes)
+        {
+            if (lane.Closed) continue;
+            for (float d = 0f; d <= lane.Length; d += ClosureStep)
+                if (Inside(lane.PointAt(d))) { lane.Close(); closed++; break; }
+        }
+        for (bool more = closed > 0; more;)
+        {
+            more = false;
+            foreach (var lane in _lanes)
+            {
+                if (lane.Closed || lane.Next.Count == 0 || lane.Next.Any(n => !n.Closed)) continue;
+                lane.Close();
+                closed++;
+                more = true;
+            }
+        }
+        return closed;
+    }
+
+    /// <summary>How far apart the points are at which a lane is tested against a closed box (m).</summary>
+    private const float ClosureStep = 0.5f;
+
     /// <summary>Traffic at the end of <paramref name="from"/> may go on along <paramref name="to"/>.</summary>
     public void Connect(Lane from, Lane to) => from.Link(to);
 

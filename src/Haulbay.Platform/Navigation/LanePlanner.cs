@@ -8,7 +8,7 @@ public static class LanePlanner
     /// <summary>
     /// The lanes from <paramref name="from"/> to <paramref name="to"/>, in driving order, first and last
     /// included; null when the goal cannot be reached. A goal behind the start on the same lane
-    /// needs a way round.
+    /// needs a way round. Closed lanes are not driven onto.
     /// </summary>
     public static List<Lane>? Route(LaneGraph graph, LaneSpot from, LaneSpot to)
     {
@@ -24,7 +24,7 @@ public static class LanePlanner
         float startLeft = from.Lane.Length - from.Distance;
         foreach (var next in from.Lane.Next)
         {
-            if (startLeft >= cost[next.Id]) continue;
+            if (next.Closed || startLeft >= cost[next.Id]) continue;
             cost[next.Id] = startLeft;
             cameFrom[next.Id] = from.Lane.Id;
             open.Enqueue(next.Id, startLeft + Vector3.Distance(next.Start, goal));
@@ -39,7 +39,7 @@ public static class LanePlanner
             float through = cost[id] + lane.Length;
             foreach (var next in lane.Next)
             {
-                if (closed[next.Id] || through >= cost[next.Id]) continue;
+                if (closed[next.Id] || next.Closed || through >= cost[next.Id]) continue;
                 cost[next.Id] = through;
                 cameFrom[next.Id] = id;
                 open.Enqueue(next.Id, through + Vector3.Distance(next.Start, goal));

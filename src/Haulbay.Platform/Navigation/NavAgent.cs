@@ -426,14 +426,22 @@ public sealed class NavAgent : Component, IRewindable
         {
             var options = _route[^1].Next;
             if (options.Count == 0) break;
+            // Closed lanes are left alone, unless nothing else leads on.
+            bool open = false;
+            foreach (var o in options) open |= !o.Closed;
             // Wandering cars keep their lane through junctions where they can: one that moves
             // across into the other lane would sideswipe a car driving on in it.
-            int keeping = 0;
-            foreach (var o in options) if (!o.ChangesLane) keeping++;
-            if (keeping == 0) { _route.Add(options[_random!.Next(options.Count)]); continue; }
-            int pick = _random!.Next(keeping);
+            int keeping = 0, any = 0;
             foreach (var o in options)
-                if (!o.ChangesLane && pick-- == 0) { _route.Add(o); break; }
+            {
+                if (open && o.Closed) continue;
+                any++;
+                if (!o.ChangesLane) keeping++;
+            }
+            bool keep = keeping > 0;
+            int pick = _random!.Next(keep ? keeping : any);
+            foreach (var o in options)
+                if (!(open && o.Closed) && (!keep || !o.ChangesLane) && pick-- == 0) { _route.Add(o); break; }
         }
         _endAlong = _route[^1].Length;
     }

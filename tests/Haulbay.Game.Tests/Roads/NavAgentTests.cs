@@ -30,7 +30,7 @@ public class NavAgentTests
         }
 
         /// <summary>Each town its own network: cars hold lanes through its junctions.</summary>
-        public LaneGraph Lanes { get; } = CityLanes.Build(Layout);
+        public LaneGraph Lanes { get; init; } = CityLanes.Build(Layout);
         public PhysicsKit? Kit { get; }
         public Fixture? Plain { get; }
         public Engine Engine => Kit?.Engine ?? Plain!.Engine;
@@ -578,5 +578,29 @@ public class NavAgentTests
         }
         // Traffic flows: every car has gone a good way round the town, none is stuck for good.
         Assert.True(driven.Min() > 600f, $"a car drove only {driven.Min()} m");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void WanderingCars_KeepOffAStretchClosedToTraffic(int seed)
+    {
+        // The northbound half of the avenue x = 0 between the streets z = 0 and 100 is closed; a car
+        // coming north to the crossing (0, 0) in lane 0 can only turn left there, whatever it draws.
+        using var town = new Town(physics: false) { Lanes = LaneClosureTests.WithNorthboundClosed(out _) };
+        var car = town.Car(new Vector3(1.75f, 0f, -80f), 0f, a => { a.wander = true; a.seed = seed; });
+        var t = car.Owner.Transform;
+        var last = t.Position;
+        float driven = 0f;
+        for (int step = 0; step < 90 * 50; step++)
+        {
+            town.Steps(1);
+            Assert.DoesNotContain(car.Route, l => l.Closed);
+            driven += Vector3.Distance(t.Position, last);
+            last = t.Position;
+        }
+        // It drove on round the town meanwhile.
+        Assert.True(driven > 400f, $"the car drove only {driven} m");
     }
 }
