@@ -61,8 +61,8 @@ public sealed class GameCompleteTests : IDisposable
         var engine = session.Engine;
         Assert.Equal(16, engine.Scenes.SceneCount); // the menu and fifteen levels
 
-        // Parked with 150 s left: the middle reward (Cash2) and two stars.
-        gcs.presentLevelTimer = 150f;
+        // Parked with the level's second threshold left: the middle reward (Cash2) and two stars.
+        gcs.presentLevelTimer = gcs.second;
         gcs.LevelClear();
         host.RunFor(1.1f);
         Assert.True(host.IsShown("Level Clear Dialogue"));
