@@ -203,8 +203,19 @@ public sealed class Autopilot
         // Moving across to the checkpoint's lane, over a stretch of road rather than at once; out
         // of a turn, straight into the lane.
         float lateral = MathF.Abs(Vector2.Dot(pose.Position - c, across));
-        float merge = Vector2.Dot(pose.Forward, f) < 0.87f ? abreast : MathF.Min(abreast + Settings.laneChange * MathF.Min(lateral / Settings.laneHalf, 1f), 0f);
+        bool turning = Vector2.Dot(pose.Forward, f) < 0.87f;
+        float merge = turning ? abreast : MathF.Min(abreast + Settings.laneChange * MathF.Min(lateral / Settings.laneHalf, 1f), 0f);
         List<Vector2> path = merge < -1f ? [c + f * merge, c] : [c];
+        if (turning && merge < -1f && _keys is not null && VehiclePose.SignedAngle(pose.Forward, f) > 0.5f)
+        {
+            // On the keys, the wheels reach the lock a reaction and a swing of the wheel after the
+            // turn is seen: into a tight right turn, steer in that much before the corner (where
+            // the lane meets the truck's line), or the rig swings out over the far lanes.
+            var corner = c + f * merge;
+            float lead = MathF.Max(pose.Speed, 0f) * (Settings.reactionDelay + 1f / Settings.keySteerRate);
+            lead = MathF.Min(lead, MathF.Min(Vector2.Dot(corner - pose.Position, pose.Forward), -merge));
+            if (lead > 0.2f) path = [corner - pose.Forward * lead, corner + f * lead, c];
+        }
         if (_pass is { } pass)
         {
             // Round a parked car along the lane beside it, then back.
