@@ -31,6 +31,8 @@ public class LevelRunTests : IDisposable
     [InlineData(2, 5)]   // the tanker's tractor unit backed in
     [InlineData(3, 0)]   // a rigid truck pulling a box trailer, through two right turns at lights
     [InlineData(3, 3)]   // a tractor and semi-trailer round the same turns, clear of the corner posts
+    [InlineData(4, 3)]   // a semi-trailer onto the quay, stopped short of the water
+    [InlineData(5, 0)]   // backed up a ramp onto a loading bank, with the crates on its roof
     [InlineData(6, 0)]   // a trailer backed into the estate's angled dock
     [InlineData(6, 3)]
     [InlineData(6, 5)]
