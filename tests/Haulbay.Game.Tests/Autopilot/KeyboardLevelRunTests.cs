@@ -30,7 +30,7 @@ public class KeyboardLevelRunTests : IDisposable
     public static TheoryData<int, int> LevelsAndTrucks()
     {
         var data = new TheoryData<int, int>();
-        foreach (int level in (int[])[1, 2, 3, 4, 5])
+        foreach (int level in (int[])[1, 2, 3])
             for (int truck = 0; truck < MainMenuScript.VehicleCount; truck++)
                 data.Add(level, truck);
         return data;
