@@ -10,7 +10,8 @@ namespace Haulbay.Game.Ads;
 /// </summary>
 public class AdsManager : Component
 {
-    public static AdsManager? instance;
+    // One per thread, as the route's count: engines run side by side on threads of their own.
+    [ThreadStatic] public static AdsManager? instance;
 
     /// <summary>The game identifier of the video-ad service.</summary>
     public string videoAdGameId = "";

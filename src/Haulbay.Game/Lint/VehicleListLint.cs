@@ -10,7 +10,8 @@ namespace Haulbay.Game.Lint;
 /// Every level controller's vehicle list holds one form of each showroom truck, in showroom order
 /// (the showroom's truck index picks the entry), and the forms suit the level: a level without a
 /// trailer lists forms that pull none, and a trailer level (<see cref="GameControllerScript.isTrailer"/>)
-/// lists forms whose trailer has the point its shadow follows. Levels 1, 2, 5, 7 and 9 have no trailer.
+/// lists forms whose trailer has the point its shadow follows. Levels 1, 2, 5, 7 and 9 have no trailer;
+/// every other level is a trailer level.
 /// </summary>
 public sealed class VehicleListLint : ILintPass
 {
@@ -35,6 +36,9 @@ public sealed class VehicleListLint : ILintPass
                 if (trailerLevel && listedTrailerless)
                     report.Add(controller, nameof(GameControllerScript.isTrailer),
                         $"is true, but level {level.BuildIndex} is one of the levels without a trailer ({string.Join(", ", shadowControll.LevelsWithoutTrailerShadow)}), whose trailer shadow is never shown");
+                else if (!trailerLevel && !listedTrailerless)
+                    report.Add(controller, nameof(GameControllerScript.isTrailer),
+                        $"is false, but level {level.BuildIndex} is a trailer level (every level but {string.Join(", ", shadowControll.LevelsWithoutTrailerShadow)} pulls a trailer, whose shadow the level shows): set it and list the trucks' trailer forms");
 
                 var names = controller.TemplateNames(Field);
                 for (int i = 0; i < names.Count; i++)

@@ -9,8 +9,11 @@ namespace Haulbay.Game.Rules;
 /// </summary>
 public class Checkpoints : Component
 {
-    /// <summary>Children of the chain not yet passed; the bay accepts parking only while it is 1.</summary>
-    public static int checkpointCount;
+    /// <summary>
+    /// Children of the chain not yet passed; the bay accepts parking only while it is 1. One per
+    /// thread: an engine runs its components on one thread, so engines side by side keep their own.
+    /// </summary>
+    [ThreadStatic] public static int checkpointCount;
 
     public lookAtDest? arrowScript;
 

@@ -22,8 +22,8 @@ public class FinalDestination : Component
     // 1/60 s add up to 1.9999998), which would cost an extra frame; this much slack absorbs it.
     private const float HoldTolerance = 1e-4f;
 
-    /// <summary>False from the moment a bay starts, true once parking has completed.</summary>
-    public static bool reached;
+    /// <summary>False from the moment a bay starts, true once parking has completed (one per thread, as <see cref="Checkpoints.checkpointCount"/>).</summary>
+    [ThreadStatic] public static bool reached;
 
     /// <summary>Shown while the hold count runs (on the one-second poll).</summary>
     public SceneObject? parkingSign;

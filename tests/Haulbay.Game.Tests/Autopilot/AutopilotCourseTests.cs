@@ -5,7 +5,6 @@ using Haulbay.Platform.Core;
 
 namespace Haulbay.Game.Tests.Autopilot;
 
-[Collection(RouteStatics.Name)]
 public class AutopilotCourseTests
 {
     private static float[] EntryAngles(DrivingCourse c) => c.Engine.Log.Lines

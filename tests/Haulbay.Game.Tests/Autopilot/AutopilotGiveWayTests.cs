@@ -16,7 +16,6 @@ public sealed class PlainVolume : Component
 {
 }
 
-[Collection(RouteStatics.Name)]
 public class AutopilotGiveWayTests
 {
     [Theory]

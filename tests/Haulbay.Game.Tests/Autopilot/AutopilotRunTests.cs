@@ -7,7 +7,6 @@ using Haulbay.Platform.Hosting;
 namespace Haulbay.Game.Tests.Autopilot;
 
 /// <summary>How an autopilot run on the shipped level 1 ends when the level goes wrong.</summary>
-[Collection(RouteStatics.Name)]
 public class AutopilotRunTests : IDisposable
 {
     private readonly TempFolder _temp = new();

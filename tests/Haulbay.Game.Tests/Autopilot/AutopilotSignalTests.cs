@@ -6,7 +6,6 @@ using Haulbay.Platform.Physics;
 namespace Haulbay.Game.Tests.Autopilot;
 
 /// <summary>The autopilot on a straight course through one cycling traffic light, met at every point of its cycle.</summary>
-[Collection(RouteStatics.Name)]
 public class AutopilotSignalTests
 {
     // The stand-in truck's body, as the shipped box truck's: front 3.55 m ahead of its origin, rear 4.45 m behind.

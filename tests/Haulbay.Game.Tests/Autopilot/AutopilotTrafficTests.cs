@@ -18,7 +18,6 @@ namespace Haulbay.Game.Tests.Autopilot;
 /// The precise autopilot on the shipped level 1 (north up Avenue D from (55.25, −120), through the
 /// lights of crossing D3 at (50, −50)) with a shipped car placed on a lane of its way.
 /// </summary>
-[Collection(RouteStatics.Name)]
 public class AutopilotTrafficTests : IDisposable
 {
     private readonly TempFolder _temp = new();

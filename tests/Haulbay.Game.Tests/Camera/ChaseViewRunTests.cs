@@ -15,7 +15,6 @@ namespace Haulbay.Game.Tests.Camera;
 /// Level 1 driven by the autopilot with each truck, watched through the level's own camera: the
 /// guide arrow and the road ahead of the truck stay in the chase view from start to finish.
 /// </summary>
-[Collection(RouteStatics.Name)]
 public class ChaseViewRunTests : IDisposable
 {
     private static readonly (int W, int H)[] Screens = { (1280, 720), (800, 600), (1920, 1080) };

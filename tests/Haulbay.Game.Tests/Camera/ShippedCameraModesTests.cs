@@ -10,7 +10,6 @@ using Rig = Haulbay.Platform.CameraRig.CameraRig;
 namespace Haulbay.Game.Tests.Camera;
 
 /// <summary>The photo mode and the view pin in the shipped level 1, and the showroom's orbit camera, worked by keys and drags.</summary>
-[Collection(RouteStatics.Name)]
 public class ShippedCameraModesTests
 {
     [Theory]

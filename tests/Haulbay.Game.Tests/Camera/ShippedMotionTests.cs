@@ -6,7 +6,6 @@ using Haulbay.Platform.Rendering;
 namespace Haulbay.Game.Tests.Camera;
 
 /// <summary>The projectors, markers and glows that the shipped level 1 places, run headless.</summary>
-[Collection(RouteStatics.Name)]
 public class ShippedMotionTests
 {
     [Fact]

@@ -168,6 +168,19 @@ public sealed class LevelLintTests
         Assert.Contains("content/scenes/main_menu.scene.json: /Stars: Image.texture: names \"covers/level_2\", which is not the cover of a level of the build list (levels 1 to 1)", added);
     }
 
+    /// <summary>Every level but 1, 2, 5, 7 and 9 is a trailer level: a plain one there is one problem naming its file and field.</summary>
+    [Theory]
+    [InlineData(1, null)]
+    [InlineData(9, null)]
+    [InlineData(3, "content/scenes/level_3.scene.json: /Controller: GameControllerScript.isTrailer: is false, but level 3 is a trailer level (every level but 1, 2, 5, 7, 9 pulls a trailer, whose shadow the level shows): set it and list the trucks' trailer forms")]
+    [InlineData(10, "content/scenes/level_10.scene.json: /Controller: GameControllerScript.isTrailer: is false, but level 10 is a trailer level (every level but 1, 2, 5, 7, 9 pulls a trailer, whose shadow the level shows): set it and list the trucks' trailer forms")]
+    public void EveryLevelButTheFiveWithout_IsATrailerLevel(int levelIndex, string? expected)
+    {
+        var found = Problems(Menu, Level, levelIndex).Where(p => p.Contains("isTrailer:", StringComparison.Ordinal)).ToArray();
+
+        Assert.Equal(expected is null ? [] : [expected], found);
+    }
+
     [Fact]
     public void TheSmallFolder_PassesEveryLint()
     {

@@ -10,7 +10,6 @@ using Haulbay.Platform.Vehicles;
 namespace Haulbay.Game.Tests.Level;
 
 /// <summary>The shipped level 1's driving HUD, read as a driver reads it while playing headless.</summary>
-[Collection(RouteStatics.Name)]
 public class HudTests
 {
     private static readonly string[] Switches = { "Lights", "Left Indicator", "Right Indicator", "Hazard", "Radio", "Wiper" };

@@ -5,7 +5,6 @@ using Haulbay.Platform.UI;
 namespace Haulbay.Game.Tests.Level;
 
 /// <summary>The shipped level's steering dialogue opens on every attempt, with last time's choice lit.</summary>
-[Collection(RouteStatics.Name)]
 public class LastSteeringMarkTests
 {
     private static readonly string[] Choices = { "Buttons", "Wheel", "Tilt" };

@@ -10,7 +10,6 @@ using Haulbay.Platform.Vehicles;
 namespace Haulbay.Game.Tests.Level;
 
 /// <summary>The shipped levels start every truck they offer on level road, on its wheels, not dropped from the air or onto a kerb.</summary>
-[Collection(RouteStatics.Name)]
 public class LevelStartGroundTests : IDisposable
 {
     private readonly TempFolder _temp = new();

@@ -67,11 +67,11 @@ public class ResultDialogueTests
     }
 
     [Theory]
-    // seconds left at the clear (level 1: 3:00 and 2:00 are the bands, paying 3000, 2000, 1000)
-    [InlineData(230, "\u2605\u2605\u2605", 13000, "Parked with 3:50 left: 3:00 or more earns 3000.")]
-    [InlineData(180, "\u2605\u2605\u2605", 13000, "Parked with 3:00 left: 3:00 or more earns 3000.")]
-    [InlineData(150, "\u2605\u2605\u2606", 12000, "Parked with 2:30 left: 2:00 or more earns 2000.\n3:00 or more would earn 3000.")]
-    [InlineData(119, "\u2605\u2606\u2606", 11000, "Parked with 1:59 left: under 2:00 earns 1000.\n2:00 or more would earn 2000.")]
+    // seconds left at the clear (level 1: 2:10 and 0:15 are the bands, paying 3000, 2000, 1000)
+    [InlineData(230, "\u2605\u2605\u2605", 13000, "Parked with 3:50 left: 2:10 or more earns 3000.")]
+    [InlineData(130, "\u2605\u2605\u2605", 13000, "Parked with 2:10 left: 2:10 or more earns 3000.")]
+    [InlineData(100, "\u2605\u2605\u2606", 12000, "Parked with 1:40 left: 0:15 or more earns 2000.\n2:10 or more would earn 3000.")]
+    [InlineData(14, "\u2605\u2606\u2606", 11000, "Parked with 0:14 left: under 0:15 earns 1000.\n0:15 or more would earn 2000.")]
     public void Clear_ShowsTheStarsEarned_AndHowTheRewardWasReached(float secondsLeft, string stars, int cash, string reward)
     {
         var level = RealLevel.Open();

@@ -61,7 +61,7 @@ public sealed class GameCompleteTests : IDisposable
         var engine = session.Engine;
         Assert.Equal(16, engine.Scenes.SceneCount); // the menu and fifteen levels
 
-        // Parked with the level's second threshold left: the middle reward (Cash2) and two stars.
+        // Parked with just the seconds left that the middle reward (Cash2) needs: two stars.
         gcs.presentLevelTimer = gcs.second;
         gcs.LevelClear();
         host.RunFor(1.1f);

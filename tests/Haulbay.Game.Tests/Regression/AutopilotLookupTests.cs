@@ -12,7 +12,6 @@ namespace Haulbay.Game.Tests.Regression;
 /// a controller took the class-level "reached" flag as its own, so a flag left set by an earlier
 /// engine ended a fresh run as parked before it had driven.
 /// </summary>
-[Collection(RouteStatics.Name)]
 public sealed class AutopilotLookupTests
 {
     [Fact]

@@ -9,7 +9,6 @@ namespace Haulbay.Game.Tests.Regression;
 /// second child, which was the checkpoint just passed; it then vanished and the route had no target
 /// left, so the level could not be finished. Passed checkpoints are now stepped over.
 /// </summary>
-[Collection(RouteStatics.Name)]
 public sealed class QuickCheckpointsTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Haulbay.Platform.Rendering;
 
 namespace Haulbay.Game.Tests.Rules;
 
-[Collection(RouteStatics.Name)]
 public class CheckpointChainTests
 {
     [Theory]

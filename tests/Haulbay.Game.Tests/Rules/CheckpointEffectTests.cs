@@ -4,7 +4,6 @@ using Haulbay.Platform.Rendering;
 
 namespace Haulbay.Game.Tests.Rules;
 
-[Collection(RouteStatics.Name)]
 public class CheckpointEffectTests
 {
     [Theory]

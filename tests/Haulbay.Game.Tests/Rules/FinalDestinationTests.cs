@@ -3,7 +3,6 @@ using Haulbay.Platform.Core;
 
 namespace Haulbay.Game.Tests.Rules;
 
-[Collection(RouteStatics.Name)]
 public class FinalDestinationTests
 {
     /// <summary>A route with no checkpoints left: the bay accepts parking at once.</summary>

@@ -13,7 +13,6 @@ using Haulbay.Platform.Rendering;
 
 namespace Haulbay.Game.Tests.Rules;
 
-[Collection(RouteStatics.Name)]
 public class RouteTemplateTests
 {
     private static (Engine Engine, JsonSceneSource Source) Content()

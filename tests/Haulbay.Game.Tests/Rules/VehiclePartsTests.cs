@@ -8,7 +8,6 @@ using Haulbay.Platform.Physics;
 namespace Haulbay.Game.Tests.Rules;
 
 /// <summary>A truck's colliders sit on untagged parts under the tagged truck, with the rigid body on the truck.</summary>
-[Collection(RouteStatics.Name)]
 public class VehiclePartsTests
 {
     private static BoxCollider Part(RouteScene s, string name, string tag = "Untagged")

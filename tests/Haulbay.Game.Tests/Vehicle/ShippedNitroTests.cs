@@ -6,7 +6,6 @@ using Haulbay.Platform.UI;
 namespace Haulbay.Game.Tests.Vehicle;
 
 /// <summary>The nitro of the shipped trucks, pressed in the shipped level 1 as a desktop player does: Shift.</summary>
-[Collection(RouteStatics.Name)]
 public class ShippedNitroTests
 {
     // A second on the throttle from a standstill, then 1.5 s more with or without Shift held: the km/h
