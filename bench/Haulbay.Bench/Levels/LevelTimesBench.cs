@@ -37,7 +37,7 @@ internal static class LevelTimesBench
         workers.ForEach(w => w.Join());
 
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine($"keyboard autopilot, seconds of the {ParTime.Clock} s clock used to clear; par = the slowest; first = {ParTime.Clock} - {ParTime.FirstPace.ToString(inv)} par, second = {ParTime.Clock} - {ParTime.SecondPace.ToString(inv)} par, down to {ParTime.Step}, at least {ParTime.Floor}");
+        Console.WriteLine($"keyboard autopilot, seconds of the {ParTime.Clock} s clock used to clear; par = the slowest; first = {ParTime.FirstShare.ToString(inv)} x ({ParTime.Clock} - par), second = {ParTime.SecondShare.ToString(inv)} x ({ParTime.Clock} - par), down to {ParTime.Step}, at least {ParTime.Floor}");
         Console.WriteLine("level | " + string.Join(" | ", Enumerable.Range(0, MainMenuScript.VehicleCount).Select(t => $"truck {t}")) + " | par | first / second by the rule | in the scene");
         int failed = 0;
         foreach (int level in levels)

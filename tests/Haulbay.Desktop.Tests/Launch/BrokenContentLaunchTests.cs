@@ -23,7 +23,7 @@ public sealed class BrokenContentLaunchTests : IDisposable
         // file, text to replace, its replacement, what the first line names
         { "build-settings.json", "\"interstitialAdUnitId\": \"haulbay-desktop-interstitial\"", "\"interstitialAdUnitId\": 5",
             ["content/build-settings.json:", "ads: interstitialAdUnitId: expected a string, got the number 5"] },
-        { "scenes/level_1.scene.json", "\"first\": 130,", "\"first\": 130, \"presentLevelTimer\": 5,",
+        { "scenes/level_1.scene.json", "\"first\": 110,", "\"first\": 110, \"presentLevelTimer\": 5,",
             ["content/scenes/level_1.scene.json:", "/Level Kit/GameController: GameControllerScript.presentLevelTimer:", "run-time state"] },
         { "scenes/level_1.scene.json", "\"instPoint\": \"/Spawn Point\",", "",
             ["content/scenes/level_1.scene.json", "/Level Kit/GameController: GameControllerScript.instPoint: required wiring is not set"] },

@@ -67,11 +67,11 @@ public class ResultDialogueTests
     }
 
     [Theory]
-    // seconds left at the clear (level 1: 2:10 and 0:15 are the bands, paying 3000, 2000, 1000)
-    [InlineData(230, "\u2605\u2605\u2605", 13000, "Parked with 3:50 left: 2:10 or more earns 3000.")]
-    [InlineData(130, "\u2605\u2605\u2605", 13000, "Parked with 2:10 left: 2:10 or more earns 3000.")]
-    [InlineData(100, "\u2605\u2605\u2606", 12000, "Parked with 1:40 left: 0:15 or more earns 2000.\n2:10 or more would earn 3000.")]
-    [InlineData(14, "\u2605\u2606\u2606", 11000, "Parked with 0:14 left: under 0:15 earns 1000.\n0:15 or more would earn 2000.")]
+    // seconds left at the clear (level 1: 1:50 and 0:45 are the bands, paying 3000, 2000, 1000)
+    [InlineData(230, "\u2605\u2605\u2605", 13000, "Parked with 3:50 left: 1:50 or more earns 3000.")]
+    [InlineData(110, "\u2605\u2605\u2605", 13000, "Parked with 1:50 left: 1:50 or more earns 3000.")]
+    [InlineData(100, "\u2605\u2605\u2606", 12000, "Parked with 1:40 left: 0:45 or more earns 2000.\n1:50 or more would earn 3000.")]
+    [InlineData(14, "\u2605\u2606\u2606", 11000, "Parked with 0:14 left: under 0:45 earns 1000.\n0:45 or more would earn 2000.")]
     public void Clear_ShowsTheStarsEarned_AndHowTheRewardWasReached(float secondsLeft, string stars, int cash, string reward)
     {
         var level = RealLevel.Open();
