@@ -6,6 +6,7 @@ public static class BenchProgram
     private static readonly Dictionary<string, (string About, Func<string[], int> Run)> Modes = new()
     {
         ["bench"] = ("the speed table: level 1 headless beside a bare copy of its physics world, start-up and peak memory beside bare Raylib windows, the city at 1280x720 and 1920x1080 beside a bare replay of its draws, allocation per frame (under Xvfb)", Speed.SpeedTable.Run),
+        ["alloc"] = ("where a window frame allocates: level 1 standing and driven by the autopilot, bytes per part of the frame, per component type, collections, and the types sampled (1280x720, under Xvfb)", Alloc.AllocBench.Run),
         ["bare-window"] = ("the bare reference process the speed table starts: a plain Raylib window (--lit: with the game's lit shader) for --frames N", Speed.BareWindow.Run),
         ["render"] = ("frames per second of the city scene beside a bare Raylib loop (1280x720, under Xvfb)", Render.RenderBench.Run),
         ["city"] = ("frames per second of level 1 in the real city from the chase camera, full detail beside the default renderer (1280x720, under Xvfb)", City.CityBench.Run),

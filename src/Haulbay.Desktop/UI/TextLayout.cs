@@ -50,6 +50,17 @@ public static class TextLayout
     /// </summary>
     public static List<TextLine> Place(IReadOnlyList<string> lines, UiRect rect, float fontSize, TextAnchor anchor, Func<string, float> measure)
     {
+        var widths = new float[lines.Count];
+        for (int i = 0; i < widths.Length; i++) widths[i] = measure(lines[i]);
+        var placed = new List<TextLine>(lines.Count);
+        Place(lines, widths, rect, fontSize, anchor, placed);
+        return placed;
+    }
+
+    /// <summary>As above, with the lines' widths measured already, into a list the caller keeps (it is cleared first).</summary>
+    public static void Place(IReadOnlyList<string> lines, IReadOnlyList<float> widths, UiRect rect, float fontSize, TextAnchor anchor, List<TextLine> into)
+    {
+        into.Clear();
         float lineHeight = LineHeight(fontSize);
         float block = lines.Count == 0 ? 0f : (lines.Count - 1) * lineHeight + fontSize;
         int column = (int)anchor % 3;  // 0 left, 1 centre, 2 right
@@ -60,18 +71,16 @@ public static class TextLayout
             1 => rect.Y + (rect.Height - block) * 0.5f,
             _ => rect.Bottom - block,
         };
-        var placed = new List<TextLine>(lines.Count);
         for (int i = 0; i < lines.Count; i++)
         {
-            float w = measure(lines[i]);
+            float w = widths[i];
             float x = column switch
             {
                 0 => rect.X,
                 1 => rect.X + (rect.Width - w) * 0.5f,
                 _ => rect.Right - w,
             };
-            placed.Add(new TextLine(lines[i], new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight))));
+            into.Add(new TextLine(lines[i], new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight))));
         }
-        return placed;
     }
 }

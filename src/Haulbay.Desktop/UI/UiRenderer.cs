@@ -18,12 +18,25 @@ namespace Haulbay.Desktop.UI;
 public sealed class UiRenderer : IDisposable
 {
     private readonly List<UiDrawItem> _items = new();
-    private readonly Dictionary<(string, float, float, bool, bool), List<string>> _wrapCache = new();
+    // Text laid out before, by text, width, size, wrapping and weight: its lines and their widths,
+    // so unchanged text is neither broken nor measured again.
+    private readonly Dictionary<(string, float, float, bool, bool), WrappedText> _wrapCache = new();
+    private readonly List<TextLine> _placed = new();
+    // Each button's face for the text, key, size and rectangle it was last laid out for.
+    private readonly Dictionary<Button, FaceEntry> _faces = new(ReferenceEqualityComparer.Instance);
+    private readonly Func<string, float, float> _measureBold;
+
+    private sealed record WrappedText(List<string> Lines, float[] Widths);
+
+    private readonly record struct FaceKey(string Text, Platform.Input.Key Shortcut, float FontSize, UiRect Rect, float Scale);
+
+    private sealed record FaceEntry(FaceKey Key, ButtonFace Face, string Text);
 
     public UiRenderer(UiFonts? fonts = null, TextureCache? textures = null)
     {
         Fonts = fonts ?? new UiFonts();
         Textures = textures ?? new TextureCache();
+        _measureBold = MeasureBold;
     }
 
     public UiFonts Fonts { get; }
@@ -138,14 +151,21 @@ public sealed class UiRenderer : IDisposable
     {
         if (size < 1f) return;
         var key = (text, rect.Width, size, wrap, bold);
-        if (!_wrapCache.TryGetValue(key, out var lines))
+        if (!_wrapCache.TryGetValue(key, out var wrapped))
         {
             if (_wrapCache.Count > 1024) _wrapCache.Clear();
-            lines = TextLayout.Wrap(text, rect.Width, wrap, s => Fonts.Measure(s, size, bold));
-            _wrapCache[key] = lines;
+            _wrapCache[key] = wrapped = Wrap(text, rect.Width, size, wrap, bold);
         }
-        foreach (var line in TextLayout.Place(lines, rect, size, anchor, s => Fonts.Measure(s, size, bold)))
-            Fonts.Draw(line.Text, line.Position, size, color, bold);
+        TextLayout.Place(wrapped.Lines, wrapped.Widths, rect, size, anchor, _placed);
+        foreach (var line in _placed) Fonts.Draw(line.Text, line.Position, size, color, bold);
+    }
+
+    private WrappedText Wrap(string text, float width, float size, bool wrap, bool bold)
+    {
+        var lines = TextLayout.Wrap(text, width, wrap, s => Fonts.Measure(s, size, bold));
+        var widths = new float[lines.Count];
+        for (int i = 0; i < widths.Length; i++) widths[i] = Fonts.Measure(lines[i], size, bold);
+        return new WrappedText(lines, widths);
     }
 
     // ---- Controls ----
@@ -161,18 +181,29 @@ public sealed class UiRenderer : IDisposable
             if (b.rotation == 0f && radius > 0.5f)
                 Raylib.DrawRectangleRoundedLinesEx(ToRaylib(rect), Roundness(rect, radius), 8, MathF.Max(1f, scale), new Color(1, 1, 1, 0.18f * look.A).ToRaylib());
         }
-        var face = ButtonFace.Of(b, rect, scale, MeasureBold, Fonts.HasSymbols);
+        var (face, text) = FaceOf(b, rect, scale);
         if (face.Lines.Count > 0)
         {
             // A pressed button sinks a pixel or two.
             var area = b.IsHeld ? face.TextArea with { Y = face.TextArea.Y + 2f * scale } : face.TextArea;
-            DrawText(string.Join('\n', face.Lines), area, face.FontSize, b.CurrentTextColor, TextAnchor.MiddleCenter, wrap: false, bold: true);
+            DrawText(text, area, face.FontSize, b.CurrentTextColor, TextAnchor.MiddleCenter, wrap: false, bold: true);
         }
         if (face.Badge is { } tag)
         {
             Raylib.DrawRectangleRounded(ToRaylib(tag), 0.4f, 6, new Color(0, 0, 0, 0.5f).ToRaylib());
             DrawText(face.BadgeText, tag, face.BadgeFontSize, new Color(1, 1, 1, 0.92f), TextAnchor.MiddleCenter, wrap: false, bold: true);
         }
+    }
+
+    /// <summary>The button's face and its text as drawn, laid out again only when its text, key, size or rectangle changed.</summary>
+    private (ButtonFace Face, string Text) FaceOf(Button b, UiRect rect, float scale)
+    {
+        var key = new FaceKey(b.text, b.shortcut, b.fontSize, rect, scale);
+        if (_faces.TryGetValue(b, out var entry) && entry.Key == key) return (entry.Face, entry.Text);
+        if (_faces.Count > 512) _faces.Clear();
+        var face = ButtonFace.Of(b, rect, scale, _measureBold, Fonts.HasSymbols);
+        _faces[b] = entry = new FaceEntry(key, face, string.Join('\n', face.Lines));
+        return (entry.Face, entry.Text);
     }
 
     /// <summary>

@@ -59,12 +59,22 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Runs after the input is read and before each engine frame (the autopilot sets its gamepad here).</summary>
     public Action? BeforeEngineFrame { get; set; }
 
-    /// <summary>Milliseconds spent on the main thread per part of the frame, summed since the last reset (the bench reads them).</summary>
+    /// <summary>
+    /// Milliseconds spent on the main thread per part of the frame, and the bytes each part
+    /// allocated on it, summed since the last reset (the bench reads them).
+    /// </summary>
     public sealed class FrameTimings
     {
         public double Engine, Collect, Scene, Ui;
+        public long InputBytes, BeforeEngineBytes, EngineBytes, AudioBytes, CollectBytes, MiniMapBytes, SceneBytes, UiBytes;
         public int Frames;
-        public void Reset() { Engine = Collect = Scene = Ui = 0; Frames = 0; }
+
+        public void Reset()
+        {
+            Engine = Collect = Scene = Ui = 0;
+            InputBytes = BeforeEngineBytes = EngineBytes = AudioBytes = CollectBytes = MiniMapBytes = SceneBytes = UiBytes = 0;
+            Frames = 0;
+        }
     }
 
     public FrameTimings Timings { get; } = new();
@@ -135,23 +145,34 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>One whole frame: input, window keys, the engine frame, drawing (and a picture of it when asked).</summary>
     private void RunFrame(string? screenshot)
     {
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
         _engine.Input.BeginFrame();
         _pump.Feed(_engine.Input);
         if (WindowKeys.TakeFullscreenToggle(_engine.Input))
             _engine.Store.SetInt(Haulbay.Game.Level.ProgressKeys.FullScreen, _display.FullScreen ? 0 : 1);
         _uiAudio.BeforeFrame();
+        long b1 = GC.GetAllocatedBytesForCurrentThread();
         BeforeEngineFrame?.Invoke();
         float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long b2 = GC.GetAllocatedBytesForCurrentThread();
         _engine.RunFrame(dt);
+        long b3 = GC.GetAllocatedBytesForCurrentThread();
         _uiAudio.AfterFrame();
         Timings.Engine += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         FramesRun++;
         if (screenshot is not null) _shots.Capture(Path.GetFullPath(screenshot), _options.ScreenshotScale);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long b4 = GC.GetAllocatedBytesForCurrentThread();
         _frame = _collector.Collect(_engine, _frame);
         _particles.Step(_frame.Emitters, _engine.Time.DeltaTime);
         Timings.Collect += System.Diagnostics.Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+        long b5 = GC.GetAllocatedBytesForCurrentThread();
+        Timings.InputBytes += b1 - b0;
+        Timings.BeforeEngineBytes += b2 - b1;
+        Timings.EngineBytes += b3 - b2;
+        Timings.AudioBytes += b4 - b3;
+        Timings.CollectBytes += b5 - b4;
         // The frame drawn before is rasterised while the engine ran: show it, then draw this one.
         Present();
         Submit();
@@ -184,14 +205,22 @@ internal sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         _drawing = true;
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
         // The mini-map first, while there is nothing else for its copy to wait for.
         bool map = _miniMap.Render(_engine, w, h);
+        long b1 = GC.GetAllocatedBytesForCurrentThread();
         _renderer!.RenderInsets(_frame, _particles, w, h);
         _renderer.Draw(_frame, _particles, w, h, null);
         _renderer.CompositeInsets(_frame, w, h);
+        long b2 = GC.GetAllocatedBytesForCurrentThread();
         if (map) _miniMap.Composite(_engine, w, h);
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long b3 = GC.GetAllocatedBytesForCurrentThread();
         _uiAudio.Draw(w, h);
+        long b4 = GC.GetAllocatedBytesForCurrentThread();
+        Timings.MiniMapBytes += b1 - b0 + (b3 - b2);
+        Timings.SceneBytes += b2 - b1;
+        Timings.UiBytes += b4 - b3;
         Timings.Scene += System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         Timings.Ui += System.Diagnostics.Stopwatch.GetElapsedTime(t2).TotalMilliseconds;
         Timings.Frames++;

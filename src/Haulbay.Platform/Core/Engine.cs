@@ -148,32 +148,32 @@ public sealed class Engine
 
     // ---- Finding ----
 
-    public IEnumerable<SceneObject> AllObjects()
-    {
-        foreach (var s in Scenes.Open.ToArray())
-            foreach (var o in s.AllObjects()) yield return o;
-        foreach (var o in Scenes.Persistent.AllObjects()) yield return o;
-    }
+    /// <summary>Every object of the open scenes, then those kept across loads, depth-first; a <c>foreach</c> over it allocates nothing.</summary>
+    public ObjectWalk AllObjects() => new(this);
 
     /// <summary>The first active object with the tag, or null.</summary>
-    public SceneObject? FindWithTag(string tag) => AllObjects().FirstOrDefault(o => o.Tag == tag && o.ActiveInHierarchy);
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in AllObjects())
+            if (o.Tag == tag && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
     public IEnumerable<SceneObject> FindAllWithTag(string tag) => AllObjects().Where(o => o.Tag == tag && o.ActiveInHierarchy);
 
     /// <summary>The first active object with the name, or null.</summary>
-    public SceneObject? FindByName(string name) => AllObjects().FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy);
+    public SceneObject? FindByName(string name)
+    {
+        foreach (var o in AllObjects())
+            if (o.Name == name && o.ActiveInHierarchy) return o;
+        return null;
+    }
 
     /// <summary>The first live component of the type among the open scenes, or null.</summary>
     public T? FindComponent<T>() where T : class => FindComponents<T>().FirstOrDefault();
 
-    public IEnumerable<T> FindComponents<T>(bool includeInactive = false) where T : class
-    {
-        foreach (var o in AllObjects())
-        {
-            if (!includeInactive && !o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
-                if (c is T t && (includeInactive || c.Enabled)) yield return t;
-        }
-    }
+    /// <summary>Enabled components of the type on active objects (with <paramref name="includeInactive"/>, every one); a <c>foreach</c> over them allocates nothing.</summary>
+    public ComponentWalk<T> FindComponents<T>(bool includeInactive = false) where T : class => new(AllObjects(), includeInactive);
 
     // ---- Hook lists ----
 

@@ -131,28 +131,8 @@ public sealed class SceneObject
             foreach (var c in child.Owner.GetComponentsInChildren<T>(includeInactive)) yield return c;
     }
 
-    /// <summary>The object and all its descendants, depth-first in child order.</summary>
-    public IEnumerable<SceneObject> SelfAndDescendants() => DepthFirst(new[] { this });
-
-    /// <summary>
-    /// The objects and all their descendants, depth-first in child order. One explicit stack
-    /// instead of an iterator per level: walking a scene costs nothing per object, and objects
-    /// added or removed meanwhile do not break the walk (the children of an object are taken
-    /// when it is reached).
-    /// </summary>
-    internal static IEnumerable<SceneObject> DepthFirst(IReadOnlyList<SceneObject> roots)
-    {
-        if (roots.Count == 0) yield break;
-        var stack = new Stack<SceneObject>(roots.Count + 16);
-        for (int i = roots.Count - 1; i >= 0; i--) stack.Push(roots[i]);
-        while (stack.Count > 0)
-        {
-            var o = stack.Pop();
-            yield return o;
-            var t = o.Transform;
-            for (int i = t.ChildCount - 1; i >= 0; i--) stack.Push(t.GetChild(i).Owner);
-        }
-    }
+    /// <summary>The object and all its descendants, depth-first in child order; a <c>foreach</c> over it allocates nothing.</summary>
+    public ObjectWalk SelfAndDescendants() => new(this);
 
     /// <summary>Path from the scene root, names joined by '/'.</summary>
     public string Path => Transform.Parent is null ? Name : Transform.Parent.Owner.Path + "/" + Name;

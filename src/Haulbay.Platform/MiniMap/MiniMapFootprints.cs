@@ -140,7 +140,7 @@ public sealed class MiniMapGround
         _walkedFrame = frame;
         _shapes.Clear();
         // Hidden shapes too: one that is shown between walks then counts at once.
-        _shapes.AddRange(engine.FindComponents<MeshRenderer>(includeInactive: true));
+        engine.FindComponents<MeshRenderer>(includeInactive: true).AddTo(_shapes);
         _placements.Clear();
         for (int i = 0; i < _shapes.Count; i++) _placements.Add(new Placement(-1, default, 0f, default, 0f));
     }

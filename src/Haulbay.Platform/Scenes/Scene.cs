@@ -40,7 +40,7 @@ public sealed class Scene
     }
 
     /// <summary>Every object of the scene, depth-first in child order.</summary>
-    public IEnumerable<SceneObject> AllObjects() => SceneObject.DepthFirst(_roots);
+    public ObjectWalk AllObjects() => new(this);
 
     public override string ToString() => $"{Name} ({BuildIndex})";
 }

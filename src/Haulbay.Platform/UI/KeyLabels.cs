@@ -6,7 +6,12 @@ namespace Haulbay.Platform.UI;
 public static class KeyLabels
 {
     /// <summary>A short name for the key; arrows as arrow signs when the font has them.</summary>
-    public static string Of(Key key, bool arrows = true) => key switch
+    public static string Of(Key key, bool arrows = true) => Labels.GetOrAdd((key, arrows), static k => Make(k.Key, k.Arrows));
+
+    // Made once per key: naming an enum value makes a new string each time.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Key Key, bool Arrows), string> Labels = new();
+
+    private static string Make(Key key, bool arrows) => key switch
     {
         Key.None => "",
         >= Key.A and <= Key.Z => key.ToString(),

@@ -53,7 +53,7 @@ public static class UiLayout
     /// order they were created), then each canvas depth-first in child order, components in the
     /// order they were added. Later items draw over earlier ones.
     /// </summary>
-    public static void Build(IEnumerable<Canvas> canvases, float screenWidth, float screenHeight, List<UiDrawItem> into)
+    public static void Build(IReadOnlyList<Canvas> canvases, float screenWidth, float screenHeight, List<UiDrawItem> into)
     {
         into.Clear();
         var screen = new UiRect(0, 0, screenWidth, screenHeight);
@@ -61,8 +61,9 @@ public static class UiLayout
         // insertion sort that keeps ties in creation order, and the walk below uses index loops.
         var live = _liveCanvases ??= new List<Canvas>();
         live.Clear();
-        foreach (var c in canvases)
+        for (int k = 0; k < canvases.Count; k++)
         {
+            var c = canvases[k];
             if (!c.IsLive) continue;
             int at = live.Count;
             while (at > 0 && live[at - 1].sortOrder > c.sortOrder) at--;

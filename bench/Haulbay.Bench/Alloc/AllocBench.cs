@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using System.Globalization;
+using Haulbay.Bench.Render;
+using Haulbay.Game.Driving;
+using Haulbay.Desktop.Window;
+using Haulbay.Platform.Core;
+
+namespace Haulbay.Bench.Alloc;
+
+/// <summary>
+/// Where a window frame allocates: level 1 at 1280x720, the truck standing and then driven by the
+/// autopilot, with the bytes allocated on the main thread per part of the frame (input, autopilot,
+/// engine frame by component type, scene walk, mini-map, scene drawing, UI), the collections of each
+/// generation, and a sample of the types allocated from the runtime's allocation ticks.
+/// Options: --frames N (measured frames of each drive, default 1200), --top N (types listed, default 15).
+/// </summary>
+public static class AllocBench
+{
+    public static int Run(string[] args)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return RenderBench.RelaunchUnderXvfb("alloc", args, 1280, 720);
+        int frames = Int(args, "--frames", 1200), top = Int(args, "--top", 15);
+
+        using var shown = WindowedLevel.Open("alloc", 1);
+        if (shown is null) { Console.WriteLine("alloc: no window opened"); return 1; }
+        using var sampler = new AllocationSampler();
+        var host = shown.Host;
+        var engine = shown.Engine;
+        var hooks = new HookTimes(Stopwatch.GetTimestamp, Stopwatch.Frequency);
+        engine.HookTimes = hooks;
+        Console.WriteLine($"allocation per window frame, level 1 at {WindowedLevel.Width}x{WindowedLevel.Height}, {frames} frames each (load average {Load()})");
+
+        Measure("truck standing", host, hooks, sampler, frames, top);
+        var autopilot = new AutopilotRun(engine);
+        host.BeforeEngineFrame = () => autopilot.BeforeFrame();
+        host.RunFrames(60);
+        Measure("driven by the autopilot", host, hooks, sampler, frames, top);
+        Console.WriteLine($"  autopilot: {autopilot.Outcome?.ToString() ?? "still driving"}; load average after {Load()}");
+        return 0;
+    }
+
+    private static void Measure(string what, DesktopHost host, HookTimes hooks, AllocationSampler sampler, int frames, int top)
+    {
+        host.RunFrames(30);
+        host.Timings.Reset();
+        hooks.Clear();
+        int[] collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+        sampler.Start();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int ran = host.RunFrames(frames);
+        long total = GC.GetAllocatedBytesForCurrentThread() - before;
+        sampler.Stop();
+        var t = host.Timings;
+        double n = Math.Max(1, ran);
+        string B(long bytes) => (bytes / n).ToString("0", CultureInfo.InvariantCulture);
+        Console.WriteLine($"  {what}: {B(total)} B a frame over {ran} frames; collections gen 0/1/2: {GC.CollectionCount(0) - collections[0]}/{GC.CollectionCount(1) - collections[1]}/{GC.CollectionCount(2) - collections[2]}");
+        Console.WriteLine($"    input {B(t.InputBytes)}, before the engine frame (autopilot) {B(t.BeforeEngineBytes)}, engine frame {B(t.EngineBytes)} (hooks {B(hooks.TotalAllocatedBytes)}), mixer {B(t.AudioBytes)}, scene walk {B(t.CollectBytes)}, mini-map {B(t.MiniMapBytes)}, scene drawing {B(t.SceneBytes)}, UI and overlay {B(t.UiBytes)}");
+        var costly = hooks.ByType().Where(h => h.Bytes > 0).OrderByDescending(h => h.Bytes).Take(top).ToList();
+        if (costly.Count > 0)
+            Console.WriteLine("    hooks that allocate: " + string.Join(", ", costly.Select(h => $"{h.Type.Name} {B(h.Bytes)}")));
+        var types = sampler.Top(top);
+        if (types.Count > 0)
+            Console.WriteLine("    types sampled (all threads): " + string.Join(", ", types.Select(x => $"{x.Type} {B(x.Bytes)}")));
+    }
+
+    private static string Load()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "unknown"; }
+    }
+
+    private static int Int(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) ? v : fallback;
+    }
+}
