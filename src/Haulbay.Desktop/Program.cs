@@ -10,6 +10,17 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // A thread other than this one failing ends the process: record it first.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception error) Environment.Exit(CrashReport.Report(error, Console.Error));
+        };
+        try { return Run(args); }
+        catch (Exception e) { return CrashReport.Report(e, Console.Error); }
+    }
+
+    private static int Run(string[] args)
+    {
         var (options, error) = LaunchOptions.Parse(args);
         if (options is null)
         {

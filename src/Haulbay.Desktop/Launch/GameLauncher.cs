@@ -34,7 +34,17 @@ internal static class GameLauncher
         if (options.CheckData) return DataCheck.Run(contentDir!, GameSetup.CreateBareEngine(), output);
         if (options.MakeCovers is { } covers) return Covers.CoverMaker.Run(contentDir!, Path.GetFullPath(covers), output, errors);
 
-        var dataFolder = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
+        string? noFolder = null;
+        var dataFolder = options.DataDir is { } given ? Path.GetFullPath(given) : DataFolder.Default(out noFolder);
+        if (dataFolder is null)
+        {
+            errors.WriteLine($"haulbay: no data folder for progress: {noFolder}; set HOME or XDG_DATA_HOME, or give --data-dir DIR");
+            return 1;
+        }
+        // The demo scene keeps no progress, so it needs the folder (for screenshots) but not its lock.
+        if (!PrepareDataFolder(dataFolder, errors)) return 1;
+        using var folderLock = contentDir is null ? null : TakeLock(dataFolder, errors);
+        if (contentDir is not null && folderLock is null) return 1;
         Engine engine;
         IDisposable? session = null;
         if (contentDir is null)
@@ -66,6 +76,7 @@ internal static class GameLauncher
                 });
                 engine = game.Engine;
                 session = game;
+                CrashReport.Watch(engine.Log, Path.Combine(dataFolder, GameSetup.LogFile));
             }
             catch (ArgumentOutOfRangeException e)
             {
@@ -88,11 +99,45 @@ internal static class GameLauncher
         {
             return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options, dataFolder);
         }
+        // Caught here, while the log file is still open, so the crash is written to it.
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return CrashReport.Report(e, errors);
+        }
         finally
         {
             engine.Store.Flush();
             session?.Dispose();
         }
+    }
+
+    /// <summary>Creates the data folder; false, after one line to <paramref name="errors"/>, when it cannot.</summary>
+    private static bool PrepareDataFolder(string folder, TextWriter errors)
+    {
+        string problem;
+        if (File.Exists(folder)) problem = $"the data folder {folder} is a file, not a folder";
+        else
+        {
+            try
+            {
+                Directory.CreateDirectory(folder);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                problem = $"the data folder {folder} could not be created ({FirstLine(e.Message)})";
+            }
+        }
+        errors.WriteLine($"haulbay: {problem}");
+        return false;
+    }
+
+    /// <summary>The data folder's lock (one copy of the game per folder); null, after one line, when it is held or cannot be written.</summary>
+    private static DataFolderLock? TakeLock(string folder, TextWriter errors)
+    {
+        var held = DataFolderLock.TryTake(folder, out var problem);
+        if (held is null) errors.WriteLine($"haulbay: {problem}");
+        return held;
     }
 
     private static int RunHeadless(Engine engine, LaunchOptions options)
@@ -125,14 +170,20 @@ internal static class GameLauncher
         if (!DesktopWindow.Open(options.Width, options.Height, display.VSync, engine.Log, dataFolder, display.AntiAliasing)) return Program.NoDisplayExitCode;
         // Store and web links open in the desktop's browser; headless runs only log them.
         Haulbay.Game.Menu.MenuSetup.UseAddressLauncher(engine, new Addresses.SystemAddressLauncher());
+        AutopilotRun? autopilot = null;
         try
         {
             using var desktop = new DesktopHost(engine, options, dataFolder);
             if (options.Autopilot is { } mode)
             {
-                // After the window's own input, so the autopilot's gamepad or keys win; it lets go once the level is decided.
-                var autopilot = new AutopilotRun(engine, mode: mode);
-                desktop.BeforeEngineFrame = () => autopilot.BeforeFrame();
+                // After the window's own input, so the autopilot's gamepad or keys win; it lets go once
+                // the level is decided, and the game quits a second later, the outcome on screen.
+                autopilot = new AutopilotRun(engine, mode: mode);
+                int framesSinceDecided = 0;
+                desktop.BeforeEngineFrame = () =>
+                {
+                    if (autopilot.BeforeFrame() is not null && ++framesSinceDecided > AutopilotWindowLinger) engine.Quit();
+                };
             }
             desktop.Run();
         }
@@ -140,8 +191,14 @@ internal static class GameLauncher
         {
             DesktopWindow.Close();
         }
-        return 0;
+        if (autopilot is null) return 0;
+        if (autopilot.Outcome is { } outcome) return outcome.ExitCode;
+        engine.Log.Error("autopilot: failed: the window closed before the level was decided");
+        return 1;
     }
+
+    /// <summary>Frames the window stays open after the autopilot's level is decided.</summary>
+    private const int AutopilotWindowLinger = 60;
 
     private static string? FindContent(LaunchOptions options, TextWriter errors)
     {

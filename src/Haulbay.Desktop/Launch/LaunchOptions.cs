@@ -36,7 +36,7 @@ public sealed record LaunchOptions
     public const string Usage = """
         Usage: haulbay [options]
           --level N             start level N (1 or more) directly
-          --vehicle V           drive vehicle V (0 to 5)
+          --vehicle V           drive vehicle V (0 to 5) in the --level given
           --scene NAME          open the named scene first ("demo": a small scene built in code)
           --autopilot [MODE]    let the built-in driver play the level (exit 0 cleared, 1 failed);
                                 MODE "precise" (the default: gamepad, at once) or "keyboard"
@@ -45,10 +45,13 @@ public sealed record LaunchOptions
           --frames N            stop after N frames
           --screenshot FILE     save the last frame as PNG (path relative to the working directory)
           --screenshot-scale S  save it at S times the window's resolution (1 to 8)
-          --size WxH            window size in pixels (default 1280x720)
+          --size WxH            window size in pixels, 160x120 to 7680x4320 (default 1280x720)
           --no-vsync            do not wait for the display between frames
           --no-sound            do not open the sound device
-          --data-dir DIR        keep stored progress, log and screenshots in DIR
+          --data-dir DIR        keep stored progress, log and screenshots in DIR; one copy
+                                of the game at a time uses a folder (default:
+                                $XDG_DATA_HOME/haulbay, else ~/.local/share/haulbay);
+                                a progress file over 1 MiB is set aside unread
           --content DIR         read scenes, templates and build settings from DIR
           --check-data          load every scene and template, report problems, exit
           --check-image FILE    say whether a picture is blank (exit 1) or not (exit 0)
@@ -140,6 +143,7 @@ public sealed record LaunchOptions
             return (null, "--make-covers draws every level in a window; give it with --content and --size only");
         if (o.Headless && o.Screenshot is not null) return (null, "--screenshot needs a window; it cannot be used with --headless");
         if (o.Scene is not null && o.Level is not null) return (null, "--scene and --level both choose the first scene; give one of them");
+        if (o.Vehicle is not null && o.Level is null) return (null, "--vehicle chooses the truck for --level: give --level N too");
         if (o.Autopilot is not null && o.Level is null && o.Scene is null) return (null, "--autopilot drives a level: give --level N");
         if (o.Autopilot is not null && o.Scene == Demo.DemoScene.Name) return (null, "--autopilot drives a level, not the demo scene");
         return (o, null);
@@ -168,15 +172,18 @@ public sealed record LaunchOptions
         return text;
     }
 
+    // The largest window is 8K UHD; its frame buffers already take some hundreds of megabytes.
+    public const int MinWidth = 160, MinHeight = 120, MaxWidth = 7680, MaxHeight = 4320;
+
     private static (int, int) Size(string text, ref string? error)
     {
         var parts = text.Split('x', 'X');
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
-            && w >= 160 && h >= 120 && w <= 16384 && h <= 16384)
+            && w >= MinWidth && h >= MinHeight && w <= MaxWidth && h <= MaxHeight)
             return (w, h);
-        error = $"--size needs WIDTHxHEIGHT from 160x120 up, not \"{text}\"";
+        error = $"--size needs WIDTHxHEIGHT from {MinWidth}x{MinHeight} to {MaxWidth}x{MaxHeight}, not \"{text}\"";
         return (1280, 720);
     }
 }

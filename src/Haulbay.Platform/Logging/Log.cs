@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Haulbay.Platform.Logging;
 
 public enum LogLevel { Info, Error }
@@ -6,7 +8,8 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 
 /// <summary>
 /// Plain text lines at two levels. Lines go to the sinks (console, file) and the most recent ones
-/// are kept in memory so tests can read what was logged.
+/// are kept in memory so tests can read what was logged. Control characters in a line are
+/// written as escapes, so text from outside (an address, a file name) cannot start a line of its own.
 /// </summary>
 public sealed class Log
 {
@@ -19,14 +22,14 @@ public sealed class Log
 
     public void Write(LogLevel level, string text)
     {
-        var line = new LogLine(level, text);
+        var line = new LogLine(level, Escape(text));
         if (_recent.Count == Kept) _recent.Dequeue();
         _recent.Enqueue(line);
         foreach (var sink in _sinks)
         {
-            try { sink(line); }
             // A full disk, a closed console or a log file already closed at shutdown must not stop the game.
-            catch (Exception e) when (e is IOException or ObjectDisposedException) { }
+            try { sink(line); }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException) { }
         }
     }
 
@@ -35,12 +38,46 @@ public sealed class Log
     /// <summary>The most recent lines, oldest first.</summary>
     public IReadOnlyCollection<LogLine> Lines => _recent;
 
-    public bool Contains(string text, LogLevel? level = null) =>
-        _recent.Any(l => l.Text == text && (level is null || l.Level == level));
+    public bool Contains(string text, LogLevel? level = null)
+    {
+        var escaped = Escape(text);
+        return _recent.Any(l => l.Text == escaped && (level is null || l.Level == level));
+    }
 
-    public int Count(string text) => _recent.Count(l => l.Text == text);
+    public int Count(string text)
+    {
+        var escaped = Escape(text);
+        return _recent.Count(l => l.Text == escaped);
+    }
 
     public void ClearRecent() => _recent.Clear();
+
+    /// <summary>
+    /// The text with every control character (C0, DEL, C1, the line and paragraph separators)
+    /// written as \n, \r, \t or \uXXXX; other text is left as it is.
+    /// </summary>
+    public static string Escape(string text)
+    {
+        int first = 0;
+        while (first < text.Length && !IsControl(text[first])) first++;
+        if (first == text.Length) return text;
+        var b = new StringBuilder(text.Length + 16).Append(text, 0, first);
+        for (int i = first; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (!IsControl(c)) { b.Append(c); continue; }
+            b.Append(c switch
+            {
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                _ => $"\\u{(int)c:x4}",
+            });
+        }
+        return b.ToString();
+    }
+
+    private static bool IsControl(char c) => char.IsControl(c) || c is '\u2028' or '\u2029' or '\u0085';
 
     /// <summary>Writes lines to the console: errors to standard error.</summary>
     public static Action<LogLine> ConsoleSink() => line =>

@@ -5,11 +5,15 @@ namespace Haulbay.Platform.Storage;
 
 /// <summary>
 /// 32-bit integers by case-sensitive key. Reads come from memory. Changes are written to a JSON
-/// file (temporary file, flush, atomic rename) at most once per frame and when the game quits.
-/// A damaged file is moved aside, never overwritten, and the game starts from defaults.
+/// file (a fresh temporary file, flushed, renamed over the old one, the folder flushed) at most once
+/// per frame and when the game quits. Only a regular file of at most <see cref="MaxFileBytes"/> is
+/// read; a damaged one is moved aside byte for byte, never overwritten, and every value that still
+/// reads is kept, the rest starting from defaults.
 /// </summary>
 public sealed class KeyValueStore
 {
+    /// <summary>The largest progress file read (1 MiB; the game's own is a few hundred bytes).</summary>
+    public const int MaxFileBytes = 1 << 20;
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
     private bool _changed;
@@ -28,6 +32,9 @@ public sealed class KeyValueStore
     public IReadOnlyDictionary<string, int> Values => _values;
     /// <summary>Where a damaged file was moved, when that happened at start-up.</summary>
     public string? SetAsidePath { get; private set; }
+
+    /// <summary>The temporary file a save writes before it renames it over the progress file.</summary>
+    public static string TemporaryFile(string filePath) => filePath + ".tmp";
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -54,11 +61,14 @@ public sealed class KeyValueStore
     public void Flush()
     {
         if (!_changed || FilePath is null) { _changed = false; return; }
+        var temp = TemporaryFile(FilePath);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            var temp = FilePath + ".tmp";
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
+            Directory.CreateDirectory(folder);
+            RemoveEntry(temp);
+            // CreateNew never opens an existing entry, so nothing planted at the temporary name is written through.
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                 {
@@ -69,12 +79,15 @@ public sealed class KeyValueStore
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, FilePath, overwrite: true);
+            FolderSync.Flush(folder);
             _changed = false;
             if (_failing) _log.Info($"progress saved again to {FilePath}");
             _failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            try { if (File.Exists(temp)) File.Delete(temp); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
             // Retried at every flush (each frame while something changed): one line per spell of failures.
             if (!_failing) _log.Error($"progress could not be saved to {FilePath}: {e.Message}; retrying");
             _failing = true;
@@ -83,40 +96,70 @@ public sealed class KeyValueStore
 
     private void Load(string path)
     {
-        if (!File.Exists(path)) return;
-        try
+        // A temporary file is only left by a save that never finished; the progress file itself is whole.
+        try { RemoveEntry(TemporaryFile(path)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+
+        var file = new FileInfo(path);
+        bool isLink = file.LinkTarget is not null;
+        if (!file.Exists && !isLink && !Directory.Exists(path)) return;
+
+        string? problem;
+        var read = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (isLink) problem = "it is a link, and only a regular file is read";
+        else if (!file.Exists) problem = "it is a folder, not a file";
+        // Special files (a pipe, a device) report no size: they are never opened.
+        else if (file.Length == 0) problem = "it is empty or not a regular file";
+        else if (file.Length > MaxFileBytes) problem = $"it is larger than {MaxFileBytes / 1024} KiB";
+        else
         {
-            var bytes = File.ReadAllBytes(path);
-            using var doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the file does not hold an object");
-            var read = new Dictionary<string, int>(StringComparer.Ordinal);
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
-                    throw new FormatException($"\"{p.Name}\" is not a 32-bit integer");
-                read[p.Name] = v;
-            }
-            foreach (var (k, v) in read) _values[k] = v;
+            try { problem = ProgressReader.Read(ReadAtMost(path, MaxFileBytes), read); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
-        {
-            SetAsidePath = SetAside(path);
-            _values.Clear();
-            _log.Error(SetAsidePath is null
-                ? $"progress file {path} is damaged ({e.Message}) and could not be moved aside; starting from defaults without saving over it"
-                : $"progress file {path} is damaged ({e.Message}); moved it to {SetAsidePath} and started from defaults");
-            if (SetAsidePath is null) FilePath = null;
-        }
+        foreach (var (k, v) in read) _values[k] = v;
+        if (problem is null) return;
+
+        SetAsidePath = SetAside(path);
+        var kept = read.Count == 0 ? "started from defaults" : $"kept the {read.Count} value(s) that still read, the rest from defaults";
+        _log.Error(SetAsidePath is null
+            ? $"progress file {path} is damaged ({problem}) and could not be moved aside; {kept}, without saving over it"
+            : $"progress file {path} is damaged ({problem}); moved it to {SetAsidePath} and {kept}");
+        if (SetAsidePath is null) FilePath = null;
+        // The values kept go to a fresh file at the next flush.
+        else if (read.Count > 0) _changed = true;
     }
 
-    /// <summary>Renames a damaged file to the first free "name.damaged-N"; null when it cannot be moved.</summary>
+    /// <summary>The file's bytes, failing when there are more than <paramref name="limit"/> (it grew since it was measured).</summary>
+    private static byte[] ReadAtMost(string path, int limit)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var buffer = new byte[limit + 1];
+        int total = 0, n;
+        while (total < buffer.Length && (n = stream.Read(buffer, total, buffer.Length - total)) > 0) total += n;
+        if (total > limit) throw new IOException($"it is larger than {limit / 1024} KiB");
+        return buffer[..total];
+    }
+
+    /// <summary>Deletes a file or link at the path (a link itself, never its target); a folder there is left and fails the caller.</summary>
+    private static void RemoveEntry(string path)
+    {
+        if (File.Exists(path) || new FileInfo(path).LinkTarget is not null) File.Delete(path);
+    }
+
+    /// <summary>Renames a damaged file (or whatever stands at its name) to the first free "name.damaged-N"; null when it cannot be moved.</summary>
     private static string? SetAside(string path)
     {
+        bool isFolder = Directory.Exists(path) && new FileInfo(path).LinkTarget is null;
         for (int n = 1; n < 1000; n++)
         {
             var target = $"{path}.damaged-{n}";
-            if (File.Exists(target)) continue;
-            try { File.Move(path, target); return target; }
+            if (File.Exists(target) || Directory.Exists(target) || new FileInfo(target).LinkTarget is not null) continue;
+            try
+            {
+                if (isFolder) Directory.Move(path, target);
+                else File.Move(path, target);
+                return target;
+            }
             catch (IOException) { return null; }
             catch (UnauthorizedAccessException) { return null; }
         }

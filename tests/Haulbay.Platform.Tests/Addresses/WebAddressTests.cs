@@ -30,6 +30,26 @@ public sealed class WebAddressTests
     [InlineData("--help")]
     [InlineData("http://user:secret@example.com/")]
     [InlineData("http:///path-only")]
+    [InlineData("https://user@example.com/")]
+    [InlineData("https://:pw@example.com/")]
+    [InlineData("https://example.com/\nERROR forged line")]
+    [InlineData("https://example.com/a\rb")]
+    [InlineData("https://exa\tmple.com/")]
+    [InlineData("https://example.com/\u0000")]
+    [InlineData("https://example.com/\u001b[2J")]
+    [InlineData("https://example.com/\u0085")]
+    [InlineData("https://example.com/\u2028")]
+    [InlineData("https://example.com/\n")]
+    [InlineData("\nhttps://example.com/")]
+    [InlineData("data:text/html,<script>alert(1)</script>")]
+    [InlineData("vbscript:msgbox")]
+    [InlineData("intent://x#Intent;scheme=http;end")]
+    [InlineData("steam://run/1")]
+    [InlineData("smb://host/share")]
+    [InlineData("\\\\host\\share")]
+    [InlineData("ws://example.com/")]
+    [InlineData("https:example.com")]
+    [InlineData("-o https://example.com")]
     public void EverythingElse_IsRefused(string? address)
     {
         Assert.Null(WebAddress.Normalise(address));
@@ -47,6 +67,22 @@ public sealed class WebAddressTests
 
         Assert.Empty(launcher.Launched);
         Assert.True(log.Contains("refused to open \"file:///etc/passwd\": only http and https addresses are opened", LogLevel.Error));
+    }
+
+    [Fact]
+    public void Opener_RefusalOfAnAddressWithALineBreak_StaysOneLogLine()
+    {
+        var log = new Log();
+        var sunk = new List<string>();
+        log.AddSink(l => sunk.Add(l.Text));
+        var launcher = new RecordingAddressLauncher();
+
+        Assert.False(new WebAddressOpener(launcher, log).Open("https://example.com/\nopened https://evil.example/"));
+
+        Assert.Empty(launcher.Launched);
+        var line = Assert.Single(sunk);
+        Assert.DoesNotContain('\n', line);
+        Assert.StartsWith("refused to open \"https://example.com/\\nopened", line);
     }
 
     [Fact]

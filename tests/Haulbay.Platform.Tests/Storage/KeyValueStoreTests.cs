@@ -76,6 +76,8 @@ public class KeyValueStoreTests
     [InlineData("{\"Cash\": \"lots\"}")]                // not a number
     [InlineData("{\"Cash\": 1.5}")]                     // not an integer
     [InlineData("{\"Cash\": 99999999999}")]             // beyond 32 bits
+    [InlineData("")]                                    // empty
+    [InlineData("null")]                                // not an object
     public void DamagedFile_IsSetAside_AndTheGameStartsFromDefaults(string content)
     {
         using var dir = new TempFolder();
