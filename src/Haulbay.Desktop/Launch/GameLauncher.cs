@@ -32,6 +32,7 @@ internal static class GameLauncher
             if (contentDir is null) return 1;
         }
         if (options.CheckData) return DataCheck.Run(contentDir!, GameSetup.CreateBareEngine(), output);
+        if (options.Soak is { } minutes) return Soak.SoakRun.RunFromLauncher(minutes, options.Seed, options.DataDir, contentDir!, output);
         if (options.MakeCovers is { } covers) return Covers.CoverMaker.Run(contentDir!, Path.GetFullPath(covers), output, errors);
 
         string? noFolder = null;

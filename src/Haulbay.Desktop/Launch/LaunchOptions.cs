@@ -32,6 +32,10 @@ public sealed record LaunchOptions
     /// <summary>Open the sound device (off: the game plays silently).</summary>
     public bool Sound { get; init; } = true;
     public bool Help { get; init; }
+    /// <summary>Play the whole game headless with seeded random input for this many minutes of game time.</summary>
+    public double? Soak { get; init; }
+    /// <summary>The seed of the soak's random player.</summary>
+    public int Seed { get; init; } = 1;
 
     public const string Usage = """
         Usage: haulbay [options]
@@ -57,6 +61,10 @@ public sealed record LaunchOptions
           --check-image FILE    say whether a picture is blank (exit 1) or not (exit 0)
           --make-covers DIR     draw each level's cover for the level list into DIR
                                 (level_N.png; the game's own are in content/covers) and exit
+          --soak MINUTES        play the whole game headless with seeded random input for
+                                MINUTES of game time; report memory, objects and frame times
+                                at each return to the menu (exit 1 on an exception or growth)
+          --seed N              the soak player's random seed (default 1)
           --help                show this text
         """;
 
@@ -111,6 +119,8 @@ public sealed record LaunchOptions
                 case "--no-sound": o = o with { Sound = !Flag() }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--frames": o = o with { Frames = Int(Value(), name, 1, int.MaxValue, ref error) }; break;
+                case "--soak": o = o with { Soak = Int(Value(), name, 1, 100_000, ref error) }; break;
+                case "--seed": o = o with { Seed = Int(Value(), name, 0, int.MaxValue, ref error) ?? 1 }; break;
                 case "--level": o = o with { Level = Int(Value(), name, 1, 999, ref error) }; break;
                 case "--vehicle": o = o with { Vehicle = Int(Value(), name, 0, 5, ref error) }; break;
                 case "--screenshot": o = o with { Screenshot = PathValue(Value(), name, ref error) }; break;
@@ -141,6 +151,8 @@ public sealed record LaunchOptions
 
         if (o.MakeCovers is not null && (o.Headless || o.Level is not null || o.Scene is not null || o.Autopilot is not null || o.CheckData))
             return (null, "--make-covers draws every level in a window; give it with --content and --size only");
+        if (o.Soak is not null && (o.Level is not null || o.Scene is not null || o.Autopilot is not null || o.CheckData || o.Screenshot is not null || o.MakeCovers is not null))
+            return (null, "--soak plays the whole game from the menu by itself; give it with --seed, --data-dir and --content only");
         if (o.Headless && o.Screenshot is not null) return (null, "--screenshot needs a window; it cannot be used with --headless");
         if (o.Scene is not null && o.Level is not null) return (null, "--scene and --level both choose the first scene; give one of them");
         if (o.Vehicle is not null && o.Level is null) return (null, "--vehicle chooses the truck for --level: give --level N too");

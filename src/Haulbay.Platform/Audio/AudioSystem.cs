@@ -55,7 +55,13 @@ public sealed class AudioSystem
     }
 
     internal void Add(AudioSource s) { if (!_sources.Contains(s)) _sources.Add(s); }
-    internal void Remove(AudioSource s) => _sources.Remove(s);
+    internal void Remove(AudioSource s)
+    {
+        _sources.Remove(s);
+        // A gone source is heard as silent anyway; a one-shot left waiting for it would keep its
+        // whole object in memory until a mixer took it (never, headless).
+        if (_oneShots.Count > 0) _oneShots.RemoveAll(shot => shot.Source == s);
+    }
 
     internal void PlayOneShot(AudioSource s, AudioClip clip, float volumeScale) =>
         _oneShots.Add(new OneShot(s, clip, volumeScale, ++_serial));

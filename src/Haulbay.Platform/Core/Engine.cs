@@ -62,6 +62,9 @@ public sealed class Engine
     /// <summary>When set, the time spent in every-frame and physics-step hooks is summed in it by component type.</summary>
     public HookTimes? HookTimes { get; set; }
 
+    /// <summary>When set, every scene object created from now on is counted in it (long runs look for leaks).</summary>
+    public ObjectCensus? Census { get; set; }
+
     /// <summary>When true a failing hook is rethrown (tests); otherwise it is logged and the frame goes on.</summary>
     public bool StrictHooks { get; set; } = true;
 

@@ -18,6 +18,7 @@ public sealed class SceneObject
         Transform = new Transform(this);
         Scene = scene;
         scene?.AddRoot(this);
+        engine.Census?.Add(this);
     }
 
     public Engine Engine { get; }

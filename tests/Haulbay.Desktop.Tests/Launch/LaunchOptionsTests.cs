@@ -37,6 +37,9 @@ public class LaunchOptionsTests
         Assert.False(w.Sound);
         Assert.Equal(("demo", "out/a.png", 800, 600, true), (w.Scene, w.Screenshot, w.Width, w.Height, w.CheckData));
         Assert.Equal("content/covers", Ok("--make-covers=content/covers", "--content", "c").MakeCovers);
+        var soak = Ok("--soak", "20", "--seed=7", "--data-dir", "/tmp/s");
+        Assert.Equal((20.0, 7), (soak.Soak, soak.Seed));
+        Assert.Equal(1, Ok("--soak", "2").Seed);
     }
 
     [Theory]
@@ -104,6 +107,9 @@ public class LaunchOptionsTests
     [InlineData("--make-covers needs a value", "--make-covers")]
     [InlineData("--make-covers draws every level in a window; give it with --content and --size only", "--make-covers", "d", "--headless")]
     [InlineData("--make-covers draws every level in a window; give it with --content and --size only", "--make-covers", "d", "--level", "2")]
+    [InlineData("--soak must be from 1 to 100000, not 0", "--soak", "0")]
+    [InlineData("--seed needs a whole number, not \"x\"", "--soak", "3", "--seed", "x")]
+    [InlineData("--soak plays the whole game from the menu by itself; give it with --seed, --data-dir and --content only", "--soak", "3", "--level", "2")]
     public void BadArguments_AreRejectedWithAClearMessage(string message, params string[] args)
     {
         var (o, error) = LaunchOptions.Parse(args);

@@ -226,6 +226,29 @@ public class AudioSystemTests
     }
 
     [Fact]
+    public void OneShots_OfASourceDestroyedBeforeTheMixerTookThem_AreDropped_AndLetItsObjectGo()
+    {
+        var (e, host, _) = Fixture();
+        e.Census = new ObjectCensus();
+        var other = e.CreateObject("Other").AddComponent<AudioSource>();
+        other.PlayOneShot(Other);
+        HonkAndDestroy(e);
+        host.Step();
+
+        Assert.Equal(new[] { other }, e.Audio.TakeOneShots().Select(shot => shot.Source));
+        Assert.Equal(0, e.Census.Take().HeldTotal);
+    }
+
+    // Out of line, so that no local of the test keeps the destroyed object alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void HonkAndDestroy(Engine e)
+    {
+        var horn = e.CreateObject("Horn").AddComponent<AudioSource>();
+        horn.PlayOneShot(Other);
+        e.DestroyImmediate(horn.Owner);
+    }
+
+    [Fact]
     public void PlayDetached_PlaysACopyThatOutlivesTheSourcesObject_AndGoesAfterOneClipLength()
     {
         var (e, host, s) = Fixture(new Vector3(3, 0, 4));
