@@ -18,6 +18,7 @@ public static class BenchProgram
         ["deadlock"] = ("whether wandering traffic locks up: 60 cars placed from a seed in the shipped city with its lights, 30 minutes of game time, each car's longest standstill", Traffic.DeadlockBench.Run),
         ["weather"] = ("frame cost of the countryside, the rain and dusk: level 2 before them, with the countryside, with rain, as shipped, from the chase and driver views (1280x720, under Xvfb)", Weather.WeatherBench.Run),
         ["levels"] = ("every level with every truck by the keyboard autopilot: seconds used per truck, the slowest (par) and the reward thresholds the par gives (--levels 1,2 for some)", Levels.LevelTimesBench.Run),
+        ["store-crash"] = ("the progress store killed (SIGKILL) at random moments while it saves, 1000 times by default (KILLS WORKERS): corrupt files, lost saves, leftover temporary files", StoreCrash.Program.Main),
         ["scenes"] = ("building, starting and unloading scenes of 5000 to 20000 objects", Scenes.SceneBench.Run),
     };
 
