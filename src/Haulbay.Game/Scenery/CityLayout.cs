@@ -258,7 +258,8 @@ public sealed class CityLayout
         // Cranes stand on the water's edge, two each side of the bays.
         float edge = apron.MaxZ - 5f, span = (ex - wx) / 2f;
         var cranes = new[] { -0.75f, -0.45f, 0.45f, 0.75f }.Select(f => new Vector3(mid + f * span, y, edge)).ToList();
-        return new CityPort(plan.name, [westRoad, eastRoad, quayRoad], west, east, ground, yard, apron, water, y - 1.2f, bays, cranes);
+        return new CityPort(plan.name, [westRoad, eastRoad, quayRoad], west, east, ground, yard, apron, water, y - 1.2f, bays, cranes,
+            CityContainerYard.Plan(yard, SidewalkWidth, y));
     }
 
     /// <summary>Whether a ground point is on a road's asphalt (between kerbs, crossings included, rounded corners not).</summary>

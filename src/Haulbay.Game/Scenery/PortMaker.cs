@@ -8,15 +8,13 @@ namespace Haulbay.Game.Scenery;
 
 /// <summary>
 /// The port's ground and what stands on it: asphalt under the port roads with a sidewalk outside
-/// each, grass beyond, the container yard (a raised block of stacked containers), the concrete quay
+/// each, grass beyond, the container yard (stacks of containers inside a kerbed ring, entered through a gate), the concrete quay
 /// apron with its painted bays, cranes on the water's edge, and the basin, whose water is a kill
 /// volume like the fall-out volume under the world. A stack of containers is one box, so the yard
 /// costs one object a stack.
 /// </summary>
 internal sealed class PortMaker
 {
-    private const float ContainerLength = 12.2f, ContainerWidth = 2.5f, ContainerHeight = 2.6f;
-
     private readonly CityBuilder _c;
 
     public PortMaker(CityBuilder city) => _c = city;
@@ -55,23 +53,67 @@ internal sealed class PortMaker
 
     private void Yard(SceneObject g, CityPort port)
     {
-        _c.BuildPlatform(g, "Yard Kerb", port.Yard);
-        var inner = port.Yard.Inflate(-L.SidewalkWidth - 4f);
+        var yard = port.ContainerYard;
+        Ring(Sink.Group(g, "Yard Kerb"), port.Yard, yard.Gate);
+        var floor = port.Yard.Inflate(-L.SidewalkWidth);
+        float paintY = _c.RoadY + 0.004f;
+        Sink.Paint(g, "Yard Surface", Sink.M(SceneryMaterials.Quay), floor.CentreX, paintY, floor.CentreZ, floor.SizeX, floor.SizeZ);
+
         var colours = SceneryMaterials.Containers.Select(Sink.M).ToArray();
-        // Stacks in pairs of rows across the yard, with a driving lane between the pairs.
-        const float pitchX = ContainerLength + 1.8f, pitchZ = ContainerWidth + 0.4f, band = 2 * pitchZ + 16f;
-        int columns = (int)(inner.SizeX / pitchX), bands = (int)((inner.SizeZ + 16f) / band);
-        float x0 = inner.CentreX - (columns - 1) * pitchX / 2f;
-        for (int b = 0; b < bands; b++)
-            for (int row = 0; row < 2; row++)
-                for (int col = 0; col < columns; col++)
-                {
-                    if (_c.Chance(0.15f)) continue;
-                    int high = 1 + _c.Random.Next(4);
-                    float z = inner.MinZ + b * band + row * pitchZ + ContainerWidth / 2f;
-                    var size = new Vector3(ContainerLength, high * ContainerHeight, ContainerWidth);
-                    Sink.SolidBox(g, "Container", _c.Pick(colours), new Vector3(x0 + col * pitchX, _c.WalkY + size.Y / 2f, z), size);
-                }
+        float h = CityContainerYard.ContainerHeight;
+        // Every slot of the grid draws its chances, kept or not, so that the city's later random
+        // choices stay as they were; the slots on the lane stay empty.
+        foreach (var slot in yard.StackSlots)
+        {
+            if (_c.Chance(0.15f)) continue;
+            int high = 1 + _c.Random.Next(4);
+            var colour = _c.Pick(colours);
+            if (slot.Overlaps(yard.Lane)) continue;
+            Stack(g, colour, slot, high * h);
+        }
+        // The rows along the yard bays, two or three high, in the yard's colours in turn.
+        foreach (var (liner, n) in yard.BayLiners.Select((l, n) => (l, n)))
+        {
+            float half = liner.SizeX / 2f;
+            for (int k = 0; k < 2; k++)
+            {
+                var piece = liner with { MinX = liner.MinX + k * half + (k == 0 ? 0f : 0.9f), MaxX = liner.MinX + (k + 1) * half - (k == 0 ? 0.9f : 0f) };
+                Stack(g, colours[(n * 2 + k) % colours.Length], piece, (2 + (n + k) % 2) * h);
+            }
+        }
+        // Bay lines on the yard's concrete: both long sides and the far end of each bay.
+        var white = Sink.M(SceneryMaterials.MarkingWhite);
+        const float line = 0.15f;
+        foreach (var bay in yard.Bays)
+        {
+            var b = bay.Bounds;
+            Sink.Paint(g, "Bay Line", white, b.CentreX, paintY + 0.004f, b.MinZ, b.SizeX, line);
+            Sink.Paint(g, "Bay Line", white, b.CentreX, paintY + 0.004f, b.MaxZ, b.SizeX, line);
+            float far = bay.NoseInYaw == 270f ? b.MinX : b.MaxX;
+            Sink.Paint(g, "Bay Line", white, far, paintY + 0.004f, b.CentreZ, line, b.SizeZ);
+        }
+    }
+
+    private void Stack(SceneObject g, Material colour, RectXZ at, float height) =>
+        Sink.SolidBox(g, "Container", colour, new Vector3(at.CentreX, _c.RoadY + height / 2f, at.CentreZ), new Vector3(at.SizeX, height, at.SizeZ));
+
+    /// <summary>The yard's sidewalk ring with rounded corners, open at the gate in its south side.</summary>
+    private void Ring(SceneObject g, RectXZ b, RectXZ gate)
+    {
+        float r = L.CornerRadius, k = L.KerbHeight, w = L.SidewalkWidth, y = _c.RoadY + k / 2f;
+        var walk = Sink.M(SceneryMaterials.Sidewalk);
+        var strips = new[]
+        {
+            new RectXZ(b.MinX + r, b.MinZ, gate.MinX, b.MinZ + w),
+            new RectXZ(gate.MaxX, b.MinZ, b.MaxX - r, b.MinZ + w),
+            new RectXZ(b.MinX + r, b.MaxZ - w, b.MaxX - r, b.MaxZ),
+            new RectXZ(b.MinX, b.MinZ + r, b.MinX + w, b.MaxZ - r),
+            new RectXZ(b.MaxX - w, b.MinZ + r, b.MaxX, b.MaxZ - r),
+        };
+        foreach (var s in strips)
+            Sink.SolidBox(g, CityGrid.RoadObjectName, walk, new Vector3(s.CentreX, y, s.CentreZ), new Vector3(s.SizeX, k, s.SizeZ));
+        foreach (var (cx, cz) in CityBuilder.Corners(b, r))
+            Sink.SolidCylinder(g, CityGrid.RoadObjectName, walk, new Vector3(cx, y, cz), 2f * r, k);
     }
 
     private void Quay(SceneObject g, CityPort port)

@@ -30,7 +30,7 @@ internal sealed class StreetFurniture
         foreach (var block in L.Blocks)
         {
             var b = block.Bounds;
-            var lot = block.Kind == BlockKind.ParkingLot ? L.ParkingLots.First(l => l.Block == block) : null;
+            RectXZ? lot = block.Kind == BlockKind.ParkingLot ? L.ParkingLots.First(l => l.Block == block).Entrance : null;
             Side(lamps, trees, lot, new Vector3(b.MinX, 0, b.MinZ), Vector3.UnitX, b.SizeX, Vector3.UnitZ, lamp: true);   // south kerb
             Side(lamps, trees, lot, new Vector3(b.MinX, 0, b.MinZ), Vector3.UnitZ, b.SizeZ, Vector3.UnitX, lamp: true);   // west kerb
             Side(lamps, trees, lot, new Vector3(b.MinX, 0, b.MaxZ), Vector3.UnitX, b.SizeX, -Vector3.UnitZ, lamp: false); // north kerb
@@ -38,13 +38,15 @@ internal sealed class StreetFurniture
         }
 
         // The outer sidewalk, facing each block across the ring road.
+        // North of the ring that sidewalk is the container yard's, open at its gate.
         var c = L.CitySurface;
+        RectXZ? gate = L.Port?.ContainerYard.Gate;
         for (int i = 0; i < L.BlocksAcross; i++)
         {
             var b = L.BlockAt(i, 0).Bounds;
             Side(lamps, trees, null, new Vector3(b.MinX, 0, c.MinZ), Vector3.UnitX, b.SizeX, -Vector3.UnitZ, lamp: false);
             b = L.BlockAt(i, L.BlocksAlong - 1).Bounds;
-            Side(lamps, trees, null, new Vector3(b.MinX, 0, c.MaxZ), Vector3.UnitX, b.SizeX, Vector3.UnitZ, lamp: true);
+            Side(lamps, trees, gate, new Vector3(b.MinX, 0, c.MaxZ), Vector3.UnitX, b.SizeX, Vector3.UnitZ, lamp: true);
         }
         for (int j = 0; j < L.BlocksAlong; j++)
         {
@@ -55,13 +57,16 @@ internal sealed class StreetFurniture
         }
     }
 
-    /// <summary>Lamps or trees along one straight kerb from <paramref name="start"/>, <paramref name="inward"/> pointing away from the road.</summary>
-    private void Side(SceneObject lamps, SceneObject trees, ParkingLot? lot, Vector3 start, Vector3 along, float length, Vector3 inward, bool lamp)
+    /// <summary>
+    /// Lamps or trees along one straight kerb from <paramref name="start"/>, <paramref name="inward"/>
+    /// pointing away from the road, none in or beside the <paramref name="opening"/> in it.
+    /// </summary>
+    private void Side(SceneObject lamps, SceneObject trees, RectXZ? opening, Vector3 start, Vector3 along, float length, Vector3 inward, bool lamp)
     {
         foreach (float f in lamp ? LampSpots : TreeSpots)
         {
             var kerb = start + along * (length * f);
-            if (lot is not null && lot.Entrance.Inflate(4f).Contains(kerb.X, kerb.Z)) continue;
+            if (opening is { } o && o.Inflate(4f).Contains(kerb.X, kerb.Z)) continue;
             if (lamp)
             {
                 Lamp(lamps, kerb, inward);

@@ -34,15 +34,6 @@ public class LevelTableTests
     }
 
     /// <summary>
-    /// The drives that do not clear today, with what ends them and why. Only stand-in levels (so
-    /// marked on the level page) may have any: a level's own drive clears with every truck.
-    /// </summary>
-    private static (FailReason Fails, string Why)? KnownShortfall(int level, int truck, AutopilotMode mode) =>
-        LevelsPage.Read().Cell(level, "feature") == "stand-in" && LevelsPage.Read().Cell(level, "form") == "trailer" && truck == 0 && mode == AutopilotMode.Keyboard
-            ? (FailReason.RedLight, "level 1's route with the rigid truck and its box trailer: turning right from Street 4 onto Avenue B, the keyboard driver swings the long rig into the southbound lanes and runs their red light")
-            : null;
-
-    /// <summary>
     /// Faults of built levels found by this table and not yet mended, each held to what it is
     /// today so that a mended drive shows here, to be taken off the list.
     /// </summary>
@@ -69,14 +60,6 @@ public class LevelTableTests
         var r = LevelDrives.Get(level, truck, mode);
         foreach (var line in r.AutopilotLines) _output.WriteLine(line);
         _output.WriteLine(r.ToString());
-        if (KnownShortfall(level, truck, mode) is { } shortfall)
-        {
-            // Held to what stops it, so that a drive that comes to clear shows here, to be taken off the list.
-            Assert.False(r.Outcome.Cleared, $"this drive now clears; take it off {nameof(KnownShortfall)} ({shortfall.Why})");
-            Assert.Equal(shortfall.Fails, r.FailReason);
-            return;
-        }
-
         if (KnownFault(level, truck, mode) is { } fault)
         {
             Assert.True(fault.StillFails(r), $"this drive is now clean; take it off {nameof(KnownFault)} ({fault.What})");
