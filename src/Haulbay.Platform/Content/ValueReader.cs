@@ -40,7 +40,7 @@ internal static class ValueReader
             return Wrong(site, "true or false", e);
         }
         if (type == typeof(string))
-            return e.ValueKind == JsonValueKind.String ? new ConstValue(e.GetString()) : Wrong(site, "a string", e);
+            return e.ValueKind == JsonValueKind.String ? LimitedText(e.GetString()!, site) : Wrong(site, "a string", e);
         if (type.IsEnum) return EnumValue(e, type, site);
         if (type == typeof(Vector2)) return Numbers(e, site, 2, "[x, y]") is { } v2 ? new ConstValue(new Vector2(v2[0], v2[1])) : null;
         if (type == typeof(Vector3)) return Numbers(e, site, 3, "[x, y, z]") is { } v3 ? new ConstValue(new Vector3(v3[0], v3[1], v3[2])) : null;
@@ -244,6 +244,19 @@ internal static class ValueReader
             return null;
         }
         return new BindingRef(site.Scope, target, component, method, argument) { Line = site.Line };
+    }
+
+    /// <summary>
+    /// The longest text a field may hold: far above any label or objective the game shows, and
+    /// low enough that a label cannot take the frame's whole time to lay out.
+    /// </summary>
+    public const int MaxTextLength = 4096;
+
+    private static ConstValue? LimitedText(string text, ValueSite site)
+    {
+        if (text.Length <= MaxTextLength) return new ConstValue(text);
+        site.Problem($"a text of {text.Length} characters is longer than the {MaxTextLength} allowed");
+        return null;
     }
 
     private static string? Text(JsonElement e, ValueSite site)
