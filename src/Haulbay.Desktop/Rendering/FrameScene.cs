@@ -83,8 +83,12 @@ public sealed class FrameScene
         return list;
     }
 
+    /// <summary>Counts the times the frame was cleared for new contents, so that what was worked out from it can tell it is stale.</summary>
+    public int Version { get; private set; }
+
     public void Clear()
     {
+        Version++;
         // A scrolling texture makes a new key every frame: keys left empty by the last frame go,
         // so the table keeps only the batches in use.
         _stale.Clear();

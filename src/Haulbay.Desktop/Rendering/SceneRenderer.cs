@@ -26,8 +26,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _blob;
     private readonly Texture2D _puff;
     private readonly DrawSelection _selection = new();
+    // The main view's selection is made ahead by Prepare for the viewport below; insets have their own.
+    private readonly List<DrawSelection> _insetSelections = new();
+    private readonly DrawSelection _elsewhere = new();
+    private FrameScene? _preparedFrame;
+    private int _preparedVersion, _preparedWidth, _preparedHeight, _preparedWindowWidth, _preparedWindowHeight;
     private Matrix4x4[] _scratch = new Matrix4x4[1024];
-    private readonly List<RenderTexture2D> _insetTargets = new();
 
     private readonly Vector4[] _lightPos = new Vector4[Shaders.MaxLights];
     private readonly Vector4[] _lightColor = new Vector4[Shaders.MaxLights];
@@ -53,6 +57,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // rlgl's face names for culling.
     private const int CullFront = 0, CullBack = 1;
+    // A mirrored view turns every triangle's winding round, as a mirrored placement does one's.
+    private bool _viewMirrored;
+    private int _cullFace = CullBack;
+
+    // Culls the faces that point away in this view, for a placement mirrored or not.
+    private void CullFor(bool mirroredPlacement)
+    {
+        int face = mirroredPlacement != _viewMirrored ? CullFront : CullBack;
+        if (face == _cullFace) return;
+        Rlgl.SetCullFace(face);
+        _cullFace = face;
+    }
 
     public RenderSettings Settings { get; }
     /// <summary>Draws what lies behind the main view's scene (a sky), at the size of the target, after it is cleared.</summary>
@@ -60,6 +76,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int DrawCallsLastFrame { get; private set; }
     /// <summary>What the last frame chose to draw (counts of drawn, culled and shadowed instances).</summary>
     public DrawSelection Selection => _selection;
+
+    /// <summary>
+    /// Chooses what the frame's views draw (the main view at the size of its scene target in a
+    /// window of this size, and each inset at the size of its rectangle) without touching the GPU,
+    /// so that it can run while the rasteriser is still busy with the frame before.
+    /// </summary>
+    public void Prepare(FrameScene frame, int width, int height)
+    {
+        var (w, h) = SceneSize(width, height);
+        _selection.Select(frame, Settings, w / (float)h, h);
+        var main = frame.Camera;
+        for (int i = 0; i < frame.Insets.Count; i++)
+        {
+            while (_insetSelections.Count <= i) _insetSelections.Add(new DrawSelection());
+            var rect = InsetRect(frame.Insets[i], width, height);
+            int iw = Math.Max(1, (int)rect.Width), ih = Math.Max(1, (int)rect.Height);
+            frame.Camera = frame.Insets[i].View;
+            _insetSelections[i].Select(frame, Settings, iw / (float)ih, ih);
+        }
+        frame.Camera = main;
+        (_preparedFrame, _preparedVersion, _preparedWidth, _preparedHeight) = (frame, frame.Version, w, h);
+        (_preparedWindowWidth, _preparedWindowHeight) = (width, height);
+    }
+
+    /// <summary>The size the main view's scene is drawn at in a window of this size (smaller when the render scale is under 1).</summary>
+    public (int Width, int Height) SceneSize(int width, int height)
+    {
+        if (Settings.RenderScale >= 0.995f) return (Math.Max(1, width), Math.Max(1, height));
+        float scale = Math.Clamp(Settings.RenderScale, 0.1f, 1f);
+        return (Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
+    }
 
     /// <summary>Draws the scene into the current target (the screen, or <paramref name="outer"/> when it is a render texture).</summary>
     public void Draw(FrameScene frame, ParticleSystems particles, int width, int height, RenderTexture2D? outer)
@@ -74,8 +121,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // The scene into a smaller texture, then stretched over the screen with bilinear filtering.
     private void DrawScaled(FrameScene frame, ParticleSystems particles, int width, int height)
     {
-        float scale = Math.Clamp(Settings.RenderScale, 0.1f, 1f);
-        int sw = Math.Max(1, (int)(width * scale)), sh = Math.Max(1, (int)(height * scale));
+        var (sw, sh) = SceneSize(width, height);
         if (_scaled.Texture.Width != sw || _scaled.Texture.Height != sh)
         {
             if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
@@ -92,70 +138,65 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         DrawCallsLastFrame = 0;
         bool post = Settings.ImageEffects && (frame.Camera.Bloom || frame.Camera.SunShafts);
+        var selection = MainSelection(frame, width, height);
         if (!post)
         {
-            DrawWorld(frame, particles, backdrop: true);
+            DrawWorld(frame, particles, selection, backdrop: true, width, height);
             return;
         }
         var target = _post.Begin(width, height);
         Raylib.BeginTextureMode(target);
-        DrawWorld(frame, particles, backdrop: true);
+        DrawWorld(frame, particles, selection, backdrop: true, width, height);
         Raylib.EndTextureMode();
         _post.CurrentTarget = outer;
         _post.Finish(frame, ToRaylibCamera(frame.Camera), width, height);
     }
 
-    /// <summary>
-    /// Draws each inset camera's view (a mirror) into a texture of its own, sized for its part of
-    /// the screen. Call it outside any other texture mode, before <see cref="Draw"/>, which keeps
-    /// the draw counts and selection of the main picture.
-    /// </summary>
-    public void RenderInsets(FrameScene frame, ParticleSystems particles, int width, int height)
+    private bool IsPrepared(FrameScene frame) => ReferenceEquals(frame, _preparedFrame) && frame.Version == _preparedVersion;
+
+    // The selection made ahead when it was made for this frame at this size; else one made now
+    // (a supersized screenshot), which leaves the main view's alone.
+    private DrawSelection MainSelection(FrameScene frame, int width, int height)
     {
+        if (IsPrepared(frame) && width == _preparedWidth && height == _preparedHeight) return _selection;
+        _elsewhere.Select(frame, Settings, width / (float)Math.Max(1, height), height);
+        return _elsewhere;
+    }
+
+    /// <summary>
+    /// Draws each inset camera's view (a mirror) straight into its rectangle of the current target,
+    /// over the scene, with a dark frame: no texture of its own, so nothing waits for one to be
+    /// rasterised before it can be sampled. Call it after <see cref="Draw"/>, outside 3D mode.
+    /// </summary>
+    public void DrawInsets(FrameScene frame, ParticleSystems particles, int width, int height)
+    {
+        if (frame.Insets.Count == 0) return;
+        bool prepared = IsPrepared(frame) && width == _preparedWindowWidth && height == _preparedWindowHeight;
         var main = frame.Camera;
         for (int i = 0; i < frame.Insets.Count; i++)
         {
-            var rect = InsetRect(frame.Insets[i], width, height);
-            var target = InsetTarget(i, Math.Max(1, (int)rect.Width), Math.Max(1, (int)rect.Height));
-            Raylib.BeginTextureMode(target);
-            frame.Camera = frame.Insets[i].View;
-            DrawWorld(frame, particles, backdrop: false);
-            Raylib.EndTextureMode();
+            var inset = frame.Insets[i];
+            var rect = InsetRect(inset, width, height);
+            int x = (int)rect.X, y = (int)rect.Y, w = Math.Max(1, (int)rect.Width), h = Math.Max(1, (int)rect.Height);
+            frame.Camera = inset.View;
+            var selection = prepared ? _insetSelections[i] : _elsewhere;
+            if (!prepared) selection.Select(frame, Settings, w / (float)h, h);
+            Raylib.BeginScissorMode(x, y, w, h);
+            // GL counts viewport rows from the bottom of the target.
+            Rlgl.Viewport(x, height - (y + h), w, h);
+            _viewMirrored = inset.Mirrored;
+            DrawWorld(frame, particles, selection, backdrop: false, width, height, w / (float)h);
+            _viewMirrored = false;
+            CullFor(false);
+            Rlgl.Viewport(0, 0, width, height);
+            Raylib.EndScissorMode();
+            Raylib.DrawRectangleLinesEx(rect, MathF.Max(2f, height / 240f), new RlColor(22, 24, 28, 255));
         }
         frame.Camera = main;
     }
 
-    /// <summary>Lays the rendered insets over the current target, each in its rectangle with a dark frame.</summary>
-    public void CompositeInsets(FrameScene frame, int width, int height)
-    {
-        for (int i = 0; i < frame.Insets.Count && i < _insetTargets.Count; i++)
-        {
-            var inset = frame.Insets[i];
-            var rect = InsetRect(inset, width, height);
-            var tex = _insetTargets[i].Texture;
-            // Render textures come out upside down; a mirror also flips left and right.
-            var source = new Rectangle(0, 0, inset.Mirrored ? -tex.Width : tex.Width, -tex.Height);
-            Raylib.DrawTexturePro(tex, source, rect, Vector2.Zero, 0f, RlColor.White);
-            Raylib.DrawRectangleLinesEx(rect, MathF.Max(2f, height / 240f), new RlColor(22, 24, 28, 255));
-        }
-    }
-
     public static Rectangle InsetRect(InsetView inset, int width, int height) =>
         new(inset.Min.X * width, inset.Min.Y * height, (inset.Max.X - inset.Min.X) * width, (inset.Max.Y - inset.Min.Y) * height);
-
-    private RenderTexture2D InsetTarget(int index, int width, int height)
-    {
-        while (_insetTargets.Count <= index) _insetTargets.Add(default);
-        var t = _insetTargets[index];
-        if (t.Id == 0 || t.Texture.Width != width || t.Texture.Height != height)
-        {
-            if (t.Id != 0) Raylib.UnloadRenderTexture(t);
-            t = Raylib.LoadRenderTexture(width, height);
-            Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
-            _insetTargets[index] = t;
-        }
-        return t;
-    }
 
     public static Camera3D ToRaylibCamera(CameraView view) => new()
     {
@@ -166,38 +207,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Projection = CameraProjection.Perspective,
     };
 
-    private void DrawWorld(FrameScene frame, ParticleSystems particles, bool backdrop)
+    /// <param name="width">Width of the target in pixels (Raylib's own framebuffer size keeps that of the last render texture used).</param>
+    /// <param name="viewportAspect">Width over height of the viewport when it is not the whole target (an inset).</param>
+    private void DrawWorld(FrameScene frame, ParticleSystems particles, DrawSelection selection, bool backdrop, int width, int height, float? viewportAspect = null)
     {
         var view = frame.Camera;
         var bg = view.Background;
         Raylib.ClearBackground(bg.ToRaylib());
         if (backdrop && Backdrop is { } drawBackdrop)
         {
-            drawBackdrop(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+            drawBackdrop(width, height);
             Rlgl.DrawRenderBatchActive();
         }
         Rlgl.SetClipPlanes(view.Near, view.Far);
         var camera = ToRaylibCamera(view);
         Raylib.BeginMode3D(camera);
-        var frustum = Frustum.For(view, Rlgl.GetFramebufferWidth() / (float)Math.Max(1, Rlgl.GetFramebufferHeight()));
+        if (viewportAspect is { } aspect) Project(view, aspect);
+        CullFor(false);
         // Opaque batches: what the camera can see, nearest first so that hidden pixels fail the depth test early.
-        _selection.Select(frame, Settings, Rlgl.GetFramebufferWidth() / (float)Math.Max(1, Rlgl.GetFramebufferHeight()), Rlgl.GetFramebufferHeight());
-        SetFrameUniforms(frame, camera.Position);
-        foreach (var b in _selection.Batches)
+        SetFrameUniforms(frame, selection, camera.Position);
+        foreach (var b in selection.Batches)
         {
             if (b.Count == 0) continue;
             Use(b.Features, 0f);
-            if (b.Key.Mirrored) Rlgl.SetCullFace(CullFront);
+            CullFor(b.Key.Mirrored);
             DrawInstanced(_meshes.For(b), b.Key.Texture, b.Models, b.Count, b.Key.TextureOffset);
-            if (b.Key.Mirrored) Rlgl.SetCullFace(CullBack);
         }
 
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
-        DrawPlanarShadows();
+        DrawPlanarShadows(selection);
         DrawBlobs(frame);
-        DrawTransparent(frame);
+        DrawTransparent(frame, selection);
         DrawParticles(frame, particles);
         DrawRain(frame);
         Rlgl.EnableDepthMask();
@@ -205,7 +247,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private void SetFrameUniforms(FrameScene frame, Vector3 eye)
+    // The perspective BeginMode3D sets, for a viewport of this aspect, left and right swapped in a mirror.
+    private void Project(CameraView view, float aspect)
+    {
+        double top = view.Near * Math.Tan(view.FieldOfView * 0.5 * Math.PI / 180.0);
+        double right = top * aspect;
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        if (_viewMirrored) Rlgl.Frustum(right, -right, -top, top, view.Near, view.Far);
+        else Rlgl.Frustum(-right, right, -top, top, view.Near, view.Far);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+    }
+
+    private void SetFrameUniforms(FrameScene frame, DrawSelection selection, Vector3 eye)
     {
         var view = frame.Camera;
         var sky = new Vector3(view.Background.R, view.Background.G, view.Background.B);
@@ -219,14 +273,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             FogColor = sky,
             FogDensity = 1.6f / view.Far,
             Wetness = frame.Rain is { } rain ? Math.Clamp(rain.wetness, 0f, 1f) : 0f,
-            LightCount = _selection.Lights.Count,
+            LightCount = selection.Lights.Count,
             LightPos = _lightPos,
             LightColor = _lightColor,
             LightDir = _lightDir,
         };
-        for (int i = 0; i < _selection.Lights.Count; i++)
+        for (int i = 0; i < selection.Lights.Count; i++)
         {
-            var l = _selection.Lights[i];
+            var l = selection.Lights[i];
             _lightPos[i] = new Vector4(Coordinates.ToRaylib(l.Position), l.Range);
             _lightColor[i] = new Vector4(l.Colour, l.Kind == LightKind.Spot ? 1f : 0f);
             _lightDir[i] = new Vector4(Coordinates.ToRaylib(l.Direction), MathF.Cos(l.SpotAngle * 0.5f * MathF.PI / 180f));
@@ -235,15 +289,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     // Flat colour: a shadow needs neither light nor texture.
-    private void DrawPlanarShadows()
+    private void DrawPlanarShadows(DrawSelection selection)
     {
         Use(ShaderFeatures.Flat, 0.0004f);
-        foreach (var b in _selection.Batches)
+        foreach (var b in selection.Batches)
         {
             if (b.ShadowCount == 0) continue;
-            if (b.Key.Mirrored) Rlgl.SetCullFace(CullFront);
+            CullFor(b.Key.Mirrored);
             DrawInstanced(_meshes.For(b), null, b.Shadows, b.ShadowCount);
-            if (b.Key.Mirrored) Rlgl.SetCullFace(CullBack);
         }
     }
 
@@ -264,19 +317,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawInstanced(_meshes[MeshShape.Plane], _blob, frame.Blobs.Count);
     }
 
-    private void DrawTransparent(FrameScene frame)
+    private void DrawTransparent(FrameScene frame, DrawSelection selection)
     {
         if (frame.Transparent.Count == 0) return;
         frame.SortTransparentFrom(frame.Camera.Position);
         foreach (var item in frame.Transparent)
         {
             // Flat see-through shapes (shadow quads, decals) lie on other surfaces: lift them in depth.
-            Use(ShaderFeatureChoice.For(item.Key.Emissive, item.Key.Texture is not null, _selection.Lights.Count > 0, frame.Rain is { wetness: > 0f }),
+            Use(ShaderFeatureChoice.For(item.Key.Emissive, item.Key.Texture is not null, selection.Lights.Count > 0, frame.Rain is { wetness: > 0f }),
                 item.Key.Shape == MeshShape.Plane ? 0.0006f : 0f);
             _scratch[0] = item.Model;
-            if (item.Key.Mirrored) Rlgl.SetCullFace(CullFront);
+            CullFor(item.Key.Mirrored);
             DrawInstanced(_meshes.For(item.Key), item.Key.Texture, _scratch, 1, item.Key.TextureOffset);
-            if (item.Key.Mirrored) Rlgl.SetCullFace(CullBack);
         }
     }
 
@@ -357,9 +409,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _insetTargets)
-            if (t.Id != 0) Raylib.UnloadRenderTexture(t);
-        _insetTargets.Clear();
         if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
         _post.Dispose();
         _meshes.Dispose();

@@ -13,8 +13,8 @@ namespace Haulbay.Desktop.Window;
 /// The game in the open window: each frame pumps input, runs the engine frame with the
 /// real frame time (at most 0.1 s), draws the scene, the UI and the overlay, and takes the
 /// screenshots asked for. A frame's drawing is handed to the rasteriser as soon as it is made and
-/// shown after the next engine frame has run, so that the engine and the scene walk of one frame
-/// overlap the rasterising of the one before (a software rasteriser's threads would otherwise
+/// shown after the next engine frame has run, so that the engine, the scene walk and the draw
+/// selection of one frame overlap the rasterising of the one before (a software rasteriser's threads would otherwise
 /// wait for them); the picture shown is one frame behind the engine. Escape belongs to the game (the back key); the close button, the
 /// engine's quit request or the frame limit end the run, after the store is flushed.
 /// </summary>
@@ -61,17 +61,19 @@ internal sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Milliseconds spent on the main thread per part of the frame, and the bytes each part
-    /// allocated on it, summed since the last reset (the bench reads them).
+    /// allocated on it, summed since the last reset (the bench reads them): the engine frame, the
+    /// scene walk, the draw selection, the wait for the frame before to be rasterised and shown,
+    /// the 3D draw calls, the UI's, and the hand-over of the frame (the UI batch drawn, the flush).
     /// </summary>
     public sealed class FrameTimings
     {
-        public double Engine, Collect, Scene, Ui;
+        public double Engine, Collect, Select, Wait, Scene, Ui, Tail;
         public long InputBytes, BeforeEngineBytes, EngineBytes, AudioBytes, CollectBytes, MiniMapBytes, SceneBytes, UiBytes;
         public int Frames;
 
         public void Reset()
         {
-            Engine = Collect = Scene = Ui = 0;
+            Engine = Collect = Select = Wait = Scene = Ui = Tail = 0;
             InputBytes = BeforeEngineBytes = EngineBytes = AudioBytes = CollectBytes = MiniMapBytes = SceneBytes = UiBytes = 0;
             Frames = 0;
         }
@@ -166,15 +168,21 @@ internal sealed class DesktopHost : IDisposable
         long b4 = GC.GetAllocatedBytesForCurrentThread();
         _frame = _collector.Collect(_engine, _frame);
         _particles.Step(_frame.Emitters, _engine.Time.DeltaTime);
-        Timings.Collect += System.Diagnostics.Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Timings.Collect += System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         long b5 = GC.GetAllocatedBytesForCurrentThread();
         Timings.InputBytes += b1 - b0;
         Timings.BeforeEngineBytes += b2 - b1;
         Timings.EngineBytes += b3 - b2;
         Timings.AudioBytes += b4 - b3;
         Timings.CollectBytes += b5 - b4;
+        _renderer!.Prepare(_frame, Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        Timings.SceneBytes += GC.GetAllocatedBytesForCurrentThread() - b5;
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Timings.Select += System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
         // The frame drawn before is rasterised while the engine ran: show it, then draw this one.
         Present();
+        Timings.Wait += System.Diagnostics.Stopwatch.GetElapsedTime(t3).TotalMilliseconds;
         Submit();
     }
 
@@ -209,9 +217,8 @@ internal sealed class DesktopHost : IDisposable
         // The mini-map first, while there is nothing else for its copy to wait for.
         bool map = _miniMap.Render(_engine, w, h);
         long b1 = GC.GetAllocatedBytesForCurrentThread();
-        _renderer!.RenderInsets(_frame, _particles, w, h);
-        _renderer.Draw(_frame, _particles, w, h, null);
-        _renderer.CompositeInsets(_frame, w, h);
+        _renderer!.Draw(_frame, _particles, w, h, null);
+        _renderer.DrawInsets(_frame, _particles, w, h);
         long b2 = GC.GetAllocatedBytesForCurrentThread();
         if (map) _miniMap.Composite(_engine, w, h);
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -222,7 +229,8 @@ internal sealed class DesktopHost : IDisposable
         Timings.SceneBytes += b2 - b1;
         Timings.UiBytes += b4 - b3;
         Timings.Scene += System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-        Timings.Ui += System.Diagnostics.Stopwatch.GetElapsedTime(t2).TotalMilliseconds;
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Timings.Ui += System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
         Timings.Frames++;
         foreach (var r in requests)
         {
@@ -232,14 +240,14 @@ internal sealed class DesktopHost : IDisposable
         (_supersizedW, _supersizedH) = (w, h);
         Rlgl.DrawRenderBatchActive();
         GlFlush.Now();
+        Timings.Tail += System.Diagnostics.Stopwatch.GetElapsedTime(t3).TotalMilliseconds;
     }
 
     /// <summary>Scene, UI, overlay: into the screen, or into a render texture of the given size.</summary>
     private void DrawLayers(int width, int height, RenderTexture2D? target)
     {
         _renderer!.Draw(_frame, _particles, width, height, target);
-        // The insets, like the mini-map, were rendered for this frame on screen and are reused.
-        _renderer.CompositeInsets(_frame, width, height);
+        _renderer.DrawInsets(_frame, _particles, width, height);
         // The mini-map renders into its own texture, which cannot happen inside the screenshot's
         // texture mode: the one rendered for this frame on screen is reused.
         _miniMap.Composite(_engine, width, height);
