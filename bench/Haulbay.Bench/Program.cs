@@ -19,6 +19,9 @@ public static class BenchProgram
         ["weather"] = ("frame cost of the countryside, the rain and dusk: level 2 before them, with the countryside, with rain, as shipped, from the chase and driver views (1280x720, under Xvfb)", Weather.WeatherBench.Run),
         ["levels"] = ("every level with every truck by the keyboard autopilot: seconds used per truck, the slowest (par) and the reward thresholds the par gives (--levels 1,2 for some)", Levels.LevelTimesBench.Run),
         ["store-crash"] = ("the progress store killed (SIGKILL) at random moments while it saves, 1000 times by default (KILLS WORKERS): corrupt files, lost saves, leftover temporary files", StoreCrash.Program.Main),
+        ["soak"] = ("the whole game played headless at random for an hour of game time (--minutes, --seed): memory, objects in memory and the worst frames at each return to the menu", Soak.SoakBench.Run),
+        ["soak-load"] = ("a soak kept on the busiest level (level 15: dusk, rain, its hazards) with 120 more wandering cars at every start (--level, --cars, --minutes): the worst frames, which must stay under 100 ms", Soak.SoakBench.RunLoaded),
+        ["fuzz"] = ("every content file damaged many times (--per-file, --seed), each damaged copy loaded and, when it loads, built: loaded, refused or crashed, by file and mutation", Soak.FuzzBench.Run),
         ["scenes"] = ("building, starting and unloading scenes of 5000 to 20000 objects", Scenes.SceneBench.Run),
     };
 

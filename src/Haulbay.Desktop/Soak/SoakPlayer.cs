@@ -80,7 +80,7 @@ public sealed class SoakPlayer
         _engine.Input.ReleaseAll();
         if (Level() is null) return;
         double roll = _random.NextDouble();
-        Intent = roll < 0.25 ? SoakIntent.Park : roll < 0.55 ? SoakIntent.Wander : roll < 0.7 ? SoakIntent.Crash : roll < 0.77 ? SoakIntent.RunOutOfTime : SoakIntent.Leave;
+        Intent = roll < 0.25 ? SoakIntent.Park : roll < 0.55 ? SoakIntent.Wander : roll < 0.65 ? SoakIntent.Crash : roll < 0.72 ? SoakIntent.RunOutOfTime : SoakIntent.Leave;
         Intents[Intent] = Intents.GetValueOrDefault(Intent) + 1;
         if (Intent == SoakIntent.Park)
             _pilot = new AutopilotRun(_engine, mode: _random.Next(2) == 0 ? AutopilotMode.Keyboard : AutopilotMode.Precise);
@@ -101,6 +101,13 @@ public sealed class SoakPlayer
         if (driving && Intent == SoakIntent.Leave) { Wait(30, 600); TapKey(Key.Escape); return; }
         if (driving && Intent == SoakIntent.Crash) { HoldKeys([Key.Up, Pick(Key.Left, Key.Right, Key.None)], 30, 240); return; }
 
+        // At the end of an attempt a player goes back to the menu about half the time.
+        if (level is { currentState: GameState.isLevelClear or GameState.isGameOver } && _random.Next(2) == 0
+            && Clickable().FirstOrDefault(b => Says(b.Button, "MENU")) is { Button: { } menu })
+        {
+            Click(menu, menu.Owner.Path);
+            return;
+        }
         double roll = _random.NextDouble();
         if (driving)
         {

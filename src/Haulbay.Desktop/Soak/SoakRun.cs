@@ -82,7 +82,8 @@ public sealed partial class SoakRun
         long frames = (long)Math.Ceiling(_settings.Minutes * 60.0 / _settings.FrameTime);
         var wall = Stopwatch.StartNew();
         int levelStarts = 0;
-        Scene? scene = engine.Scenes.ActiveScene;
+        // The first scene counts as opening in the first frame, so that OnScene hears of it too.
+        Scene? scene = null;
         bool sampleNow = false;
         for (Frames = 0; Frames < frames; Frames++)
         {
@@ -103,8 +104,9 @@ public sealed partial class SoakRun
             if (!ReferenceEquals(now, scene))
             {
                 scene = now;
+                _settings.OnScene?.Invoke(engine, now);
                 _loadMs.Add(ms);
-                if (now.BuildIndex == 0) sampleNow = true;
+                if (now.BuildIndex == 0 && Frames > 0) sampleNow = true;
                 else if (now.BuildIndex > 0)
                 {
                     levelStarts++;

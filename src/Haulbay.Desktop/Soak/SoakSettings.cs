@@ -12,6 +12,8 @@ public sealed record SoakSettings
     public float FrameTime { get; init; } = 1f / 30f;
     /// <summary>A frame slower than this (milliseconds, scene loads apart) fails the soak; null: only reported.</summary>
     public double? FrameLimitMs { get; init; }
-    /// <summary>Runs before the first frame (benches add load to the level, tests watch).</summary>
+    /// <summary>Runs before the first frame (tests add to the engine).</summary>
     public Action<Platform.Core.Engine>? Prepare { get; init; }
+    /// <summary>Runs after the first frame of every scene that opens (benches add load to a level, or keep to one).</summary>
+    public Action<Platform.Core.Engine, Platform.Scenes.Scene>? OnScene { get; init; }
 }

@@ -199,12 +199,14 @@ internal sealed partial class ContentReader
         var label = $"components[{index}]";
         if (e.ValueKind != JsonValueKind.Object) { f.Problem(e, node, label, $"expected a component object, got {Json.Describe(e)}"); return null; }
         var props = Json.Properties(e, m => f.Problem(e, node, label, m));
-        var typeProp = props.FirstOrDefault(p => p.Name == "type");
-        if (typeProp.Name is null || typeProp.Value.ValueKind != JsonValueKind.String)
+        // A missing property comes back as a default JsonProperty, whose name and value throw when read.
+        int typeAt = props.FindIndex(p => p.Name == "type");
+        if (typeAt < 0 || props[typeAt].Value.ValueKind != JsonValueKind.String)
         {
             f.Problem(e, node, label, "a component needs \"type\": the name of its class");
             return null;
         }
+        var typeProp = props[typeAt];
         var typeName = typeProp.Value.GetString()!;
         if (!Types.TryGet(typeName, out var type))
         {

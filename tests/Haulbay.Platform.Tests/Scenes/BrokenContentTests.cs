@@ -29,6 +29,7 @@ public sealed class BrokenContentTests
     public static TheoryData<string, string, string, string> Cases => new()
     {
         // case, scene file, object path, field named in the message
+        { "component without a type", """[ { "name": "A", "components": [ { "count": 3 } ] } ]""", "/A", "components[0]" },
         { "unknown component type", """[ { "name": "A", "components": [ { "type": "Rigidbdy" } ] } ]""", "/A", "Rigidbdy" },
         { "unknown field", SceneWith("\"cuont\": 3"), "/A", "FieldProbe.cuont" },
         { "private field", SceneWith("\"hidden\": 3"), "/A", "FieldProbe.hidden" },

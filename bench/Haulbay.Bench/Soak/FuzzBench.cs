@@ -1,0 +1,35 @@
+using System.Diagnostics;
+using Haulbay.Platform.Content;
+using Haulbay.Testing;
+
+namespace Haulbay.Bench.Soak;
+
+/// <summary>
+/// The content fuzzer at length: every scene, template and settings file damaged <c>--per-file</c>
+/// times (every kind of mutation in turn) from <c>--seed</c>; each damaged copy is loaded and, when
+/// it loads, built into a bare engine and run for two frames. Exit code 1 on any crash or hang.
+/// </summary>
+public static class FuzzBench
+{
+    public static int Run(string[] args)
+    {
+        int perFile = SoakBench.Option(args, "--per-file", 200), seed = SoakBench.Option(args, "--seed", 1);
+        var fuzzer = new ContentFuzzer(ContentFolder.Find()) { Build = !args.Contains("--no-build") };
+        var clock = Stopwatch.StartNew();
+        var cases = fuzzer.Run(perFile, seed);
+        Console.WriteLine($"fuzz: {cases.Count} damaged files ({fuzzer.Files().Count} files × {perFile}), seed {seed}, {(fuzzer.Build ? "built when loaded" : "read only")}, {clock.Elapsed.TotalSeconds:0.0} s");
+        Console.WriteLine("  by mutation: loaded / refused / crashed / hung");
+        foreach (var g in cases.GroupBy(c => c.Mutation).OrderBy(g => g.Key))
+            Console.WriteLine($"  {g.Key,-14} {Count(g, FuzzVerdict.Loaded),6} {Count(g, FuzzVerdict.Refused),7} {Count(g, FuzzVerdict.Crashed),7} {Count(g, FuzzVerdict.Hung),4}");
+        foreach (var g in cases.GroupBy(c => c.File.Split('/')[0].Replace(".json", "")).OrderBy(g => g.Key, StringComparer.Ordinal))
+            Console.WriteLine($"  {g.Key,-14} {Count(g, FuzzVerdict.Loaded),6} {Count(g, FuzzVerdict.Refused),7} {Count(g, FuzzVerdict.Crashed),7} {Count(g, FuzzVerdict.Hung),4}");
+        foreach (var g in cases.Where(c => c.Verdict == FuzzVerdict.Refused).GroupBy(c => c.File.Split('/')[0]).OrderBy(g => g.Key, StringComparer.Ordinal))
+            Console.WriteLine($"  a refusal of {g.Key}: {g.First().Detail}");
+        var bad = cases.Where(c => c.Verdict is FuzzVerdict.Crashed or FuzzVerdict.Hung).ToList();
+        foreach (var c in bad.Take(30)) Console.WriteLine("  " + c);
+        Console.WriteLine(bad.Count == 0 ? "fuzz: passed" : $"fuzz: FAILED, {bad.Count} crash(es) or hang(s)");
+        return bad.Count == 0 ? 0 : 1;
+    }
+
+    private static int Count(IEnumerable<FuzzCase> cases, FuzzVerdict verdict) => cases.Count(c => c.Verdict == verdict);
+}

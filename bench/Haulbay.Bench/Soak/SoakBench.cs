@@ -1,0 +1,71 @@
+using System.Globalization;
+using Haulbay.Bench.Traffic;
+using Haulbay.Desktop.Soak;
+using Haulbay.Platform.Content;
+using Haulbay.Platform.Core;
+using Haulbay.Platform.Scenes;
+
+namespace Haulbay.Bench.Soak;
+
+/// <summary>
+/// Long soaks: the whole game for an hour of game time, and a soak kept on the busiest level with
+/// 120 more wandering cars, whose slowest frame must stay under 100 ms.
+/// </summary>
+public static class SoakBench
+{
+    public static int Run(string[] args)
+    {
+        var run = SoakRun.Play(new SoakSettings
+        {
+            Minutes = Option(args, "--minutes", 60),
+            Seed = Option(args, "--seed", 1),
+            DataDir = Directory.CreateTempSubdirectory("haulbay-soak-bench-").FullName,
+            ContentDir = ContentFolder.Find(),
+        });
+        SoakReport.Write(run, Console.Out);
+        Console.WriteLine($"machine load average (1 min) at the end: {LoadAverage()}");
+        return SoakReport.Failures(run).Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The soak's player on one level only: whenever the menu opens, the level opens again; at each
+    /// start of it, <c>--cars</c> more cars are placed on the city's lanes (clear of the truck's spawn).
+    /// </summary>
+    public static int RunLoaded(string[] args)
+    {
+        int level = Option(args, "--level", 15), cars = Option(args, "--cars", 120), seed = Option(args, "--seed", 1);
+        var levelName = "Level " + level.ToString(CultureInfo.InvariantCulture);
+        int starts = 0;
+        void OnScene(Engine engine, Scene scene)
+        {
+            if (scene.BuildIndex == 0) { engine.Scenes.LoadNow(levelName); return; }
+            if (scene.BuildIndex != level) return;
+            var spawn = engine.AllObjects().First(o => o.Name == "Spawn Point").Transform.Position;
+            CityTraffic.Place(engine, (JsonSceneSource)engine.Scenes.Source!, cars, seed * 7919 + ++starts, keepClear: spawn);
+        }
+        var run = SoakRun.Play(new SoakSettings
+        {
+            Minutes = Option(args, "--minutes", 20),
+            Seed = seed,
+            DataDir = Directory.CreateTempSubdirectory("haulbay-soak-load-").FullName,
+            ContentDir = ContentFolder.Find(),
+            FrameLimitMs = 100,
+            // The level opens first: the menu would only show a fresh player level 1.
+            Prepare = engine => engine.Scenes.LoadNow(levelName),
+            OnScene = OnScene,
+        });
+        Console.WriteLine($"level {level} with {cars} more cars at each of its {starts} starts:");
+        SoakReport.Write(run, Console.Out);
+        Console.WriteLine($"machine load average (1 min) at the end: {LoadAverage()}");
+        return SoakReport.Failures(run).Count == 0 ? 0 : 1;
+    }
+
+    internal static int Option(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) ? v : fallback;
+    }
+
+    internal static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
+}
