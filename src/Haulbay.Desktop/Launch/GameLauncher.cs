@@ -31,9 +31,17 @@ internal static class GameLauncher
             contentDir = FindContent(options, errors);
             if (contentDir is null) return 1;
         }
-        if (options.CheckData) return DataCheck.Run(contentDir!, GameSetup.CreateBareEngine(), output);
         if (options.Soak is { } minutes) return Soak.SoakRun.RunFromLauncher(minutes, options.Seed, options.DataDir, contentDir!, output);
-        if (options.MakeCovers is { } covers) return Covers.CoverMaker.Run(contentDir!, Path.GetFullPath(covers), output, errors);
+        try
+        {
+            if (options.CheckData) return DataCheck.Run(contentDir!, GameSetup.CreateBareEngine(), output);
+            if (options.MakeCovers is { } covers) return Covers.CoverMaker.Run(contentDir!, Path.GetFullPath(covers), output, errors);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"haulbay: the content folder {contentDir} could not be read: {FirstLine(e.Message)}");
+            return 1;
+        }
 
         string? noFolder = null;
         var dataFolder = options.DataDir is { } given ? Path.GetFullPath(given) : DataFolder.Default(out noFolder);
@@ -203,7 +211,14 @@ internal static class GameLauncher
 
     private static string? FindContent(LaunchOptions options, TextWriter errors)
     {
-        if (options.ContentDir is { } given) return Path.GetFullPath(given);
+        if (options.ContentDir is { } given)
+        {
+            var dir = Path.GetFullPath(given);
+            // Without its build list a folder is not content; reading on would walk all of it (--content /).
+            if (!Directory.Exists(dir) || File.Exists(Path.Combine(dir, "build.json"))) return dir;
+            errors.WriteLine($"haulbay: {dir} is not a content folder: it holds no build.json");
+            return null;
+        }
         if (ContentFolder.TryFind(out var found, out var looked)) return found;
         errors.WriteLine($"haulbay: no content folder (looked in {string.Join(", ", looked)})");
         return null;

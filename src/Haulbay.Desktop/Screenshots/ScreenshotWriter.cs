@@ -1,4 +1,5 @@
 using Haulbay.Platform.Logging;
+using Haulbay.Platform.Storage;
 using Raylib_cs;
 
 namespace Haulbay.Desktop.Screenshots;
@@ -56,7 +57,9 @@ internal static unsafe class ScreenshotWriter
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var temp = path + ".tmp";
-            File.WriteAllBytes(temp, bytes);
+            // A fresh file: nothing planted at the temporary name is written through.
+            if (FileKind.Of(temp) is EntryKind.RegularFile or EntryKind.Link or EntryKind.Special) File.Delete(temp);
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write)) file.Write(bytes);
             File.Move(temp, path, overwrite: true);
             log.Info($"screenshot saved: {path} ({image.Width}x{image.Height})");
         }

@@ -31,7 +31,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
         IsInitialized = true;
     }
 
-    /// <summary>Appends one line. Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the file cannot be written.</summary>
+    /// <summary>Appends one line. Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the file cannot be written or is no regular file.</summary>
     public void DesignEvent(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
@@ -45,6 +45,9 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
         }
         var line = Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        // Only a regular file is appended to: never through a link, and never into a pipe, which would wait for a reader.
+        if (Storage.FileKind.Of(FilePath) is not (Storage.EntryKind.None or Storage.EntryKind.RegularFile))
+            throw new IOException($"{FilePath} is not a regular file");
         File.AppendAllText(FilePath, line, new UTF8Encoding(false));
     }
 }

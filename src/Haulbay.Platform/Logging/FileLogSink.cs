@@ -21,7 +21,7 @@ public sealed class FileLogSink : IDisposable
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         // Moving renames the entry itself: a link or a special file in its place is set aside, never written through.
-        if (File.Exists(path) || new FileInfo(path).LinkTarget is not null) File.Move(path, PreviousRun(path), overwrite: true);
+        if (Storage.FileKind.Of(path) is not (Storage.EntryKind.None or Storage.EntryKind.Folder)) File.Move(path, PreviousRun(path), overwrite: true);
         return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
     }
 

@@ -100,17 +100,18 @@ public sealed class KeyValueStore
         try { RemoveEntry(TemporaryFile(path)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
 
-        var file = new FileInfo(path);
-        bool isLink = file.LinkTarget is not null;
-        if (!file.Exists && !isLink && !Directory.Exists(path)) return;
+        var kind = FileKind.Of(path);
+        if (kind == EntryKind.None) return;
 
         string? problem;
         var read = new Dictionary<string, int>(StringComparer.Ordinal);
-        if (isLink) problem = "it is a link, and only a regular file is read";
-        else if (!file.Exists) problem = "it is a folder, not a file";
-        // Special files (a pipe, a device) report no size: they are never opened.
-        else if (file.Length == 0) problem = "it is empty or not a regular file";
-        else if (file.Length > MaxFileBytes) problem = $"it is larger than {MaxFileBytes / 1024} KiB";
+        long length = kind == EntryKind.RegularFile ? new FileInfo(path).Length : 0;
+        if (kind == EntryKind.Link) problem = "it is a link, and only a regular file is read";
+        else if (kind == EntryKind.Folder) problem = "it is a folder, not a file";
+        else if (kind == EntryKind.Special) problem = "it is not a regular file (a pipe or a device)";
+        // Where the system cannot tell, a pipe reports no size: an empty entry is never opened.
+        else if (length == 0) problem = "it is empty";
+        else if (length > MaxFileBytes) problem = $"it is larger than {MaxFileBytes / 1024} KiB";
         else
         {
             try { problem = ProgressReader.Read(ReadAtMost(path, MaxFileBytes), read); }
@@ -143,17 +144,17 @@ public sealed class KeyValueStore
     /// <summary>Deletes a file or link at the path (a link itself, never its target); a folder there is left and fails the caller.</summary>
     private static void RemoveEntry(string path)
     {
-        if (File.Exists(path) || new FileInfo(path).LinkTarget is not null) File.Delete(path);
+        if (FileKind.Of(path) is EntryKind.RegularFile or EntryKind.Link or EntryKind.Special) File.Delete(path);
     }
 
     /// <summary>Renames a damaged file (or whatever stands at its name) to the first free "name.damaged-N"; null when it cannot be moved.</summary>
     private static string? SetAside(string path)
     {
-        bool isFolder = Directory.Exists(path) && new FileInfo(path).LinkTarget is null;
+        bool isFolder = FileKind.Of(path) == EntryKind.Folder;
         for (int n = 1; n < 1000; n++)
         {
             var target = $"{path}.damaged-{n}";
-            if (File.Exists(target) || Directory.Exists(target) || new FileInfo(target).LinkTarget is not null) continue;
+            if (FileKind.Of(target) != EntryKind.None) continue;
             try
             {
                 if (isFolder) Directory.Move(path, target);

@@ -1,3 +1,4 @@
+using Haulbay.Desktop.Launch;
 using Haulbay.Platform.Storage;
 
 namespace Haulbay.Desktop.Tests.Launch;
@@ -71,6 +72,28 @@ public sealed class HostileLaunchTests : IDisposable
         Assert.StartsWith(line.Replace("@", _dir.Path, StringComparison.Ordinal), Assert.Single(run.ErrorLines));
         Assert.False(GameProcess.HasStackTrace(run.Errors));
         Assert.Equal("kept", File.ReadAllText(_dir.File("a-file")));
+    }
+
+    [Theory]
+    [InlineData("/", "haulbay: / is not a content folder: it holds no build.json")]
+    [InlineData("/proc", "haulbay: /proc is not a content folder: it holds no build.json")]
+    [InlineData("@", "haulbay: @ is not a content folder: it holds no build.json")]
+    [InlineData("@/a-file", "@/a-file: the content folder does not exist")]
+    [InlineData("@/gone", "@/gone: the content folder does not exist")]
+    public void AContentFolderThatIsNone_EndsWithOneLine_WithoutReadingAllOfIt(string content, string line)
+    {
+        File.WriteAllText(_dir.File("a-file"), "");
+        string Here(string v) => v.Replace("@", _dir.Path, StringComparison.Ordinal);
+        foreach (var mode in new[] { "--check-data", "--headless" })
+        {
+            var (options, _) = LaunchOptions.Parse([mode, "--frames", "1", "--content", Here(content), "--data-dir", _dir.File("data")]);
+            if (mode == "--check-data") (options, _) = LaunchOptions.Parse([mode, "--content", Here(content)]);
+            var output = new StringWriter();
+            var errors = new StringWriter();
+            Assert.Equal(1, GameLauncher.Run(options!, output, errors));
+            Assert.Contains(Here(line), output.ToString() + errors.ToString());
+            Assert.False(GameProcess.HasStackTrace(output.ToString() + errors.ToString()));
+        }
     }
 
     [Fact]
