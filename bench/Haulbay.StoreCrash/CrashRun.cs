@@ -83,6 +83,7 @@ public static class CrashRun
             ? new ProcessStartInfo("dotnet") { ArgumentList = { childPath, SavingChild.Mode, folder } }
             : new ProcessStartInfo(childPath) { ArgumentList = { SavingChild.Mode, folder } };
         start.RedirectStandardOutput = true;
+        start.RedirectStandardInput = true;
         start.UseShellExecute = false;
         using var child = Process.Start(start)!;
         int acked = 0;

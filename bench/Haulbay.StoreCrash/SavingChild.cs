@@ -14,6 +14,8 @@ public static class SavingChild
 
     public static int Run(string folder)
     {
+        // The killer holds this end open; when it is gone (killed itself), so is the child.
+        new Thread(() => { Console.In.Read(); Environment.Exit(2); }) { IsBackground = true }.Start();
         var store = new KeyValueStore(Path.Combine(folder, Save.FileName), new Log());
         var output = Console.Out;
         // A restart goes on from the save it finds.

@@ -10,6 +10,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        Console.SetOut(new ForgivingWriter(Console.Out));
+        Console.SetError(new ForgivingWriter(Console.Error));
         // A thread other than this one failing ends the process: record it first.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {

@@ -19,7 +19,13 @@ public sealed class DataFolderLock : IDisposable
         var path = Path.Combine(folder, FileName);
         try
         {
-            if (new FileInfo(path).LinkTarget is not null) File.Delete(path);
+            var kind = FileKind.Of(path);
+            if (kind is EntryKind.Link or EntryKind.Special) File.Delete(path);
+            else if (kind == EntryKind.Folder)
+            {
+                problem = $"the data folder {folder} holds a folder named {FileName} where the game keeps its lock; remove it";
+                return null;
+            }
             // FileShare.None takes an exclusive lock (flock on Unix); a second copy gets an IOException.
             var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             file.SetLength(0);

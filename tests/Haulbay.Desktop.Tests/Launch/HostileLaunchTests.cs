@@ -126,6 +126,17 @@ public sealed class HostileLaunchTests : IDisposable
         Assert.False(GameProcess.HasStackTrace(run.Errors + run.Output));
     }
 
+    [Theory]
+    [InlineData(0, "--help")]
+    [InlineData(0, "--check-data")]
+    [InlineData(2, "--bogus")]
+    public void AClosedStandardOutput_LeavesTheExitCodeAsItWas(int code, string option)
+    {
+        var run = GameProcess.Run([option], closeOutput: true);
+        Assert.Equal(code, run.ExitCode);
+        Assert.False(GameProcess.HasStackTrace(run.Errors));
+    }
+
     [Fact]
     public void AClosedStandardOutput_DoesNotStopTheGame()
     {

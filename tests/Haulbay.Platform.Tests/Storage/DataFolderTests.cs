@@ -52,6 +52,21 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
+    public void ALinkAtTheLocksName_IsReplaced_ItsTargetUntouched_AndAFolderThereIsNamed()
+    {
+        var victim = _home.File("victim.txt");
+        File.WriteAllText(victim, "precious");
+        File.CreateSymbolicLink(_home.File(DataFolderLock.FileName), victim);
+        using (var held = DataFolderLock.TryTake(_home.Path, out _)) Assert.NotNull(held);
+        Assert.Equal("precious", File.ReadAllText(victim));
+
+        File.Delete(_home.File(DataFolderLock.FileName));
+        Directory.CreateDirectory(_home.File(DataFolderLock.FileName));
+        Assert.Null(DataFolderLock.TryTake(_home.Path, out var problem));
+        Assert.Equal($"the data folder {_home.Path} holds a folder named haulbay.lock where the game keeps its lock; remove it", problem);
+    }
+
+    [Fact]
     public void AFolderThatCannotBeWritten_IsNamedAsSuch()
     {
         var blocker = _home.File("a-file");
