@@ -42,12 +42,13 @@ internal sealed class BareLitShader : IDisposable
         });
     }
 
-    /// <summary>Draws that follow go through the build with these features, at the depth bias.</summary>
-    public void Use(ShaderFeatures features, float depthBias)
+    /// <summary>Draws that follow go through the build with these features, at the depth bias, lit by the lights in the mask (all by default).</summary>
+    public void Use(ShaderFeatures features, float depthBias, int lights = -1)
     {
         var p = _programs.Get(features);
         Material.Shader = p.Shader;
         Raylib.SetShaderValue(p.Shader, p.DepthBias, depthBias, ShaderUniformDataType.Float);
+        _programs.UseLights(p, lights);
     }
 
     public void Dispose() => _programs.Dispose();

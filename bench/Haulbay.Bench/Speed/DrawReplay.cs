@@ -10,14 +10,14 @@ namespace Haulbay.Bench.Speed;
 /// The draws the game's renderer chose in one frame (its selection: the opaque batches that passed
 /// culling, each with its instances and planar shadows, in the order drawn), copied once and
 /// replayed with plain Raylib calls and the same builds of the lit shader, sun, ambient, fog and
-/// lights: no engine, no scene walk, no selection, no UI.
+/// lights (each draw's own): no engine, no scene walk, no selection, no UI.
 /// </summary>
 internal sealed unsafe class DrawReplay : IDisposable
 {
     private const int CullFront = 0, CullBack = 1;
     private readonly MeshLibrary _meshes = new();
     private readonly BareLitShader _lit;
-    private readonly List<(Mesh Mesh, Matrix4x4[] Models, ShaderFeatures Features, bool Mirrored)> _opaque = new();
+    private readonly List<(Mesh Mesh, Matrix4x4[] Models, ShaderFeatures Features, int Lights, bool Mirrored)> _opaque = new();
     private readonly List<(Mesh Mesh, Matrix4x4[] Models, bool Mirrored)> _shadows = new();
     private readonly Camera3D _camera;
     private readonly Raylib_cs.Color _sky;
@@ -29,7 +29,7 @@ internal sealed unsafe class DrawReplay : IDisposable
         foreach (var b in chosen.Batches)
         {
             var mesh = _meshes.For(b);
-            if (b.Count > 0) _opaque.Add((mesh, b.Models[..b.Count], b.Features, b.Key.Mirrored));
+            if (b.Count > 0) _opaque.Add((mesh, b.Models[..b.Count], b.Features, b.LightMask, b.Key.Mirrored));
             if (b.ShadowCount > 0) _shadows.Add((mesh, b.Shadows[..b.ShadowCount], b.Key.Mirrored));
         }
         _camera = SceneRenderer.ToRaylibCamera(frame.Camera);
@@ -49,9 +49,9 @@ internal sealed unsafe class DrawReplay : IDisposable
             Raylib.ClearBackground(_sky);
             Rlgl.SetClipPlanes(_near, _far);
             Raylib.BeginMode3D(_camera);
-            foreach (var (mesh, models, features, mirrored) in _opaque)
+            foreach (var (mesh, models, features, lights, mirrored) in _opaque)
             {
-                _lit.Use(features, 0f);
+                _lit.Use(features, 0f, lights);
                 if (mirrored) Rlgl.SetCullFace(CullFront);
                 fixed (Matrix4x4* p = models) Raylib.DrawMeshInstanced(mesh, _lit.Material, p, models.Length);
                 if (mirrored) Rlgl.SetCullFace(CullBack);

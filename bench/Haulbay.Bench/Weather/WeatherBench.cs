@@ -14,12 +14,13 @@ namespace Haulbay.Bench.Weather;
 /// Four builds of the same level alternate in short slices of one run: the city as it was before
 /// (no countryside, no rain, daylight without lamp lights or headlight beam), with the countryside,
 /// with the rain too, as shipped (dusk: street lamp lights and the headlight beam as well), and as
-/// shipped with at most two point lights a frame instead of the default four.
+/// shipped with at most two point lights a frame instead of the default four, and as shipped with
+/// the ground under the lamps drawn whole instead of in tiles.
 /// Options: --rounds=N (default 8), --seconds=S per slice (default 1).
 /// </summary>
 public static class WeatherBench
 {
-    private enum Build { Before, Countryside, Rain, Shipped, TwoLights }
+    private enum Build { Before, Countryside, Rain, Shipped, TwoLights, Uncut }
 
     public static int Run(string[] args)
     {
@@ -49,6 +50,7 @@ public static class WeatherBench
 
         var builds = Enum.GetValues<Build>();
         int lightBudget = host.Settings.MaxPointLights;
+        float tileSize = host.Settings.LightTileSize;
         var views = new[] { CameraView.Chase, CameraView.Driver };
         var fps = new Dictionary<(CameraView, Build), List<double>>();
         var drawn = new Dictionary<(CameraView, Build), (int Draws, int Instances, int Lights)>();
@@ -61,6 +63,7 @@ public static class WeatherBench
                     rig.SetView(v);
                     Use(b, countryside, rain, sky, beam);
                     host.Settings.MaxPointLights = b == Build.TwoLights ? 2 : lightBudget;
+                    host.Settings.LightTileSize = b == Build.Uncut ? 0f : tileSize;
                     host.RunFrames(3);
                     fps[(v, b)].Add(FrameRate.Measure(seconds, n => host.RunFrames(n)));
                     drawn[(v, b)] = (host.Renderer.DrawCallsLastFrame, host.Renderer.Selection.Drawn, host.LastFrame.Lights.Count);
@@ -80,11 +83,12 @@ public static class WeatherBench
             }
             double Ratio(Build b) => FrameRate.Median(fps[(v, Build.Before)].Zip(fps[(v, b)], (before, now) => before / now).ToList());
             Console.WriteLine(FormattableString.Invariant(
-                $"    frame time against before: countryside {Ratio(Build.Countryside):0.000}, + rain {Ratio(Build.Rain):0.000}, as shipped {Ratio(Build.Shipped):0.000}, with two point lights {Ratio(Build.TwoLights):0.000} (medians of {rounds} back-to-back pairs)"));
+                $"    frame time against before: countryside {Ratio(Build.Countryside):0.000}, + rain {Ratio(Build.Rain):0.000}, as shipped {Ratio(Build.Shipped):0.000}, with two point lights {Ratio(Build.TwoLights):0.000}, ground not cut into tiles {Ratio(Build.Uncut):0.000} (medians of {rounds} back-to-back pairs)"));
         }
         Console.WriteLine($"  machine load average at the end: {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
         host.Settings.MaxPointLights = lightBudget;
-        foreach (var b in builds.Where(b => b != Build.TwoLights))
+        host.Settings.LightTileSize = tileSize;
+        foreach (var b in builds.Where(b => b is not Build.TwoLights and not Build.Uncut))
         {
             rig.SetView(CameraView.Driver);
             Use(b, countryside, rain, sky, beam);
@@ -103,7 +107,8 @@ public static class WeatherBench
         Build.Countryside => "countryside",
         Build.Rain => "countryside and rain",
         Build.Shipped => "as shipped (and dusk lamps, beam)",
-        _ => "as shipped, two point lights",
+        Build.TwoLights => "as shipped, two point lights",
+        _ => "as shipped, ground not in tiles",
     };
 
     private static void Use(Build b, SceneObject countryside, SceneObject rain, SkyLight sky, Light beam)

@@ -11,8 +11,13 @@ public sealed class SelectedBatch
     public RoundDetail Detail { get; internal set; }
     /// <summary>Drawn with a coarser variant of the round shape than the smooth one.</summary>
     public bool Coarse => Detail != RoundDetail.Smooth;
+    /// <summary>
+    /// The frame's point and spot lights (bits by their place in <see cref="DrawSelection.Lights"/>)
+    /// that reach one of these instances: the only ones the lamp loop goes through for them.
+    /// </summary>
+    public int LightMask { get; internal set; }
     /// <summary>Some point or spot light of the frame reaches one of these instances.</summary>
-    public bool LampsReach { get; internal set; }
+    public bool LampsReach => LightMask != 0;
     /// <summary>The build of the lit shader the instances are drawn with.</summary>
     public ShaderFeatures Features { get; internal set; }
     public Matrix4x4[] Models { get; private set; } = new Matrix4x4[64];
@@ -21,32 +26,54 @@ public sealed class SelectedBatch
     public Matrix4x4[] Shadows { get; private set; } = new Matrix4x4[64];
     public int ShadowCount { get; internal set; }
     internal float[] Depth = new float[64];
+    // Its light mask is the exact set of its tiles rather than the union of its instances'; whole
+    // instances go by whether some light reaches them.
+    internal bool Exact, Lit;
     /// <summary>Flat instances like the ground (see <see cref="DrawSelection.IsFlat"/>), drawn after the rest.</summary>
     public bool Ground { get; private set; }
     internal int Order;
 
-    internal void Reset(BatchKey key, RoundDetail detail, bool lamps, bool ground, int capacity)
+    internal void Reset(BatchKey key, RoundDetail detail, int lights, bool ground, int capacity)
     {
         Key = key;
         Detail = detail;
-        LampsReach = lamps;
+        LightMask = lights;
         Ground = ground;
         Count = ShadowCount = 0;
-        if (Models.Length < capacity)
-        {
-            int n = Math.Max(capacity, Models.Length * 2);
-            Models = new Matrix4x4[n];
-            Shadows = new Matrix4x4[n];
-            Depth = new float[n];
-        }
+        if (Models.Length < capacity) Grow(capacity);
+    }
+
+    internal void Add(in Matrix4x4 model, float depth)
+    {
+        if (Count == Models.Length) Grow(Count + 1);
+        Depth[Count] = depth;
+        Models[Count++] = model;
+    }
+
+    internal void AddShadow(in Matrix4x4 shadow)
+    {
+        if (ShadowCount == Shadows.Length) Grow(ShadowCount + 1);
+        Shadows[ShadowCount++] = shadow;
+    }
+
+    private void Grow(int capacity)
+    {
+        int n = Math.Max(capacity, Models.Length * 2);
+        var models = new Matrix4x4[n];
+        var shadows = new Matrix4x4[n];
+        var depth = new float[n];
+        Array.Copy(Models, models, Count);
+        Array.Copy(Shadows, shadows, ShadowCount);
+        Array.Copy(Depth, depth, Count);
+        (Models, Shadows, Depth) = (models, shadows, depth);
     }
 }
 
 /// <summary>
 /// Decides, without touching Raylib, what a frame draws from a camera: opaque instances the view
 /// may see that are big enough on screen, smooth, coarse or far round shapes by their size on screen,
-/// the lights that light the view and which instances they reach (the rest are drawn without the
-/// lamp loop), and planar shadows for casters near the camera and big enough to matter, fading out
+/// the lights that light the view and which of them reach each instance (its draw loops over those
+/// alone; with none, it is drawn without the lamp loop), and planar shadows for casters near the camera and big enough to matter, fading out
 /// towards the shadow range. Instances go nearest first within a draw and draws by their nearest
 /// instance, with ground-like draws last, so that hidden pixels fail the depth test early. The
 /// arrays are reused from frame to frame.
@@ -55,8 +82,8 @@ public sealed class DrawSelection
 {
     private readonly List<SelectedBatch> _pool = new();
 
-    // This key's draws: by round detail, whether lamps reach, and whether flat like the ground.
-    private readonly SelectedBatch?[] _targets = new SelectedBatch?[3 * 2 * 2];
+    // This key's draws so far: by round detail, the lights that reach them, and whether flat like the ground.
+    private readonly List<SelectedBatch> _targets = new();
     private static readonly Comparison<SelectedBatch> DrawOrder = NearestFirstGroundLast;
 
     /// <summary>This frame's draws, in the order they are made.</summary>
@@ -107,15 +134,17 @@ public sealed class DrawSelection
         var shade = new Vector4(0, 0, 0, settings.ShadowStrength);
         bool wet = frame.Rain is { wetness: > 0f };
         SelectLights(frame, settings, frustum);
-        Span<Vector4> reach = stackalloc Vector4[Lights.Count];
-        for (int i = 0; i < Lights.Count; i++) reach[i] = new Vector4(Coordinates.ToRaylib(Lights[i].Position), Lights[i].Range);
+        Span<LightReach> reach = stackalloc LightReach[Lights.Count];
+        for (int i = 0; i < Lights.Count; i++) reach[i] = LightReach.Of(Lights[i]);
         int used = 0;
 
         foreach (var (key, list) in frame.Batches)
         {
             if (list.Count == 0) continue;
             bool round = key.Custom is null && MeshGeometry.HasCoarse(key.Shape);
-            Array.Clear(_targets);
+            // Ground under lamps is cut into tiles, each lit by the few lamps that reach it.
+            bool tiles = reach.Length > 0 && !key.Emissive && key.Custom is null && key.Texture is null && settings.LightTileSize > 0f;
+            _targets.Clear();
 
             for (int i = 0; i < list.Count; i++)
             {
@@ -126,17 +155,20 @@ public sealed class DrawSelection
                 float onScreen = ScreenRadius(radius, distance, focal);
                 if (onScreen < settings.MinScreenRadius) { TooSmall++; continue; }
                 var detail = round ? DetailFor(onScreen, settings) : RoundDetail.Smooth;
-                bool lamps = !key.Emissive && Reaches(reach, centre, radius);
+                int lights = key.Emissive ? 0 : LightsReaching(reach, centre, radius);
                 bool ground = IsFlat(m, key);
-                ref var slot = ref _targets[((int)detail * 2 + (lamps ? 1 : 0)) * 2 + (ground ? 1 : 0)];
-                var target = slot ??= Take(ref used, key, detail, lamps, ground, list.Count);
+                bool cut = ground && tiles && lights != 0;
+                // Whole instances share one draw for all the lights that reach any of them; tiles
+                // go by exactly the lights that reach each.
+                var target = Target(ref used, key, detail, lights, ground, list.Count, exact: false);
 
-                if (frustum.MaySee(centre, radius))
+                if (!frustum.MaySee(centre, radius)) OutOfView++;
+                else if (cut) AddTiles(key, m, lights, reach, settings.LightTileSize, frustum, eye, ref used, list.Count);
+                else
                 {
-                    target.Depth[target.Count] = distance;
-                    target.Models[target.Count++] = m;
+                    target.LightMask |= lights;
+                    target.Add(m, distance);
                 }
-                else OutOfView++;
 
                 if (flatten is not { } f || !item.CastShadow) continue;
                 float fade = ShadowFactor(radius, distance, settings);
@@ -146,12 +178,132 @@ public sealed class DrawSelection
                 // The caster and its shadow on the ground, in one sphere.
                 var onGround = new Vector3(shadow.M14, shadow.M24, shadow.M34);
                 if (!frustum.MaySee((centre + onGround) * 0.5f, radius + Vector3.Distance(centre, onGround) * 0.5f)) continue;
-                target.Shadows[target.ShadowCount++] = Coordinates.PackColour(shadow, shade with { W = shade.W * fade });
+                target.AddShadow(Coordinates.PackColour(shadow, shade with { W = shade.W * fade }));
             }
-            foreach (var t in _targets)
-                if (t is not null) Finish(t, wet);
+            foreach (var t in _targets) Finish(t, wet);
         }
         Batches.Sort(DrawOrder);
+    }
+
+    // This key's draw for instances of the detail and flatness, lit by exactly these lights or (not
+    // exact) by some light or none, made on first need.
+    private SelectedBatch Target(ref int used, BatchKey key, RoundDetail detail, int lights, bool ground, int capacity, bool exact)
+    {
+        foreach (var t in _targets)
+            if (t.Detail == detail && t.Ground == ground && t.Exact == exact
+                && (exact ? t.LightMask == lights : t.Lit == (lights != 0))) return t;
+        var made = Take(ref used, key, detail, exact ? lights : 0, ground, capacity);
+        (made.Exact, made.Lit) = (exact, lights != 0);
+        _targets.Add(made);
+        return made;
+    }
+
+    /// <summary>Most tiles along either side of the lit part of a flat instance.</summary>
+    public const int MostTilesPerAxis = 12;
+
+    // Neighbouring pieces overlap by this much (metres), so that no crack between them shows the
+    // sky; where they overlap they are lit alike (a lamp that reaches only one of them adds nothing there).
+    private const float TileOverlap = 0.02f;
+
+    /// <summary>
+    /// Cuts one side (unit length, −0.5 to 0.5) of a flat instance: the part from
+    /// <paramref name="litFrom"/> to <paramref name="litTo"/> that lamps reach into tiles no longer
+    /// than the tile size (metres, the side being <paramref name="length"/> long), the parts
+    /// before and after it whole. Writes the edges into <paramref name="edges"/> and returns the
+    /// number of pieces.
+    /// </summary>
+    public static int CutSide(float length, float litFrom, float litTo, float tileSize, Span<float> edges)
+    {
+        litFrom = Math.Clamp(litFrom, -0.5f, 0.5f);
+        litTo = Math.Clamp(litTo, litFrom, 0.5f);
+        // Slivers under a centimetre are not worth a piece of their own.
+        float sliver = 0.01f / MathF.Max(length, 1e-6f);
+        if (litFrom - -0.5f < sliver) litFrom = -0.5f;
+        if (0.5f - litTo < sliver) litTo = 0.5f;
+        int n = 0;
+        edges[n++] = -0.5f;
+        if (litTo - litFrom < sliver)
+        {
+            edges[n] = 0.5f;
+            return n;
+        }
+        if (litFrom > -0.5f) edges[n++] = litFrom;
+        int tiles = Math.Clamp((int)MathF.Ceiling((litTo - litFrom) * length / tileSize - 0.01f), 1, MostTilesPerAxis);
+        for (int i = 1; i < tiles; i++) edges[n++] = litFrom + (litTo - litFrom) * i / tiles;
+        if (litTo < 0.5f) edges[n++] = litTo;
+        edges[n++] = 0.5f;
+        return n - 1;
+    }
+
+    /// <summary>
+    /// The piece of a flat instance (Raylib model matrix, colour row kept) from
+    /// <paramref name="x0"/> to <paramref name="x1"/> along its local X and from <paramref name="z0"/>
+    /// to <paramref name="z1"/> along Z, in unit coordinates (−0.5 to 0.5).
+    /// </summary>
+    public static Matrix4x4 Piece(in Matrix4x4 m, float x0, float x1, float z0, float z1)
+    {
+        var ax = new Vector3(m.M11, m.M21, m.M31);
+        var az = new Vector3(m.M13, m.M23, m.M33);
+        var t = m;
+        var cx = ax * (x1 - x0);
+        var cz = az * (z1 - z0);
+        var offset = ax * ((x0 + x1) * 0.5f) + az * ((z0 + z1) * 0.5f);
+        (t.M11, t.M21, t.M31) = (cx.X, cx.Y, cx.Z);
+        (t.M13, t.M23, t.M33) = (cz.X, cz.Y, cz.Z);
+        t.M14 += offset.X; t.M24 += offset.Y; t.M34 += offset.Z;
+        return t;
+    }
+
+    // Where on a side (unit coordinates) the lights in the mask can reach: the span their spheres cover.
+    private static (float From, float To) LitSpan(ReadOnlySpan<LightReach> reach, int lights, Vector3 centre, Vector3 axis)
+    {
+        float len2 = MathF.Max(axis.LengthSquared(), 1e-12f), len = MathF.Sqrt(len2);
+        float from = float.MaxValue, to = float.MinValue;
+        for (int i = 0; i < reach.Length; i++)
+        {
+            if ((lights & (1 << i)) == 0) continue;
+            float at = Vector3.Dot(reach[i].Position - centre, axis) / len2, half = reach[i].Range / len;
+            from = MathF.Min(from, at - half);
+            to = MathF.Max(to, at + half);
+        }
+        return (from, to);
+    }
+
+    private void AddTiles(BatchKey key, in Matrix4x4 m, int lights, ReadOnlySpan<LightReach> reach, float tileSize, in Frustum frustum, Vector3 eye, ref int used, int capacity)
+    {
+        var centre = new Vector3(m.M14, m.M24, m.M34);
+        var ax = new Vector3(m.M11, m.M21, m.M31);
+        var az = new Vector3(m.M13, m.M23, m.M33);
+        float lx = ax.Length(), lz = az.Length();
+        Span<float> xs = stackalloc float[MostTilesPerAxis + 3], zs = stackalloc float[MostTilesPerAxis + 3];
+        // Lights whose sphere only the instance's bounding sphere met light none of it.
+        for (int i = 0; i < reach.Length; i++)
+        {
+            if ((lights & (1 << i)) == 0) continue;
+            var (fi, ti) = LitSpan(reach, 1 << i, centre, ax);
+            var (fk, tk) = LitSpan(reach, 1 << i, centre, az);
+            if (fi >= 0.5f || ti <= -0.5f || fk >= 0.5f || tk <= -0.5f) lights &= ~(1 << i);
+        }
+        var (fx, tx) = LitSpan(reach, lights, centre, ax);
+        var (fz, tz) = LitSpan(reach, lights, centre, az);
+        if (lights == 0)
+        {
+            var (c0, r0) = Frustum.Bounds(m);
+            Target(ref used, key, RoundDetail.Smooth, 0, ground: true, capacity, exact: false).Add(m, Vector3.Distance(c0, eye));
+            return;
+        }
+        int nx = CutSide(lx, fx, tx, tileSize, xs), nz = CutSide(lz, fz, tz, tileSize, zs);
+        float ox = TileOverlap / MathF.Max(lx, 1e-6f), oz = TileOverlap / MathF.Max(lz, 1e-6f);
+        for (int ix = 0; ix < nx; ix++)
+            for (int iz = 0; iz < nz; iz++)
+            {
+                var piece = Piece(m, ix > 0 ? xs[ix] - ox : xs[ix], ix < nx - 1 ? xs[ix + 1] + ox : xs[ix + 1],
+                    iz > 0 ? zs[iz] - oz : zs[iz], iz < nz - 1 ? zs[iz + 1] + oz : zs[iz + 1]);
+                var (c, radius) = Frustum.Bounds(piece);
+                if (!frustum.MaySee(c, radius)) continue;
+                var target = Target(ref used, key, RoundDetail.Smooth, LightsReaching(reach, c, radius), ground: true, capacity, exact: true);
+                target.Add(piece, Vector3.Distance(c, eye));
+            }
     }
 
     /// <summary>The detail a round shape of the radius on screen (pixels) is drawn at.</summary>
@@ -176,14 +328,13 @@ public sealed class DrawSelection
         return sy * 16f < MathF.Min(sx, sz);
     }
 
-    private static bool Reaches(ReadOnlySpan<Vector4> lights, Vector3 centre, float radius)
+    /// <summary>The lights (bits by their place) whose reach a sphere (Raylib space) comes into.</summary>
+    public static int LightsReaching(ReadOnlySpan<LightReach> lights, Vector3 centre, float radius)
     {
-        foreach (var l in lights)
-        {
-            float r = l.W + radius;
-            if (Vector3.DistanceSquared(new Vector3(l.X, l.Y, l.Z), centre) < r * r) return true;
-        }
-        return false;
+        int mask = 0;
+        for (int i = 0; i < lights.Length; i++)
+            if (lights[i].Touches(centre, radius)) mask |= 1 << i;
+        return mask;
     }
 
     private void SelectLights(FrameScene frame, RenderSettings settings, in Frustum frustum)
@@ -213,6 +364,8 @@ public sealed class DrawSelection
     private void Finish(SelectedBatch b, bool wet)
     {
         if (b.Count == 0 && b.ShadowCount == 0) return;
+        // The lights only lit instances that were cut into tiles or left out of view.
+        if (b.Count == 0) b.LightMask = 0;
         Array.Sort(b.Depth, b.Models, 0, b.Count);
         b.Features = ShaderFeatureChoice.For(b.Key.Emissive, b.Key.Texture is not null, b.LampsReach, wet);
         b.Order = Batches.Count;
@@ -221,11 +374,54 @@ public sealed class DrawSelection
         ShadowsDrawn += b.ShadowCount;
     }
 
-    private SelectedBatch Take(ref int used, BatchKey key, RoundDetail detail, bool lamps, bool ground, int capacity)
+    private SelectedBatch Take(ref int used, BatchKey key, RoundDetail detail, int lights, bool ground, int capacity)
     {
         if (used == _pool.Count) _pool.Add(new SelectedBatch());
         var b = _pool[used++];
-        b.Reset(key, detail, lamps, ground, capacity);
+        b.Reset(key, detail, lights, ground, capacity);
         return b;
+    }
+}
+
+/// <summary>
+/// Where a point or spot light can light anything (Raylib space): the sphere of its range, and for
+/// a spot also its cone, for telling whether a bounding sphere may be lit at all.
+/// </summary>
+public readonly struct LightReach
+{
+    private readonly Vector3 _direction;
+    private readonly float _cos, _sin;
+    private readonly bool _spot;
+
+    public LightReach(Vector3 position, float range, Vector3? spotDirection = null, float spotAngleDegrees = 0f)
+    {
+        Position = position;
+        Range = range;
+        // Cones wider than a half-turn are taken as the whole sphere.
+        _spot = spotDirection is { } d && d.LengthSquared() > 1e-12f && spotAngleDegrees < 179f;
+        _direction = _spot ? Vector3.Normalize(spotDirection!.Value) : Vector3.Zero;
+        float half = Math.Clamp(spotAngleDegrees, 0f, 179f) * 0.5f * MathF.PI / 180f;
+        (_sin, _cos) = MathF.SinCos(half);
+    }
+
+    public Vector3 Position { get; }
+    public float Range { get; }
+
+    public static LightReach Of(LightInfo light) => new(Coordinates.ToRaylib(light.Position), light.Range,
+        light.Kind == Haulbay.Platform.Rendering.LightKind.Spot ? Coordinates.ToRaylib(light.Direction) : null, light.SpotAngle);
+
+    /// <summary>Whether the sphere may take some of the light (never false when it does).</summary>
+    public bool Touches(Vector3 centre, float radius)
+    {
+        var v = centre - Position;
+        float r = Range + radius;
+        float d2 = v.LengthSquared();
+        if (d2 >= r * r) return false;
+        if (!_spot) return true;
+        // The sphere against the cone: its distance from the cone's surface, and behind the apex.
+        float along = Vector3.Dot(v, _direction);
+        if (along < -radius) return false;
+        float across = MathF.Sqrt(MathF.Max(d2 - along * along, 0f));
+        return _cos * across - along * _sin <= radius;
     }
 }

@@ -5,7 +5,8 @@ namespace Haulbay.Desktop.Rendering;
 
 /// <summary>
 /// The builds of the lit shader, each compiled the first time a draw needs it, with the frame's
-/// sun, sky, fog and lights set on every build a frame uses.
+/// sun, sky, fog and lights set on every build a frame uses; a draw may narrow the lights to those
+/// that reach it.
 /// </summary>
 internal sealed unsafe class LitPrograms : IDisposable
 {
@@ -16,6 +17,8 @@ internal sealed unsafe class LitPrograms : IDisposable
         public int ViewPos, SunDir, SunColor, Sky, Ground, FogColor, FogDensity, Wetness, LightCount, LightPos, LightColor, LightDir, DepthBias, TexOffset;
         /// <summary>The frame whose uniforms it holds.</summary>
         public int Stamp = -1;
+        /// <summary>Which of the frame's lights its light uniforms hold (bits by their place).</summary>
+        public int Lights;
     }
 
     /// <summary>What one frame sets on every build (directions in Raylib space).</summary>
@@ -30,6 +33,37 @@ internal sealed unsafe class LitPrograms : IDisposable
     private readonly Program?[] _programs = new Program?[(int)ShaderFeatures.All + 1];
     private FrameUniforms _frame;
     private int _stamp;
+    private readonly Vector4[] _pos = new Vector4[Shaders.MaxLights], _col = new Vector4[Shaders.MaxLights], _dir = new Vector4[Shaders.MaxLights];
+
+    /// <summary>Every light of the frame, as a mask.</summary>
+    public int AllLights => (1 << _frame.LightCount) - 1;
+
+    /// <summary>
+    /// Sets the build's lights to those of the frame in the mask (bits by their place), in their
+    /// order, when it does not hold them already: its lamp loop then goes through those alone.
+    /// </summary>
+    public void UseLights(Program p, int mask)
+    {
+        mask &= AllLights;
+        if (p.Lights == mask || p.LightCount < 0) return;
+        int n = 0;
+        for (int i = 0; i < _frame.LightCount; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            _pos[n] = _frame.LightPos[i];
+            _col[n] = _frame.LightColor[i];
+            _dir[n] = _frame.LightDir[i];
+            n++;
+        }
+        Raylib.SetShaderValue(p.Shader, p.LightCount, n, ShaderUniformDataType.Int);
+        if (n > 0 && p.LightPos >= 0)
+        {
+            Raylib.SetShaderValueV(p.Shader, p.LightPos, _pos, ShaderUniformDataType.Vec4, n);
+            Raylib.SetShaderValueV(p.Shader, p.LightColor, _col, ShaderUniformDataType.Vec4, n);
+            Raylib.SetShaderValueV(p.Shader, p.LightDir, _dir, ShaderUniformDataType.Vec4, n);
+        }
+        p.Lights = mask;
+    }
 
     /// <summary>The uniforms for the frame about to be drawn; builds pick them up when next used.</summary>
     public void BeginFrame(in FrameUniforms frame)
@@ -97,6 +131,7 @@ internal sealed unsafe class LitPrograms : IDisposable
             Raylib.SetShaderValueV(sh, p.LightColor, _frame.LightColor, ShaderUniformDataType.Vec4, _frame.LightCount);
             Raylib.SetShaderValueV(sh, p.LightDir, _frame.LightDir, ShaderUniformDataType.Vec4, _frame.LightCount);
         }
+        p.Lights = AllLights;
     }
 
     public void Dispose()

@@ -41,6 +41,12 @@ public sealed class RenderSettings
     /// every pixel; at most <see cref="SceneCollector.MaxLights"/>).
     /// </summary>
     public int MaxPointLights { get; set; } = 4;
+    /// <summary>
+    /// Flat ground (road, lot and grass slabs) that lamps reach is drawn in tiles about this long a
+    /// side (metres), each lit by only the lamps that reach it, so that a pixel loops over one or
+    /// two lamps rather than all of the frame's. 0: not cut.
+    /// </summary>
+    public float LightTileSize { get; set; } = 8f;
     /// <summary>Bloom and sun shafts where the camera asks for them; off skips them whatever the camera says.</summary>
     public bool ImageEffects { get; set; } = true;
 

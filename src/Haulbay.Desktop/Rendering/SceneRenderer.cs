@@ -230,6 +230,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (b.Count == 0) continue;
             Use(b.Features, 0f);
+            if (b.LampsReach) _programs.UseLights(_current, b.LightMask);
             CullFor(b.Key.Mirrored);
             DrawInstanced(_meshes.For(b), b.Key.Texture, b.Models, b.Count, b.Key.TextureOffset);
         }
@@ -326,6 +327,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // Flat see-through shapes (shadow quads, decals) lie on other surfaces: lift them in depth.
             Use(ShaderFeatureChoice.For(item.Key.Emissive, item.Key.Texture is not null, selection.Lights.Count > 0, frame.Rain is { wetness: > 0f }),
                 item.Key.Shape == MeshShape.Plane ? 0.0006f : 0f);
+            _programs.UseLights(_current, _programs.AllLights);
             _scratch[0] = item.Model;
             CullFor(item.Key.Mirrored);
             DrawInstanced(_meshes.For(item.Key), item.Key.Texture, _scratch, 1, item.Key.TextureOffset);
