@@ -1,13 +1,16 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Haulbay.Platform.Core;
+using Haulbay.Platform.Physics;
 
 namespace Haulbay.Bench.Scenes;
 
 /// <summary>
 /// Building, starting and unloading a scene of many objects (each with a component that has a
-/// frame hook and one that has none), at several sizes, so a cost that grows faster than the
-/// scene shows. Options: --objects N (the largest size, default 20000).
+/// frame hook and one that has none, and a box collider in the physics world: scenery, and every
+/// tenth a body), at several sizes, so a cost that grows faster than the scene shows.
+/// Options: --objects N (the largest size, default 20000).
 /// </summary>
 public static class SceneBench
 {
@@ -32,6 +35,7 @@ public static class SceneBench
     private static (double Build, double Unload) Measure(int objects)
     {
         var engine = new Engine();
+        using var physics = PhysicsWorld.Install(engine);
         var scene = engine.Scenes.CreateScene("Bench");
         var sw = Stopwatch.StartNew();
         engine.BuildTogether(() =>
@@ -41,14 +45,17 @@ public static class SceneBench
                 var o = engine.CreateObject("object");
                 o.AddComponent<Still>();
                 o.AddComponent<Ticking>();
+                o.Transform.Position = new Vector3(i % 100 * 3f, i % 10 == 0 ? 2f : 0f, i / 100 * 3f);
+                o.AddComponent<BoxCollider>();
+                if (i % 10 == 0) o.AddComponent(new Rigidbody { startAsleep = true });
             }
             return 0;
         });
-        engine.RunFrame(1 / 60f);
+        engine.RunFrame(Clock.FixedStep);
         double build = sw.Elapsed.TotalMilliseconds;
         sw.Restart();
         engine.Scenes.Unload(scene);
-        engine.RunFrame(1 / 60f);
+        engine.RunFrame(Clock.FixedStep);
         return (build, sw.Elapsed.TotalMilliseconds);
     }
 }

@@ -55,24 +55,17 @@ public class LightController : Component
 
     protected override void OnFrame()
     {
-        SetShown(breakLights, true);
-        if (vehicleController is not null && vehicleController.BrakeInput > 0f)
-        {
-            StartRoutine(BrakeHeld());
-            if (breakStart)
-            {
-                SetShown(breakLights, false);
-                SetShown(reverseLights, true);
-            }
-            else SetShown(reverseLights, false);
-        }
+        // Each lamp is set once a frame: switching one on and off again in the same frame would
+        // re-activate its object every frame for nothing.
+        bool braking = vehicleController is not null && vehicleController.BrakeInput > 0f;
+        if (braking) StartRoutine(BrakeHeld());
         else
         {
             breakStart = false;
             brakeHold++; // routines from the hold that just ended must not mark the next one
-            SetShown(breakLights, false);
-            SetShown(reverseLights, false);
         }
+        SetShown(breakLights, braking && !breakStart);
+        SetShown(reverseLights, braking && breakStart);
     }
 
     // One of these starts in every braking frame; a second later it marks the brake as held,

@@ -43,6 +43,18 @@ internal sealed class BodyEntry : PhysicsTag
     public bool SleepWhenShaped { get; set; }
     /// <summary>Set when a collider's shape data changed, so the next structure pass rebuilds the shapes.</summary>
     public bool ForceRebuild { get; set; }
+    /// <summary>Counts shape rebuilds, so what remembers the shapes can tell they changed.</summary>
+    public int ShapeVersion { get; private set; }
+
+    /// <summary>The pose and shapes the body had when the fixed triggers last tested it.</summary>
+    public readonly record struct TriggerPose(JVector Position, JQuaternion Orientation, int Shapes);
+
+    public TriggerPose? LastTriggerPose { get; set; }
+    /// <summary>Whether the body moved or was rebuilt since the step before this one's trigger test.</summary>
+    public bool MovedForTriggers { get; set; }
+
+    /// <summary>Set once the body has left the library's world.</summary>
+    public bool Removed { get; set; }
     public override SceneObject EventObject => Rb.Owner;
     public override bool IsScenery => false;
 
@@ -57,6 +69,7 @@ internal sealed class BodyEntry : PhysicsTag
     public void Rebuild(Dictionary<ulong, ShapeOwner> owners)
     {
         ForceRebuild = false;
+        ShapeVersion++;
         foreach (var s in Body.Shapes) owners.Remove(s.ShapeId);
         Body.ClearShapes(MassInertiaUpdateMode.Preserve);
 

@@ -29,6 +29,8 @@ public abstract class Collider : Component
 
     internal int Id;
     internal bool Registered;
+    /// <summary>Whether the world's list holds it (it may stay there, unregistered, until the next sweep).</summary>
+    internal bool Listed;
     /// <summary>Where the world put this collider: a body, a scenery entry or the trigger list.</summary>
     internal object? Assignment;
     internal bool AssignedAsTrigger;

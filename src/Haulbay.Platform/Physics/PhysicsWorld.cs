@@ -25,6 +25,10 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
     private readonly List<StaticEntry> _statics = new();
     private readonly List<(Collider, BodyEntry?)> _triggers = new();
     private readonly List<HitchJoint> _hitches = new();
+    /// <summary>Bodies with forces for the next step or a sleep asked for, so a step visits only them.</summary>
+    private readonly List<Rigidbody> _queued = new();
+    /// <summary>Whether some body sits below another body's object: poses are then written parents first.</summary>
+    private bool _nested;
     private readonly HashSet<(Rigidbody, Rigidbody)> _ignoredPairs = new();
     private readonly Dictionary<ulong, ShapeOwner> _owners = new();
     private readonly TriggerTracker _triggerTracker = new();
@@ -92,19 +96,28 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
 
     // ---- Registration (components call these as they go live and stop) ----
 
+    // A component that leaves stays in its list, marked, until the next structure pass sweeps the
+    // lists in one go: removing each from the middle of a long list makes unloading a scene quadratic.
+
     internal void Register(Rigidbody rb)
     {
         if (rb.Registered) return;
         rb.Registered = true;
-        _rigidbodies.Add(rb);
+        if (!rb.Listed) { rb.Listed = true; _rigidbodies.Add(rb); }
         _structureDirty = true;
+        if (!rb.Queued && (rb.SleepRequested || rb.PendingForce != Vector3.Zero || rb.PendingTorque != Vector3.Zero)) Enqueue(rb);
+    }
+
+    internal void Enqueue(Rigidbody rb)
+    {
+        rb.Queued = true;
+        _queued.Add(rb);
     }
 
     internal void Unregister(Rigidbody rb)
     {
         if (!rb.Registered) return;
         rb.Registered = false;
-        _rigidbodies.Remove(rb);
         _structureDirty = true;
     }
 
@@ -113,7 +126,7 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
         if (c.Registered) return;
         c.Registered = true;
         if (c.Id == 0) c.Id = _nextId++;
-        _colliders.Add(c);
+        if (!c.Listed) { c.Listed = true; _colliders.Add(c); }
         _structureDirty = true;
     }
 
@@ -121,7 +134,6 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
     {
         if (!c.Registered) return;
         c.Registered = false;
-        _colliders.Remove(c);
         _structureDirty = true;
     }
 
@@ -189,17 +201,25 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
         _world.Step(step, false);
         StepCount++;
 
-        foreach (var b in _bodies)
+        WritePoses();
+        for (int i = 0; i < _queued.Count; i++)
         {
-            if (b.Moves) b.PushPose();
-            b.Rb.ClearPending();
+            var rb = _queued[i];
+            if (rb.Entry is not { } b) continue;
+            rb.ClearPending();
             // After the step: the library sends a body to sleep at its next step, and a request made
             // before this one could be undone by the same step's wake-up of a body just made dynamic.
-            if (b.Rb.SleepRequested) b.Sleep();
+            if (rb.SleepRequested) b.Sleep();
         }
-        foreach (var b in _bodies) b.Version = b.Rb.Transform.Version;
+        // A body that is not in the world keeps what it was given until it joins.
+        _queued.RemoveAll(static rb =>
+        {
+            if (rb.Entry is null) return false;
+            rb.Queued = false;
+            return true;
+        });
 
-        _triggerTracker.Update(_triggers, _world.DynamicTree, _owners);
+        _triggerTracker.Update(_triggers, _bodies, _world.DynamicTree, _owners);
         _collisionTracker.Dispatch(_engine);
         _triggerTracker.Dispatch(_engine);
     }
@@ -207,14 +227,36 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
     private void OnPreSubStep(TimeStep ts)
     {
         _substepDt = ts.SubstepDt;
-        foreach (var b in _bodies)
+        // A force added during a substep is queued and acts from the next substep on.
+        for (int i = 0; i < _queued.Count; i++)
         {
-            var rb = b.Rb;
-            if (b.Body.MotionType != MotionType.Dynamic) continue;
+            var rb = _queued[i];
+            if (rb.Entry is not { } b || b.Body.MotionType != MotionType.Dynamic) continue;
             if (rb.PendingForce != Vector3.Zero) b.Body.ApplyImpulse((rb.PendingForce * _substepDt).ToJ());
             if (rb.PendingTorque != Vector3.Zero) b.ApplyAngularImpulse(rb.PendingTorque * _substepDt);
         }
         SubStepping?.Invoke(_substepDt);
+    }
+
+    /// <summary>
+    /// Writes the simulated poses of the bodies that moved to their objects. Only the library's
+    /// awake bodies can have moved; when bodies are nested, every body is visited parents first
+    /// (a parent's move carries its children, whose own pose is written after it).
+    /// </summary>
+    private void WritePoses()
+    {
+        if (_nested)
+        {
+            foreach (var b in _bodies) if (b.Moves) b.PushPose();
+            foreach (var b in _bodies) b.Version = b.Rb.Transform.Version;
+            return;
+        }
+        foreach (var body in _world.RigidBodies.Active)
+        {
+            if (body.Tag is not BodyEntry b || !b.Moves) continue;
+            b.PushPose();
+            b.Version = b.Rb.Transform.Version;
+        }
     }
 
     private void CheckTriggerFlags()
@@ -229,6 +271,8 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
         if (!_structureDirty) return;
         _structureDirty = false;
         var forgotten = new HashSet<int>();
+        _rigidbodies.RemoveAll(static rb => !(rb.Listed = rb.Registered));
+        _colliders.RemoveAll(static c => !(c.Listed = c.Registered));
 
         // Bodies that stopped, then bodies that started.
         for (int i = _bodies.Count - 1; i >= 0; i--)
@@ -240,8 +284,9 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
             foreach (var s in b.Body.Shapes) _owners.Remove(s.ShapeId);
             _world.Remove(b.Body);
             b.Rb.Entry = null;
-            _bodies.RemoveAt(i);
+            b.Removed = true;
         }
+        _bodies.RemoveAll(static b => b.Removed);
         foreach (var rb in _rigidbodies)
         {
             if (rb.Entry is not null) continue;
@@ -277,15 +322,16 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
                 c.Assignment = AddStatic(c);
             }
         }
-        // Scenery whose collider left the world.
+        // Scenery whose collider left the world (swept in one pass, see above).
         for (int i = _statics.Count - 1; i >= 0; i--)
         {
             var s = _statics[i];
             if (s.Collider.Assignment == s && s.Collider.Registered && !s.Collider.isTrigger) continue;
             forgotten.Add(s.Collider.Id);
             if (s.Collider.Assignment == s) s.Collider.Assignment = null;
-            RemoveStatic(s);
+            DropStatic(s);
         }
+        _statics.RemoveAll(static s => s.Dropped);
         // Bodies whose set of colliders changed are rebuilt.
         foreach (var b in _bodies)
         {
@@ -305,6 +351,8 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
             b.Body.SetActivationState(false);
         }
         StableSortByDepth();
+        _nested = false;
+        foreach (var b in _bodies) _nested |= b.Depth > 0 && NearestBody(b.Rb.Transform.Parent) is not null;
         _collisionTracker.Forget(forgotten);
 
         for (int i = _hitches.Count - 1; i >= 0; i--) _hitches[i].Sync(_world);
@@ -318,9 +366,11 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
         _bodies.AddRange(ordered);
     }
 
-    private BodyEntry? NearestBody(Collider c)
+    private BodyEntry? NearestBody(Collider c) => NearestBody(c.Transform);
+
+    private static BodyEntry? NearestBody(Transform? from)
     {
-        for (var t = c.Transform; t is not null; t = t.Parent)
+        for (var t = from; t is not null; t = t.Parent)
             foreach (var comp in t.Owner.Components)
                 if (comp is Rigidbody rb && rb.Entry is { } e && rb.Registered) return e;
         return null;
@@ -338,9 +388,16 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
 
     private void RemoveStatic(StaticEntry s)
     {
+        DropStatic(s);
+        _statics.Remove(s);
+    }
+
+    /// <summary>Takes a piece of scenery out of the library's world (its entry stays listed).</summary>
+    private void DropStatic(StaticEntry s)
+    {
         foreach (var shape in s.Body.Shapes) _owners.Remove(shape.ShapeId);
         _world.Remove(s.Body);
-        _statics.Remove(s);
+        s.Dropped = true;
     }
 
     private void HookEvents(Jitter2.Dynamics.RigidBody body)

@@ -42,6 +42,8 @@ public sealed class Rigidbody : Component
 
     internal BodyEntry? Entry;
     internal bool Registered;
+    /// <summary>Whether the world's list holds it (it may stay there, unregistered, until the next sweep).</summary>
+    internal bool Listed;
     internal Vector3 PendingForce;
     internal Vector3 PendingTorque;
 
@@ -75,25 +77,45 @@ public sealed class Rigidbody : Component
     /// has been applied: it lies still until something touches it (a rewind puts furniture that had
     /// not been knocked yet back as it stood).
     /// </summary>
-    public void Sleep() => SleepRequested = true;
+    public void Sleep()
+    {
+        SleepRequested = true;
+        Queue();
+    }
 
     internal bool SleepRequested;
+    /// <summary>Set while the world holds this body in its list of bodies with forces or a sleep to apply.</summary>
+    internal bool Queued;
+
+    private void Queue()
+    {
+        if (!Queued) PhysicsWorld.Find(Engine)?.Enqueue(this);
+    }
 
     /// <summary>The centre of mass in world space (the object's position until the body exists).</summary>
     public Vector3 WorldCenterOfMass => Entry is { } e ? e.Body.Position.ToN() : Transform.Position;
 
     /// <summary>Adds a force (newtons, world space) that acts during the next physics step.</summary>
-    public void AddForce(Vector3 force) => PendingForce += force;
+    public void AddForce(Vector3 force)
+    {
+        PendingForce += force;
+        Queue();
+    }
 
     /// <summary>Adds a force at a world point for the next physics step (it also turns the body).</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 worldPoint)
     {
         PendingForce += force;
         PendingTorque += Vector3.Cross(worldPoint - WorldCenterOfMass, force);
+        Queue();
     }
 
     /// <summary>Adds a torque (newton metres, world space) for the next physics step.</summary>
-    public void AddTorque(Vector3 torque) => PendingTorque += torque;
+    public void AddTorque(Vector3 torque)
+    {
+        PendingTorque += torque;
+        Queue();
+    }
 
     /// <summary>Changes the velocity at once by an impulse (newton seconds) at a world point.</summary>
     public void ApplyImpulse(Vector3 impulse, Vector3 worldPoint)

@@ -20,6 +20,8 @@ internal sealed class StaticEntry : PhysicsTag
 
     public Collider Collider { get; }
     public int Version { get; private set; }
+    /// <summary>Set once the body has left the library's world.</summary>
+    public bool Dropped { get; set; }
     public override SceneObject EventObject => Collider.Owner;
     public override bool IsScenery => true;
 

@@ -11,6 +11,8 @@ namespace Haulbay.Platform.Physics;
 /// world's shapes (and against moving triggers), and the overlaps are compared with the previous
 /// step's to report enter, stay (every step, the first included) and exit. A collider that is
 /// switched off, deactivated or destroyed ends its overlaps with an exit to the side still live.
+/// Fixed triggers are met only by bodies, and a body that has not moved since the last test (most
+/// of them sleep) keeps what it overlapped, so a step tests only the bodies that moved.
 /// </summary>
 internal sealed class TriggerTracker
 {
@@ -22,6 +24,16 @@ internal sealed class TriggerTracker
     private readonly List<Placed> _placed = new();
     /// <summary>Indices in <see cref="_placed"/> of the triggers on bodies, ascending.</summary>
     private readonly List<int> _moving = new();
+    /// <summary>Indices in <see cref="_placed"/> of the fixed triggers, ascending.</summary>
+    private readonly List<int> _fixed = new();
+    /// <summary>Each fixed trigger (by its place in <see cref="_fixed"/>) as it was at the last step.</summary>
+    private readonly List<FixedPose> _fixedBefore = new();
+    /// <summary>For each fixed trigger (by its place in <see cref="_fixed"/>), the body colliders in it this step.</summary>
+    private readonly List<List<(BodyEntry Body, Collider Other)>> _fixedHits = new();
+    /// <summary>The bodies whose pose or shapes changed since the last step.</summary>
+    private readonly List<BodyEntry> _moved = new();
+
+    private readonly record struct FixedPose(Collider? Collider, JVector Position, JQuaternion Rotation, ShapeKind Kind, Vector3 Half, float Radius, float HalfHeight, Vector3[]? Vertices);
 
     public readonly record struct Pair(long Key, Collider Trigger, EventTargets TriggerSide, Collider Other, EventTargets OtherSide);
 
@@ -29,7 +41,7 @@ internal sealed class TriggerTracker
 
     public int OverlapCount => _current.Count;
 
-    public void Update(IReadOnlyList<(Collider Trigger, BodyEntry? Body)> triggers, DynamicTree tree, IReadOnlyDictionary<ulong, ShapeOwner> owners)
+    public void Update(IReadOnlyList<(Collider Trigger, BodyEntry? Body)> triggers, IReadOnlyList<BodyEntry> bodies, DynamicTree tree, IReadOnlyDictionary<ulong, ShapeOwner> owners)
     {
         (_previous, _current) = (_current, _previous);
         (_previousKeys, _currentKeys) = (_currentKeys, _previousKeys);
@@ -38,36 +50,48 @@ internal sealed class TriggerTracker
 
         _placed.Clear();
         _moving.Clear();
+        _fixed.Clear();
         foreach (var (t, body) in triggers)
         {
             var (p, r, g) = t.WorldShape();
-            if (body is not null) _moving.Add(_placed.Count);
+            (body is not null ? _moving : _fixed).Add(_placed.Count);
             _placed.Add(new Placed(t, body, p.ToJ(), r.ToJ(), g, WorldBounds(p, r, g.LocalHalfBounds)));
         }
+        FindBodiesInFixedTriggers(bodies, tree, owners);
 
+        int nextFixed = 0;
         for (int i = 0; i < _placed.Count; i++)
         {
             var a = _placed[i];
             var aSide = EventTargets.Of(a.Collider, a.Body?.Rb.Owner);
 
-            _hits.Clear();
-            tree.Query(_hits, a.Bounds);
-            foreach (var proxy in _hits)
+            if (a.Body is null)
             {
-                if (proxy is not RigidBodyShape shape) continue;
-                // Scenery never sets off a fixed trigger, and most of what its bounds meet in a city is
-                // scenery: it is passed over before the shape's owner is looked up.
-                if (a.Body is null && shape.RigidBody.Tag is PhysicsTag { IsScenery: true }) continue;
-                if (!owners.TryGetValue(shape.ShapeId, out var owner)) continue;
-                if (owner.Tag == a.Body) continue;                  // a body's own shapes
-                if (owner.Collider.isMarker) continue;              // markers set off nothing
-                long key = Key(a.Collider.Id, owner.Collider.Id);
-                if (_currentKeys.Contains(key)) continue;
-                var body = shape.RigidBody;
-                if (!a.Geometry.Overlaps(a.Rotation, a.Position, shape, body.Orientation, body.Position)) continue;
-                _currentKeys.Add(key);
-                var otherBody = owner.Tag is BodyEntry be ? be.Rb.Owner : null;
-                _current.Add(new Pair(key, a.Collider, aSide, owner.Collider, EventTargets.Of(owner.Collider, otherBody)));
+                foreach (var (body, other) in _fixedHits[nextFixed++])
+                {
+                    long key = Key(a.Collider.Id, other.Id);
+                    if (!_currentKeys.Add(key)) continue;
+                    _current.Add(new Pair(key, a.Collider, aSide, other, EventTargets.Of(other, body.Rb.Owner)));
+                }
+            }
+            else
+            {
+                _hits.Clear();
+                tree.Query(_hits, a.Bounds);
+                foreach (var proxy in _hits)
+                {
+                    if (proxy is not RigidBodyShape shape) continue;
+                    if (!owners.TryGetValue(shape.ShapeId, out var owner)) continue;
+                    if (owner.Tag == a.Body) continue;                  // a body's own shapes
+                    if (owner.Collider.isMarker) continue;              // markers set off nothing
+                    long key = Key(a.Collider.Id, owner.Collider.Id);
+                    if (_currentKeys.Contains(key)) continue;
+                    var body = shape.RigidBody;
+                    if (!a.Geometry.Overlaps(a.Rotation, a.Position, shape, body.Orientation, body.Position)) continue;
+                    _currentKeys.Add(key);
+                    var otherBody = owner.Tag is BodyEntry be ? be.Rb.Owner : null;
+                    _current.Add(new Pair(key, a.Collider, aSide, owner.Collider, EventTargets.Of(owner.Collider, otherBody)));
+                }
             }
 
             // Two fixed triggers never meet: a trigger on a body is tested against every later one,
@@ -82,6 +106,56 @@ internal sealed class TriggerTracker
                 for (int j = i + 1; j < _placed.Count; j++) TestTriggers(a, aSide, _placed[j]);
             }
         }
+    }
+
+    /// <summary>
+    /// Fills <see cref="_fixedHits"/> with the body colliders in each fixed trigger. A trigger that
+    /// came, moved or changed shape is looked up in the world afresh; the others keep what they held
+    /// of the bodies that stayed where they were and test only the bodies that moved.
+    /// </summary>
+    private void FindBodiesInFixedTriggers(IReadOnlyList<BodyEntry> bodies, DynamicTree tree, IReadOnlyDictionary<ulong, ShapeOwner> owners)
+    {
+        _moved.Clear();
+        foreach (var b in bodies)
+        {
+            var pose = new BodyEntry.TriggerPose(b.Body.Position, b.Body.Orientation, b.ShapeVersion);
+            b.MovedForTriggers = b.LastTriggerPose != pose;
+            if (!b.MovedForTriggers) continue;
+            b.LastTriggerPose = pose;
+            _moved.Add(b);
+        }
+        while (_fixedHits.Count < _fixed.Count) { _fixedHits.Add(new List<(BodyEntry, Collider)>()); _fixedBefore.Add(default); }
+        for (int k = 0; k < _fixed.Count; k++)
+        {
+            var a = _placed[_fixed[k]];
+            var g = a.Geometry;
+            var hits = _fixedHits[k];
+            var now = new FixedPose(a.Collider, a.Position, a.Rotation, g.Kind, g.HalfExtents, g.Radius, g.HalfHeight, g.Vertices);
+            if (_fixedBefore[k] != now)
+            {
+                _fixedBefore[k] = now;
+                hits.Clear();
+                _hits.Clear();
+                tree.Query(_hits, a.Bounds);
+                foreach (var proxy in _hits)
+                    if (proxy is RigidBodyShape { RigidBody.Tag: BodyEntry body } shape)
+                        TestFixed(a, shape, body, hits, owners);
+                continue;
+            }
+            hits.RemoveAll(static h => h.Body.MovedForTriggers || h.Body.Rb.Entry != h.Body);
+            foreach (var body in _moved)
+                foreach (var shape in body.Body.Shapes)
+                    if (!JBoundingBox.Disjoint(a.Bounds, shape.WorldBoundingBox)) TestFixed(a, shape, body, hits, owners);
+        }
+        // A trigger that leaves the list is new when it comes back.
+        for (int k = _fixed.Count; k < _fixedBefore.Count; k++) _fixedBefore[k] = default;
+    }
+
+    private static void TestFixed(in Placed a, RigidBodyShape shape, BodyEntry body, List<(BodyEntry, Collider)> hits, IReadOnlyDictionary<ulong, ShapeOwner> owners)
+    {
+        if (!owners.TryGetValue(shape.ShapeId, out var owner) || owner.Collider.isMarker) return;
+        if (!a.Geometry.Overlaps(a.Rotation, a.Position, shape, body.Body.Orientation, body.Body.Position)) return;
+        hits.Add((body, owner.Collider));
     }
 
     private void TestTriggers(in Placed a, EventTargets aSide, in Placed b)

@@ -102,6 +102,49 @@ public class TriggerTests
         Assert.Equal(250, onBay.stayed);
     }
 
+    /// <summary>Ways a sleeping body and a fixed volume come to overlap, or stop, with the body itself never simulated in between.</summary>
+    public static TheoryData<string, bool, bool> SleeperChanges => new()
+    {
+        // change, overlapping before, overlapping after
+        { "the volume is moved onto the body", false, true },
+        { "the volume is moved off the body", true, false },
+        { "the volume is made larger round the body", false, true },
+        { "the body's collider is switched off", true, false },
+        { "the body is moved into the volume and sent to sleep", false, true },
+        { "the body is moved out of the volume and sent to sleep", true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(SleeperChanges))]
+    public void ASleepingBody_EntersAndLeavesAVolume_WhenEitherChanges(string change, bool before, bool after)
+    {
+        using var kit = new PhysicsKit();
+        kit.Ground();
+        var (box, rb) = kit.Box(new Vector3(0, 0.5f, 0), name: "Sleeper");
+        var volumeAt = new Vector3(before ? 0 : 10, 1, 0);
+        var (volume, collider) = kit.Trigger(volumeAt, new Vector3(3, 2, 3), "Bay");
+        var onVolume = volume.AddComponent<ContactRecorder>();
+        kit.Seconds(2f);
+        Assert.True(rb.IsSleeping);
+        Assert.Equal(before ? 1 : 0, onVolume.entered);
+
+        switch (change)
+        {
+            case "the volume is moved onto the body": volume.Transform.Position = new Vector3(0, 1, 0); break;
+            case "the volume is moved off the body": volume.Transform.Position = new Vector3(10, 1, 0); break;
+            case "the volume is made larger round the body": collider.size = new Vector3(24, 2, 3); break;
+            case "the body's collider is switched off": box.GetComponent<BoxCollider>()!.Enabled = false; break;
+            case "the body is moved into the volume and sent to sleep": box.Transform.Position = new Vector3(10, 0.5f, 0); rb.Sleep(); break;
+            case "the body is moved out of the volume and sent to sleep": box.Transform.Position = new Vector3(-10, 0.5f, 0); rb.Sleep(); break;
+        }
+        onVolume.log.Clear();
+        int stayed = onVolume.stayed;
+        kit.Steps(3);
+
+        Assert.Equal(after ? 3 : 0, onVolume.stayed - stayed);
+        Assert.Equal(after != before ? new[] { after ? "enter Sleeper" : "exit Sleeper" } : Array.Empty<string>(), onVolume.log);
+    }
+
     [Fact]
     public void TwoFixedVolumes_NeverReportEachOther_NorTheScenery()
     {
