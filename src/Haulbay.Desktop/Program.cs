@@ -8,15 +8,22 @@ public static class Program
     public const int UsageExitCode = 2;
     public const int NoDisplayExitCode = RaylibLog.NoDisplayExitCode;
 
+    private static bool _guarded;
+
     public static int Main(string[] args)
     {
-        Console.SetOut(new ForgivingWriter(Console.Out));
-        Console.SetError(new ForgivingWriter(Console.Error));
-        // A thread other than this one failing ends the process: record it first.
-        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        // Once per process (tests call Main more than once).
+        if (!_guarded)
         {
-            if (e.ExceptionObject is Exception error) Environment.Exit(CrashReport.Report(error, Console.Error));
-        };
+            _guarded = true;
+            Console.SetOut(new ForgivingWriter(Console.Out));
+            Console.SetError(new ForgivingWriter(Console.Error));
+            // A thread other than this one failing ends the process: record it first.
+            AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+            {
+                if (e.ExceptionObject is Exception error) Environment.Exit(CrashReport.Report(error, Console.Error));
+            };
+        }
         try { return Run(args); }
         catch (Exception e) { return CrashReport.Report(e, Console.Error); }
     }
