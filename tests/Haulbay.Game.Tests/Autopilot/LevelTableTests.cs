@@ -41,7 +41,6 @@ public class LevelTableTests
         (level, truck, mode) switch
         {
             (9, 1 or 4, AutopilotMode.Keyboard) => (r => r.Crashes > 0, "the keyboard driver brushes something on the way through the estate: one crash counted"),
-            (11, 3 or 5, _) => (r => r.CratesDelivered < 8, "the crates of these two semi-trailers do not all reach the gravel yard's bay"),
             _ => null,
         };
 

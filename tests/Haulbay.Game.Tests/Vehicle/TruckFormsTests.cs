@@ -6,6 +6,7 @@ using Haulbay.Platform.Rendering;
 using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Hosting;
+using Haulbay.Platform.Mathematics;
 using Haulbay.Platform.Scenes;
 using Haulbay.Platform.Vehicles;
 using Haulbay.Testing;
@@ -74,6 +75,40 @@ public sealed class TruckFormsTests
         Assert.Equal(Parts(plain), Parts(rig));
         Assert.Equal(Cab(plain), Cab(rig));
         Assert.Equal("CargoMount", rig.Transform.GetChild(0).Owner.Name); // the load's mount stays the first child
+    }
+
+    public static TheoryData<int, bool> BothForms()
+    {
+        var data = new TheoryData<int, bool>();
+        foreach (bool trailer in new[] { false, true })
+            for (int index = 0; index < MainMenuScript.VehicleCount; index++) data.Add(index, trailer);
+        return data;
+    }
+
+    /// <summary>
+    /// The crate load, set on the cargo mount as a level sets it, rests where it was put on the body
+    /// that carries it (the trailer of a rig): a load set on a round or sloping top slides off
+    /// before the truck has moved.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(BothForms))]
+    public void TheCrateLoad_RestsStillOnTheBedItIsSetOn(int index, bool trailer)
+    {
+        using var kit = new PhysicsKit();
+        var truck = Settled(kit, ShippedTrucks.FormOf(index, trailer));
+        var bed = truck.Transform.Find(GameControllerScript.TrailerChild) ?? truck.Transform;
+        var mount = truck.Transform.GetChild(0);
+        var load = kit.Engine.Instantiate(ShippedTrucks.Content().GetTemplate("cargo/crates"), mount.Position, Rotations.FromEuler(0f, mount.EulerAngles.Y, 0f));
+        var crates = load.Transform.Children.ToArray();
+        var put = crates.Select(c => bed.InverseTransformPoint(c.Position)).ToArray();
+
+        kit.Seconds(3f);
+
+        for (int i = 0; i < crates.Length; i++)
+        {
+            var now = bed.InverseTransformPoint(crates[i].Position);
+            Assert.True(Vector3.Distance(now, put[i]) < 0.1f, $"{crates[i].Owner.Name} went from {put[i]} to {now} on the {bed.Owner.Name}");
+        }
     }
 
     public static TheoryData<string, int> TrailerlessLevels()

@@ -1,10 +1,12 @@
 using System.Globalization;
+using System.Numerics;
 using Haulbay.Game.Boot;
 using Haulbay.Game.Driving;
 using Haulbay.Game.Hazards;
 using Haulbay.Game.Level;
 using Haulbay.Game.Rules;
 using Haulbay.Platform.Content;
+using Haulbay.Platform.Core;
 using Haulbay.Platform.Hosting;
 using Haulbay.Platform.Physics;
 using Haulbay.Platform.Vehicles;
@@ -91,6 +93,7 @@ public static class LevelDrive
         var notOnOff = new List<string>();
         int directionChanges = 0;
         bool reversing = false, padSeen = false;
+        LoadBed? bed = null;
 
         // The run plays from the host's hook, after each frame's input is fed, as the window does.
         host.BeforeEngineFrame = () => run.BeforeFrame();
@@ -99,6 +102,7 @@ public static class LevelDrive
             host.Step();
             if (gcs.currentState == GameState.isGamePlay && float.IsNaN(clock)) clock = gcs.presentLevelTimer;
             padSeen |= engine.Input.PadConnected;
+            bed ??= LoadBed.Of(engine, gcs);
             if (gcs.playerRef?.GetComponent<VehicleController>() is not { } vc) continue;
             if (mode == AutopilotMode.Keyboard && !OnOff(vc) && notOnOff.Count < 5)
                 notOnOff.Add($"throttle {vc.ThrottleInput}, brake {vc.BrakeInput}, steer {vc.SteerInput}");
@@ -109,7 +113,7 @@ public static class LevelDrive
         var playerBody = player?.GetComponent<Rigidbody>();
         var crashes = player?.GetComponent<hitDetect>();
         var signs = engine.FindComponents<signboard>().ToList();
-        var (crates, delivered, astray) = Load(gcs);
+        var (crates, delivered, astray) = Load(gcs, bed);
         return new LevelDriveReport
         {
             Level = level,
@@ -143,21 +147,36 @@ public static class LevelDrive
         };
     }
 
-    /// <summary>The crates of the level's load, those that came to the bay on the truck within the footprint of its mount, and where the others are.</summary>
-    private static (int Crates, int Delivered, string[] Astray) Load(GameControllerScript gcs)
+    /// <summary>
+    /// The body the load rides on (the trailer of a rig that has one, else the truck) and where the
+    /// truck's cargo mount lay on it when the load was put on, the rig standing straight. A
+    /// semi-trailer turns against its tractor, so the load is measured on the trailer.
+    /// </summary>
+    private sealed record LoadBed(Transform Body, Vector3 Mount)
     {
-        if (gcs.woodenStockPrefab is not { } load || gcs.playerRef is not { } player) return (0, 0, []);
-        var truck = player.Transform;
-        var mount = truck.GetChild(0).LocalPosition;
+        public static LoadBed? Of(Engine engine, GameControllerScript gcs)
+        {
+            if (gcs.woodenStockPrefab is null || gcs.playerRef is not { } player) return null;
+            var truck = player.Transform;
+            var tractor = player.GetComponent<Rigidbody>();
+            var body = engine.FindComponents<Trailer>().FirstOrDefault(t => t.tractor is { } r && r == tractor || t.Transform.IsChildOf(truck))?.Transform ?? truck;
+            return new LoadBed(body, body.InverseTransformPoint(truck.GetChild(0).Position));
+        }
+    }
+
+    /// <summary>The crates of the level's load, those that came to the bay on the truck within the footprint of its mount, and where the others are.</summary>
+    private static (int Crates, int Delivered, string[] Astray) Load(GameControllerScript gcs, LoadBed? bed)
+    {
+        if (gcs.woodenStockPrefab is not { } load || bed is null) return (0, 0, []);
         int delivered = 0;
         var astray = new List<string>();
         foreach (var crate in load.Transform.Children)
         {
-            var at = truck.InverseTransformPoint(crate.Position);
-            bool onLoad = MathF.Abs(at.X) < 1.25f && at.Y > mount.Y && MathF.Abs(at.Z - mount.Z) < 2.5f;
+            var at = bed.Body.InverseTransformPoint(crate.Position);
+            bool onLoad = MathF.Abs(at.X - bed.Mount.X) < 1.25f && at.Y > bed.Mount.Y && MathF.Abs(at.Z - bed.Mount.Z) < 2.5f;
             bool detected = crate.Owner.Tag == crateDetach.DetectedTag;
             if (onLoad && detected) delivered++;
-            else astray.Add($"{crate.Owner.Name} at {at} from the truck{(detected ? "" : ", never at the bay's detector")}");
+            else astray.Add($"{crate.Owner.Name} at {at} from the {bed.Body.Owner.Name}{(detected ? "" : ", never at the bay's detector")}");
         }
         return (load.Transform.ChildCount, delivered, astray.ToArray());
     }
