@@ -20,8 +20,8 @@ public sealed record CityPort(
 /// The container yard inside its kerbed ring, at road level: entered from the ring road through a
 /// gate in its south side, with a wide lane running north from the gate through the stacks. Stacks
 /// stand in pairs of rows across the yard with an aisle between each pair; where an aisle meets the
-/// lane, a truck bay opens off it on either side, lined by a row of stacks along each long side
-/// (<see cref="BayLiners"/>), so a truck backs its trailer in between containers.
+/// lane, a truck bay opens off it on either side, lined by a row of two stacks end to end along each
+/// long side (<see cref="BayLiners"/>, one rectangle a stack), so a truck backs its trailer in between containers.
 /// </summary>
 public sealed record CityContainerYard(
     RectXZ Gate, RectXZ Lane, RectXZ Stacking, IReadOnlyList<RectXZ> StackSlots, IReadOnlyList<RectXZ> BayLiners,
@@ -64,7 +64,7 @@ public sealed record CityContainerYard(
         var east = new List<ParkingBay>();
         var liners = new List<RectXZ>();
         // Two containers end to end along each side of a bay, from the lane's edge.
-        float linerLength = 2 * ContainerLength + 1.8f, linerZ = bayGap / 2f + ContainerWidth / 2f;
+        float linerZ = bayGap / 2f + ContainerWidth / 2f;
         for (int b = 0; b + 1 < bands; b++)
         {
             // The middle of the aisle between this pair of rows and the next.
@@ -73,10 +73,12 @@ public sealed record CityContainerYard(
             west.Add(new ParkingBay($"Yard West {n}", new Vector3(lane.MinX - bayLength / 2f, y, z), 270f, bayWidth, bayLength));
             east.Add(new ParkingBay($"Yard East {n}", new Vector3(lane.MaxX + bayLength / 2f, y, z), 90f, bayWidth, bayLength));
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-            {
-                liners.Add(RectXZ.Around(lane.MinX - linerLength / 2f, z + side * linerZ, linerLength, ContainerWidth));
-                liners.Add(RectXZ.Around(lane.MaxX + linerLength / 2f, z + side * linerZ, linerLength, ContainerWidth));
-            }
+                for (int k = 0; k < 2; k++)
+                {
+                    float from = ContainerLength / 2f + k * pitchX;
+                    liners.Add(RectXZ.Around(lane.MinX - from, z + side * linerZ, ContainerLength, ContainerWidth));
+                    liners.Add(RectXZ.Around(lane.MaxX + from, z + side * linerZ, ContainerLength, ContainerWidth));
+                }
         }
         return new CityContainerYard(gate, lane, stacking, slots, liners, west, east);
     }

@@ -71,16 +71,9 @@ internal sealed class PortMaker
             if (slot.Overlaps(yard.Lane)) continue;
             Stack(g, colour, slot, high * h);
         }
-        // The rows along the yard bays, two or three high, in the yard's colours in turn.
+        // The stacks along the yard bays, two or three high, in the yard's colours in turn.
         foreach (var (liner, n) in yard.BayLiners.Select((l, n) => (l, n)))
-        {
-            float half = liner.SizeX / 2f;
-            for (int k = 0; k < 2; k++)
-            {
-                var piece = liner with { MinX = liner.MinX + k * half + (k == 0 ? 0f : 0.9f), MaxX = liner.MinX + (k + 1) * half - (k == 0 ? 0.9f : 0f) };
-                Stack(g, colours[(n * 2 + k) % colours.Length], piece, (2 + (n + k) % 2) * h);
-            }
-        }
+            Stack(g, colours[n % colours.Length], liner, (2 + n / 2 % 2) * h);
         // Bay lines on the yard's concrete: both long sides and the far end of each bay.
         var white = Sink.M(SceneryMaterials.MarkingWhite);
         const float line = 0.15f;
