@@ -1,7 +1,6 @@
 using Haulbay.Desktop.Demo;
 using Haulbay.Desktop.Window;
 using Haulbay.Game.Boot;
-using Haulbay.Game.Driving;
 using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Hosting;
@@ -154,23 +153,16 @@ internal static class GameLauncher
         engine.Services.Set<Haulbay.Platform.Rendering.IScreenshotService>(new Screenshots.NoWindowScreenshots(engine.Log));
         var host = new HeadlessHost(engine);
         // The autopilot's run ends at the level-clear dialogue (exit 0) or a failure (exit 1, reason logged).
-        var autopilot = options.Autopilot is { } mode ? new AutopilotRun(engine, mode: mode) : null;
+        var autopilot = options.Autopilot is { } mode ? new LaunchedAutopilot(engine, mode, lingerFrames: 0) : null;
         // As in the window: the autopilot plays after the frame's input has been read.
-        if (autopilot is not null) host.BeforeEngineFrame = () => autopilot.BeforeFrame();
+        if (autopilot is not null) host.BeforeEngineFrame = autopilot.BeforeFrame;
         int frames = 0;
         while (!engine.QuitRequested && (options.Frames is not int n || frames < n))
         {
-            if (autopilot?.Outcome is { } outcome) return outcome.ExitCode;
             host.Step();
             frames++;
         }
-        if (autopilot?.BeforeFrame() is { } last) return last.ExitCode;
-        if (autopilot is not null)
-        {
-            engine.Log.Error($"autopilot: failed: the run stopped after {frames} frames, before the level was decided");
-            return 1;
-        }
-        return 0;
+        return autopilot?.ExitCode($"the run stopped after {frames} frames") ?? 0;
     }
 
     private static int RunWindow(Engine engine, LaunchOptions options, string dataFolder)
@@ -179,31 +171,20 @@ internal static class GameLauncher
         if (!DesktopWindow.Open(options.Width, options.Height, display.VSync, engine.Log, dataFolder, display.AntiAliasing)) return Program.NoDisplayExitCode;
         // Store and web links open in the desktop's browser; headless runs only log them.
         Haulbay.Game.Menu.MenuSetup.UseAddressLauncher(engine, new Addresses.SystemAddressLauncher());
-        AutopilotRun? autopilot = null;
+        // After the window's own input, so the autopilot's gamepad or keys win; it lets go once the
+        // level is decided, and the game quits a second later, the outcome on screen.
+        var autopilot = options.Autopilot is { } mode ? new LaunchedAutopilot(engine, mode, AutopilotWindowLinger) : null;
         try
         {
             using var desktop = new DesktopHost(engine, options, dataFolder);
-            if (options.Autopilot is { } mode)
-            {
-                // After the window's own input, so the autopilot's gamepad or keys win; it lets go once
-                // the level is decided, and the game quits a second later, the outcome on screen.
-                autopilot = new AutopilotRun(engine, mode: mode);
-                int framesSinceDecided = 0;
-                desktop.BeforeEngineFrame = () =>
-                {
-                    if (autopilot.BeforeFrame() is not null && ++framesSinceDecided > AutopilotWindowLinger) engine.Quit();
-                };
-            }
+            if (autopilot is not null) desktop.BeforeEngineFrame = autopilot.BeforeFrame;
             desktop.Run();
         }
         finally
         {
             DesktopWindow.Close();
         }
-        if (autopilot is null) return 0;
-        if (autopilot.Outcome is { } outcome) return outcome.ExitCode;
-        engine.Log.Error("autopilot: failed: the window closed before the level was decided");
-        return 1;
+        return autopilot?.ExitCode("the window closed") ?? 0;
     }
 
     /// <summary>Frames the window stays open after the autopilot's level is decided.</summary>
