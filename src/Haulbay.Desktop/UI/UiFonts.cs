@@ -91,7 +91,22 @@ public sealed class UiFonts : IDisposable
     {
         if (text.Length == 0 || color.A <= 0f) return;
         var (font, spacing) = For(size, bold);
+        ShapesFrom(font);
         Raylib.DrawTextEx(font, text, at, size, spacing, color.ToRaylib());
+    }
+
+    private uint _shapesFrom;
+
+    /// <summary>
+    /// Shapes (panels, buttons, frames) take their white from the corner of the atlas the last text
+    /// was drawn from, which the window library leaves white for this: shapes and text then share
+    /// a texture and go to the rasteriser in one draw instead of one for each change.
+    /// </summary>
+    private void ShapesFrom(Font font)
+    {
+        if (font.Texture.Id == _shapesFrom || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return;
+        Raylib.SetShapesTexture(font.Texture, new Rectangle(font.Texture.Width - 2, font.Texture.Height - 2, 1, 1));
+        _shapesFrom = font.Texture.Id;
     }
 
     /// <summary>Printable ASCII, Latin-1, dashes, bullets, ellipsis and arrows.</summary>
@@ -107,6 +122,13 @@ public sealed class UiFonts : IDisposable
 
     public void Dispose()
     {
+        // Back to the library's own white before the atlas it points into goes.
+        if (_shapesFrom != 0)
+        {
+            var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetShapesTexture(white, new Rectangle(0, 0, 1, 1));
+            _shapesFrom = 0;
+        }
         var fallback = Raylib.GetFontDefault();
         foreach (var f in _loaded.Values)
             if (f.Texture.Id != fallback.Texture.Id) Raylib.UnloadFont(f);
