@@ -166,7 +166,7 @@ internal sealed class TrafficWatch
 
         // A car speeding up is taken to go on doing so, up to a town speed.
         float gain = _committed ? 0f : Math.Clamp(car.Acceleration, 0f, 3f);
-        bool meets = false;
+        bool meets = false, followsOn = Vector2.Dot(car.Forward, pose.Forward) > 0f;
         float first = float.MaxValue;
         for (float t = 0f; t <= Horizon; t += TimeStep)
         {
@@ -175,6 +175,10 @@ internal sealed class TrafficWatch
             var (centre, heading) = Predict(car, MathF.Max(v, 0.1f), turnRate, MathF.Min(d, travel));
             float grown = MathF.Min(0.5f + vt * spare + 0.05f * vt * t, MaxGrowth);
             if (Overlap(centre, heading, car.HalfLength + grown, car.HalfWidth + 0.4f, leavingLine ? pose : null) is not { } o) continue;
+            // A car going the truck's way whose course meets only the truck's tail is coming up
+            // behind it (the truck halfway round a corner, its tail still in the lane it leaves):
+            // it keeps clear by itself, and standing would only hold the tail in its way.
+            if (o.To < 0f && followsOn) continue;
             first = MathF.Min(first, o.From);
             float go = GoTravel(speed, cruise, t);
             // Committed, only a meeting within a moment holds the truck.

@@ -33,17 +33,6 @@ public class LevelTableTests
         return data;
     }
 
-    /// <summary>
-    /// Faults of built levels found by this table and not yet mended, each held to what it is
-    /// today so that a mended drive shows here, to be taken off the list.
-    /// </summary>
-    private static (Func<LevelDriveReport, bool> StillFails, string What)? KnownFault(int level, int truck, AutopilotMode mode) =>
-        (level, truck, mode) switch
-        {
-            (9, 1 or 4, AutopilotMode.Keyboard) => (r => r.Crashes > 0, "the keyboard driver brushes something on the way through the estate: one crash counted"),
-            _ => null,
-        };
-
     /// <summary>Each level with the number of trucks whose keyboard drives set its par time.</summary>
     public static TheoryData<int, int> Levels()
     {
@@ -59,12 +48,6 @@ public class LevelTableTests
         var r = LevelDrives.Get(level, truck, mode);
         foreach (var line in r.AutopilotLines) _output.WriteLine(line);
         _output.WriteLine(r.ToString());
-        if (KnownFault(level, truck, mode) is { } fault)
-        {
-            Assert.True(fault.StillFails(r), $"this drive is now clean; take it off {nameof(KnownFault)} ({fault.What})");
-            return;
-        }
-
         Assert.InRange(truck, 0, r.Forms - 1);
         Assert.True(r.Outcome.Cleared, r.Outcome.ToString());
         Assert.True(r.ClearLogged, $"no \"level {level} clear\" in the log");
