@@ -66,6 +66,8 @@ public sealed record LaunchOptions
                                 at each return to the menu (exit 1 on an exception or growth)
           --seed N              the soak player's random seed (default 1)
           --help                show this text
+        Exit codes: 0 done (or level cleared), 1 failed (one line says why), 2 a bad option,
+        3 no display, 70 an unexpected error (the whole of it is in haulbay.log).
         """;
 
     /// <summary>Reads the arguments; on failure returns the message that explains what is wrong.</summary>
