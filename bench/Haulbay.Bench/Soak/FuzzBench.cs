@@ -16,7 +16,19 @@ public static class FuzzBench
         int perFile = SoakBench.Option(args, "--per-file", 200), seed = SoakBench.Option(args, "--seed", 1);
         var fuzzer = new ContentFuzzer(ContentFolder.Find()) { Build = !args.Contains("--no-build") };
         var clock = Stopwatch.StartNew();
-        var cases = fuzzer.Run(perFile, seed);
+        int memoryLimit = SoakBench.Option(args, "--memory-mb", 4096);
+        FuzzCase? overLimit = null;
+        long peak = 0;
+        // Faults show as they are found; a case after which the process holds more than the limit stops the run.
+        var cases = fuzzer.Run(perFile, seed, onCase: c =>
+        {
+            if (c.Verdict is FuzzVerdict.Crashed or FuzzVerdict.Hung) Console.WriteLine("  found: " + c);
+            using var self = Process.GetCurrentProcess();
+            peak = Math.Max(peak, self.WorkingSet64);
+            if (self.WorkingSet64 > memoryLimit * 1024L * 1024L) { overLimit = c; throw new OperationCanceledException(); }
+        }, stopOnCancel: true);
+        if (overLimit is not null)
+            Console.WriteLine($"  memory: {peak / 1048576} MB resident after {overLimit}, over the {memoryLimit} MB allowed");
         Console.WriteLine($"fuzz: {cases.Count} damaged files ({fuzzer.Files().Count} files × {perFile}), seed {seed}, {(fuzzer.Build ? "built when loaded" : "read only")}, {clock.Elapsed.TotalSeconds:0.0} s");
         Console.WriteLine("  by mutation: loaded / refused / crashed / hung");
         foreach (var g in cases.GroupBy(c => c.Mutation).OrderBy(g => g.Key))
@@ -27,8 +39,10 @@ public static class FuzzBench
             Console.WriteLine($"  a refusal of {g.Key}: {g.First().Detail}");
         var bad = cases.Where(c => c.Verdict is FuzzVerdict.Crashed or FuzzVerdict.Hung).ToList();
         foreach (var c in bad.Take(30)) Console.WriteLine("  " + c);
-        Console.WriteLine(bad.Count == 0 ? "fuzz: passed" : $"fuzz: FAILED, {bad.Count} crash(es) or hang(s)");
-        return bad.Count == 0 ? 0 : 1;
+        Console.WriteLine($"  peak resident memory {peak / 1048576} MB");
+        bool passed = bad.Count == 0 && overLimit is null;
+        Console.WriteLine(passed ? "fuzz: passed" : $"fuzz: FAILED, {bad.Count} crash(es) or hang(s){(overLimit is null ? "" : ", memory over the limit")}");
+        return passed ? 0 : 1;
     }
 
     private static int Count(IEnumerable<FuzzCase> cases, FuzzVerdict verdict) => cases.Count(c => c.Verdict == verdict);

@@ -18,6 +18,7 @@ public static class LevelLints
         new LevelCoversLint(),
         new StopTagLint(),
         new TimeOfDayLint(),
+        new TrafficRouteLint(),
     ];
 
     /// <summary>The level scenes: every scene of the build list after scene 0 (level n is scene n).</summary>

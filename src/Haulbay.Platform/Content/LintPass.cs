@@ -80,6 +80,7 @@ public sealed class LintObject
 
     public LintScene Scene { get; }
     public LintObject? Parent { get; }
+    internal NodeDef Def => _def;
     public string Name => _def.Name;
     public string Tag => _def.Tag;
     /// <summary>The templates the object is a copy of, nearest first (a template file's root: the ones it builds on).</summary>
@@ -128,6 +129,12 @@ public sealed class LintComponent
             _ => throw new ArgumentException($"{Type.Name}.{field} holds references or a list, not a plain value", nameof(field)),
         };
     }
+
+    /// <summary>The object an object field names, in the same scene; null when the field is left empty.</summary>
+    public LintObject? Target(string field) =>
+        FieldValues.Of(_def, Field(field)) is PathValue { Target: { } target }
+            ? Owner.Scene.AllObjects().FirstOrDefault(o => o.Def == target)
+            : null;
 
     /// <summary>The template names a list field of templates holds, in order; an entry the file leaves empty is null.</summary>
     public IReadOnlyList<string?> TemplateNames(string field) => FieldValues.Of(_def, Field(field)) switch

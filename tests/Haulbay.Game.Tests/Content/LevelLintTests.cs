@@ -23,6 +23,8 @@ public sealed class LevelLintTests
           { "name": "Sky", "components": [ { "type": "TimeOfDay" } ] },
           { "name": "Car", "components": [ { "type": "NavAgent", "stopTag": "obs" } ] },
           { "name": "Stop", "tag": "obs", "components": [ { "type": "BoxCollider", "isMarker": true } ] },
+          { "name": "Bus", "components": [ { "type": "TrafficAI", "waypointsPerent": "/Loop", "currentWaypoint": 1 } ] },
+          { "name": "Loop", "children": [ { "name": "W0" }, { "name": "W1" } ] },
           { "name": "Route", "components": [ { "type": "Checkpoints" } ], "children": [
             {{Checkpoint}},
             {{Bay}}
@@ -82,6 +84,10 @@ public sealed class LevelLintTests
             "content/scenes/level_1.scene.json: the level has no TimeOfDay (exactly one sets the sun, the sky and the street lamps)" },
         { "level", "{ \"name\": \"Spawn\" }", "{ \"name\": \"Spawn\", \"components\": [ { \"type\": \"TimeOfDay\", \"time\": \"Dusk\" } ] }",
             "content/scenes/level_1.scene.json: /Sky: a second TimeOfDay (the first is on /Spawn); a level has exactly one" },
+        { "level", "\"currentWaypoint\": 1", "\"currentWaypoint\": 2",
+            "content/scenes/level_1.scene.json: /Bus: TrafficAI.currentWaypoint: is 2, but the route /Loop has 2 waypoints (0 to 1)" },
+        { "level", "\"currentWaypoint\": 1", "\"currentWaypoint\": -1",
+            "content/scenes/level_1.scene.json: /Bus: TrafficAI.currentWaypoint: is -1, but the route /Loop has 2 waypoints (0 to 1)" },
         { "menu", "\"starsCanvas\": [\"/Stars\"]", "\"starsCanvas\": []",
             "content/scenes/main_menu.scene.json: /Menu: MainMenuScript.starsCanvas: has 0 entries for the 1 levels of the build list; each level needs one (level 1 has none)" },
         { "menu", "\"starsCanvas\": [\"/Stars\"]", "\"starsCanvas\": [\"/Stars\", \"/Stars\"]",

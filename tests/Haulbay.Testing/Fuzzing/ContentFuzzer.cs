@@ -18,14 +18,19 @@ public sealed record FuzzCase(string File, Mutation Mutation, int Seed, FuzzVerd
 /// Damages every scene, template and settings file of a content folder many times over, seeded,
 /// and loads each damaged copy as the game would: a file must load or be refused with
 /// <see cref="ContentException"/> naming the file; any other exception is a crash, and a load
-/// that takes longer than <see cref="Timeout"/> a hang. With <see cref="Build"/>, a damaged scene
-/// or template that loads is also built into a bare engine, its components' hooks strict.
+/// that takes longer than <see cref="Timeout"/> a hang. With <see cref="Build"/>, a damaged file
+/// that loads and passes the data check (as the game demands before it starts) is built: its scene,
+/// or the first scene that places the template, opened in a bare engine for two frames, hooks strict.
 /// </summary>
 public sealed class ContentFuzzer
 {
     private readonly string _original;
 
-    public ContentFuzzer(string contentDir) => _original = Path.GetFullPath(contentDir);
+    public ContentFuzzer(string contentDir)
+    {
+        _original = Path.GetFullPath(contentDir);
+        GameContent.Register(); // the game's component types, as every run of the game has them
+    }
 
     public TimeSpan Timeout { get; init; } = TimeSpan.FromSeconds(20);
     public bool Build { get; init; }
@@ -41,9 +46,10 @@ public sealed class ContentFuzzer
 
     /// <summary>
     /// <paramref name="perFile"/> mutations of each file (every kind in turn), seeded from
-    /// <paramref name="seed"/>; <paramref name="onCase"/> hears each as it is decided.
+    /// <paramref name="seed"/>; <paramref name="onCase"/> hears each as it is decided, and may stop
+    /// the run by throwing <see cref="OperationCanceledException"/> when <paramref name="stopOnCancel"/>.
     /// </summary>
-    public List<FuzzCase> Run(int perFile, int seed, IEnumerable<string>? only = null, Action<FuzzCase>? onCase = null)
+    public List<FuzzCase> Run(int perFile, int seed, IEnumerable<string>? only = null, Action<FuzzCase>? onCase = null, bool stopOnCancel = false)
     {
         using var copy = TempContent.CopyOfShipped();
         var scenesByFile = SceneNames(copy.Dir);
@@ -61,7 +67,12 @@ public sealed class ContentFuzzer
                 File.WriteAllBytes(path, ContentMutator.Mutate(original, kind, new Random(caseSeed)));
                 var c = Load(copy.Dir, file, scenesByFile) with { Mutation = kind, Seed = caseSeed };
                 cases.Add(c);
-                onCase?.Invoke(c);
+                try { onCase?.Invoke(c); }
+                catch (OperationCanceledException) when (stopOnCancel)
+                {
+                    File.WriteAllBytes(path, original);
+                    return cases;
+                }
             }
             File.WriteAllBytes(path, original);
         }
@@ -106,35 +117,40 @@ public sealed class ContentFuzzer
         switch (file)
         {
             case "build.json":
-                _ = new JsonSceneSource(dir, ContentRules.Shared.Types).BuildList;
+                _ = new JsonSceneSource(dir).BuildList;
                 return;
             case BuildSettings.FileName:
                 BuildSettings.Load(dir, ContentRules.Shared.Sections);
                 return;
             case "clips.json":
-                _ = new JsonSceneSource(dir, ContentRules.Shared.Types).Clips;
+                _ = new JsonSceneSource(dir).Clips;
                 return;
         }
-        var source = new JsonSceneSource(dir, ContentRules.Shared.Types);
+        var source = new JsonSceneSource(dir);
+        string? scene;
         if (file.StartsWith("scenes/", StringComparison.Ordinal))
         {
-            var name = scenesByFile[file];
-            source.Prepare(name);
-            if (!Build) return;
-            var engine = GameSetup.CreateBareEngine();
-            engine.Scenes.Source = source;
-            engine.Scenes.BackgroundLoading = false;
-            source.AddAssetsTo(engine.Assets);
-            engine.Scenes.LoadNow(name);
-            new Platform.Hosting.HeadlessHost(engine, 1f / 30f).Step(2);
-            return;
+            scene = scenesByFile[file];
+            source.Prepare(scene);
         }
-        var template = source.GetTemplate(file["templates/".Length..^JsonSceneSource.TemplateExtension.Length]);
-        if (!Build) return;
-        var e2 = GameSetup.CreateBareEngine();
-        e2.Scenes.Source = source;
-        e2.Instantiate(template);
-        new Platform.Hosting.HeadlessHost(e2, 1f / 30f).Step(2);
+        else
+        {
+            var name = file["templates/".Length..^JsonSceneSource.TemplateExtension.Length];
+            source.GetTemplate(name);
+            // A template is built within a scene that places it: alone it lacks the wiring its scenes give it.
+            scene = scenesByFile.Where(s => File.ReadAllText(Path.Combine(dir, s.Key)).Contains($"\"{name}\"", StringComparison.Ordinal))
+                .Select(s => s.Value).FirstOrDefault();
+        }
+        if (!Build || scene is null) return;
+        // The game starts only on content that passes the whole data check.
+        var problems = GameSetup.CheckContent(dir);
+        if (problems.Count > 0) throw new ContentException(problems);
+        var engine = GameSetup.CreateBareEngine();
+        engine.Scenes.Source = source;
+        engine.Scenes.BackgroundLoading = false;
+        source.AddAssetsTo(engine.Assets);
+        engine.Scenes.LoadNow(scene);
+        new Platform.Hosting.HeadlessHost(engine, 1f / 30f).Step(2);
     }
 
     private string Relative(string full) => Path.GetRelativePath(_original, full).Replace('\\', '/');
