@@ -7,13 +7,18 @@ namespace Haulbay.Platform.Terrain;
 public sealed class TerrainItem
 {
     public Template? template;
-    /// <summary>Copies per hectare (10 000 m²) of risen land.</summary>
+    /// <summary>Copies per hectare (10 000 m²) of risen land. Every copy is a scene object, so the count is held to what a countryside can carry.</summary>
+    [Content.Range(0, 100)]
     public float perHectare = 1f;
+    [Content.Range(0.01, 100)]
     public float minScale = 0.8f;
+    [Content.Range(0.01, 100)]
     public float maxScale = 1.3f;
     /// <summary>Steepest ground it stands on, degrees.</summary>
+    [Content.Range(0, 90)]
     public float maxSlope = 25f;
     /// <summary>Least rise of the land (0 flat, 1 full height) it stands on: keeps it off the flat ground.</summary>
+    [Content.Range(0, 1)]
     public float minRise = 0.15f;
 }
 
