@@ -24,6 +24,7 @@ internal static class GameLauncher
     /// </summary>
     internal static int Run(LaunchOptions options, TextWriter output, TextWriter errors)
     {
+        var start = new StartTimes();
         string? contentDir = null;
         if (options.CheckData || options.MakeCovers is not null || options.Scene != DemoScene.Name)
         {
@@ -66,7 +67,9 @@ internal static class GameLauncher
         {
             try
             {
-                var problems = GameSetup.CheckContent(contentDir);
+                start.Lap();
+                var problems = GameSetup.CheckContent(contentDir, dataFolder, out bool unchanged);
+                start.Lap(unchanged ? "content unchanged since it was last checked" : "content checked");
                 if (problems.Count > 0)
                 {
                     errors.WriteLine(ContentMessage(problems));
@@ -74,6 +77,7 @@ internal static class GameLauncher
                 }
                 var game = GameSetup.Start(new GameOptions
                 {
+                    DebugLog = options.DebugLog,
                     DataDir = dataFolder,
                     ContentDir = contentDir,
                     Level = options.Level,
@@ -84,6 +88,8 @@ internal static class GameLauncher
                 });
                 engine = game.Engine;
                 session = game;
+                start.Lap("engine and first scene");
+                start.WriteTo(engine.Log);
                 CrashReport.Watch(engine.Log, Path.Combine(dataFolder, GameSetup.LogFile));
             }
             catch (ArgumentOutOfRangeException e)
@@ -105,7 +111,7 @@ internal static class GameLauncher
 
         try
         {
-            return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options, dataFolder);
+            return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options, dataFolder, start);
         }
         // Caught here, while the log file is still open, so the crash is written to it.
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -165,10 +171,12 @@ internal static class GameLauncher
         return autopilot?.ExitCode($"the run stopped after {frames} frames") ?? 0;
     }
 
-    private static int RunWindow(Engine engine, LaunchOptions options, string dataFolder)
+    private static int RunWindow(Engine engine, LaunchOptions options, string dataFolder, StartTimes start)
     {
         var display = DisplaySettings.Read(engine.Store, options.VSync);
+        start.Lap();
         if (!DesktopWindow.Open(options.Width, options.Height, display.VSync, engine.Log, dataFolder, display.AntiAliasing)) return Program.NoDisplayExitCode;
+        start.Lap("window");
         // Store and web links open in the desktop's browser; headless runs only log them.
         Haulbay.Game.Menu.MenuSetup.UseAddressLauncher(engine, new Addresses.SystemAddressLauncher());
         // After the window's own input, so the autopilot's gamepad or keys win; it lets go once the
@@ -177,6 +185,13 @@ internal static class GameLauncher
         try
         {
             using var desktop = new DesktopHost(engine, options, dataFolder);
+            start.Lap("window host (renderer, sound, input)");
+            if (engine.Log.DebugEnabled)
+                desktop.FirstFrameShown = () =>
+                {
+                    start.Lap("first frame");
+                    start.WriteTo(engine.Log, total: true);
+                };
             if (autopilot is not null) desktop.BeforeEngineFrame = autopilot.BeforeFrame;
             desktop.Run();
         }

@@ -32,6 +32,8 @@ public sealed record LaunchOptions
     /// <summary>Open the sound device (off: the game plays silently).</summary>
     public bool Sound { get; init; } = true;
     public bool Help { get; init; }
+    /// <summary>Write the log's debug lines (start-up timings) too.</summary>
+    public bool DebugLog { get; init; }
     /// <summary>Play the whole game headless with seeded random input for this many minutes of game time.</summary>
     public double? Soak { get; init; }
     /// <summary>The seed of the soak's random player.</summary>
@@ -58,6 +60,7 @@ public sealed record LaunchOptions
                                 a progress file over 1 MiB is set aside unread
           --content DIR         read scenes, templates and build settings from DIR
           --check-data          load every scene and template, report problems, exit
+          --debug-log           also write debug lines (start-up timings) to the log
           --check-image FILE    say whether a picture is blank (exit 1) or not (exit 0)
           --make-covers DIR     draw each level's cover for the level list into DIR
                                 (level_N.png; the game's own are in content/covers) and exit
@@ -120,6 +123,7 @@ public sealed record LaunchOptions
                 case "--no-vsync": o = o with { VSync = !Flag() }; break;
                 case "--no-sound": o = o with { Sound = !Flag() }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--debug-log": o = o with { DebugLog = Flag() }; break;
                 case "--frames": o = o with { Frames = Int(Value(), name, 1, int.MaxValue, ref error) }; break;
                 case "--soak": o = o with { Soak = Int(Value(), name, 1, 100_000, ref error) }; break;
                 case "--seed": o = o with { Seed = Int(Value(), name, 0, int.MaxValue, ref error) ?? 1 }; break;

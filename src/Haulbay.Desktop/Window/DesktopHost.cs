@@ -59,6 +59,9 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Runs after the input is read and before each engine frame (the autopilot sets its gamepad here).</summary>
     public Action? BeforeEngineFrame { get; set; }
 
+    /// <summary>Called once, when the first frame has been drawn and shown.</summary>
+    public Action? FirstFrameShown { get; set; }
+
     /// <summary>
     /// Milliseconds spent on the main thread per part of the frame, and the bytes each part
     /// allocated on it, summed since the last reset (the bench reads them): the engine frame, the
@@ -92,6 +95,13 @@ internal sealed class DesktopHost : IDisposable
             bool last = _options.Frames is int n && FramesRun + 1 >= n;
             if (last && _options.Screenshot is { } file) lastSaved = true;
             RunFrame(last ? _options.Screenshot : null);
+            if (FirstFrameShown is { } shown)
+            {
+                // The frame is drawn while the next one runs; wait for it here, once.
+                FirstFrameShown = null;
+                Present();
+                shown();
+            }
             if (last) break;
         }
         Present();

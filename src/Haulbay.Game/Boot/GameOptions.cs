@@ -13,6 +13,8 @@ public sealed record GameOptions
     public int? Vehicle { get; init; }
     /// <summary>Open this scene by name instead of the menu.</summary>
     public string? Scene { get; init; }
+    /// <summary>Write the log's debug lines too (start-up timings and the like).</summary>
+    public bool DebugLog { get; init; }
     /// <summary>Write log lines to the console as well as the log file.</summary>
     public bool LogToConsole { get; init; } = true;
     /// <summary>Read scenes on a background thread (the window) or at the end of the frame that asked (headless, frame-exact).</summary>

@@ -29,9 +29,27 @@ public static class GameSetup
         return engine;
     }
 
+    public const string CheckedFile = "content-checked";
+
     /// <summary>Every problem of the content folder, as <c>--check-data</c> reports them.</summary>
     public static IReadOnlyList<ContentProblem> CheckContent(string contentDir) =>
         DataCheck.Collect(contentDir, CreateBareEngine().Assets, ContentRules.Shared, out _, out _);
+
+    /// <summary>
+    /// The same, skipped when this build found the same content sound before: the stamp of a
+    /// folder that passed is kept in the data folder (<see cref="CheckedFile"/>, see <see cref="ContentStamp"/>).
+    /// </summary>
+    public static IReadOnlyList<ContentProblem> CheckContent(string contentDir, string dataDir, out bool skipped)
+    {
+        var file = Path.Combine(dataDir, CheckedFile);
+        // A folder that is not there, or a file in it that cannot be read, is the check's to report.
+        var stamp = ContentStamp.TryOf(contentDir, [typeof(GameSetup).Assembly, typeof(Engine).Assembly]);
+        skipped = stamp is not null && ContentStamp.IsRecorded(file, stamp);
+        if (skipped) return [];
+        var problems = CheckContent(contentDir);
+        if (problems.Count == 0 && stamp is not null) ContentStamp.Record(file, stamp);
+        return problems;
+    }
 
     /// <summary>
     /// Starts a run: the engine, the scene source, the services of the build settings and the first
@@ -41,7 +59,7 @@ public static class GameSetup
     public static GameSession Start(GameOptions options)
     {
         Directory.CreateDirectory(options.DataDir);
-        var log = new Log();
+        var log = new Log { DebugEnabled = options.DebugLog };
         if (options.LogToConsole) log.AddSink(Log.ConsoleSink());
         FileLogSink? file = null;
         try

@@ -28,6 +28,8 @@ public static class MotionArt
     [AssetNames(typeof(Material))] public const string RollingBall = "Rolling Ball";
     public const string BallChecks = "ball-checks";
 
+    private const int SkyWidth = 512, SkyHeight = 256, SkylineWidth = 1024, SkylineHeight = 160;
+
     public static void Register(AssetLibrary assets)
     {
         assets.Add(ProjectorRing, Radial(ProjectorRing, r => Bump(r, 0.4f, 0.06f) + 0.18f * Smooth(0.42f, 0.3f, r)));
@@ -39,8 +41,9 @@ public static class MotionArt
         var checks = Checks();
         assets.Add(BallChecks, checks);
         assets.Add(RollingBall, new Material(RollingBall, Color.White, texture: checks));
-        assets.Add(MenuSky, Sky());
-        assets.Add(MenuSkyline, Skyline());
+        // The menu's big pictures are drawn when the menu first shows them; a level never does.
+        assets.Add(MenuSky, new Texture(MenuSky, SkyWidth, SkyHeight, () => Sky().Pixels));
+        assets.Add(MenuSkyline, new Texture(MenuSkyline, SkylineWidth, SkylineHeight, () => Skyline().Pixels));
     }
 
     private static float Bump(float r, float at, float width) => MathF.Exp(-((r - at) / width) * ((r - at) / width));
@@ -97,7 +100,7 @@ public static class MotionArt
 
     private static Texture Sky()
     {
-        const int w = 512, h = 256;
+        const int w = SkyWidth, h = SkyHeight;
         var px = new Color[w * h];
         var top = new Color(0.09f, 0.13f, 0.26f);
         var low = new Color(0.86f, 0.5f, 0.32f);
@@ -127,7 +130,7 @@ public static class MotionArt
 
     private static Texture Skyline()
     {
-        const int w = 1024, h = 160;
+        const int w = SkylineWidth, h = SkylineHeight;
         var px = new Color[w * h];
         var body = new Color(0.06f, 0.07f, 0.11f);
         var lit = new Color(1f, 0.82f, 0.45f);

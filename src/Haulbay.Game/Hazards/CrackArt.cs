@@ -23,12 +23,13 @@ public static class CrackArt
     private const int Seed = 20231;
     private const int RadialCracks = 15;
 
-    // The same picture for every engine in the process: it takes a moment to draw and never changes.
-    private static readonly Lazy<Texture> Picture = new(Draw);
+    // The same picture for every engine in the process: it takes a moment to draw and never
+    // changes, and it is drawn only when first shown (most runs never crack the screen).
+    private static readonly Texture Picture = new(Crack, Width, Height, Draw);
 
-    public static void Register(AssetLibrary assets) => assets.Add(Crack, Picture.Value);
+    public static void Register(AssetLibrary assets) => assets.Add(Crack, Picture);
 
-    private static Texture Draw()
+    private static Color[] Draw()
     {
         var canvas = new CrackCanvas(Width, Height);
         var random = new Random(Seed);
@@ -58,7 +59,7 @@ public static class CrackArt
                 canvas.Line(bow, b.Value, 1.4f);
             }
         }
-        return new Texture(Crack, Width, Height, canvas.ToPixels());
+        return canvas.ToPixels();
     }
 
     /// <summary>A crack that wanders out from a point, thinning as it goes, and now and then splits off a branch.</summary>

@@ -54,8 +54,19 @@ public static class DataCheck
         var read = new List<LintScene>();
         var indexed = source.BuildList.Select((name, i) => (name, i)).ToDictionary(e => e.name, e => e.i, StringComparer.Ordinal);
         var listed = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var (name, file) in source.SceneEntries)
+        var entries = source.SceneEntries.ToArray();
+        // The scene files are read side by side (the source is safe on several threads); what they
+        // hold is checked and reported afterwards in the build list's order.
+        var preparedScenes = new (PreparedJsonScene? Scene, ContentException? Failure)[entries.Length];
+        Parallel.For(0, entries.Length, k =>
         {
+            if (!File.Exists(Path.Combine(source.ScenesDir, entries[k].File))) return;
+            try { preparedScenes[k] = ((PreparedJsonScene)source.Prepare(entries[k].Name), null); }
+            catch (ContentException e) { preparedScenes[k] = (null, e); }
+        });
+        for (int k = 0; k < entries.Length; k++)
+        {
+            var (name, file) = entries[k];
             var full = Path.Combine(source.ScenesDir, file);
             listed.Add(Path.GetFullPath(full));
             if (!File.Exists(full))
@@ -64,14 +75,12 @@ public static class DataCheck
                 continue;
             }
             scenes++;
-            try
-            {
-                var prepared = (PreparedJsonScene)source.Prepare(name);
-                TreeBuilder.CheckAssets(prepared.Roots, assets, prepared.File, all);
-                WiringCheck.Check(prepared.Roots, prepared.File, all);
-                read.Add(new LintScene(name, indexed.TryGetValue(name, out var i) ? i : null, prepared.File, prepared.Roots));
-            }
-            catch (ContentException e) { all.AddRange(e.Problems); }
+            var (prepared, failure) = preparedScenes[k];
+            if (failure is not null) { all.AddRange(failure.Problems); continue; }
+            if (prepared is null) continue;
+            TreeBuilder.CheckAssets(prepared.Roots, assets, prepared.File, all);
+            WiringCheck.Check(prepared.Roots, prepared.File, all);
+            read.Add(new LintScene(name, indexed.TryGetValue(name, out var i) ? i : null, prepared.File, prepared.Roots));
         }
         if (Directory.Exists(source.ScenesDir))
             foreach (var file in Directory.EnumerateFiles(source.ScenesDir, "*" + JsonSceneSource.SceneExtension, SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))

@@ -31,18 +31,22 @@ internal static class PictureFiles
     /// <summary>Every picture of the folder that decodes; each one that does not goes to <paramref name="problems"/>.</summary>
     public static List<Texture> Read(string contentDir, Func<string, string> display, ProblemList problems)
     {
-        var pictures = new List<Texture>();
-        foreach (var file in Files(contentDir))
+        // Decoded side by side; kept and reported in the files' order.
+        var files = Files(contentDir).ToArray();
+        var decoded = new (Texture? Picture, string? Problem)[files.Length];
+        Parallel.For(0, files.Length, k =>
         {
-            try
+            try { decoded[k] = (PngCodec.Decode(NameOf(contentDir, files[k]), File.ReadAllBytes(files[k])), null); }
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
             {
-                pictures.Add(PngCodec.Decode(NameOf(contentDir, file), File.ReadAllBytes(file)));
+                decoded[k] = (null, $"the picture cannot be read: {e.Message}");
             }
-            catch (FormatException e) { problems.Add(display(file), null, null, $"the picture cannot be read: {e.Message}"); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                problems.Add(display(file), null, null, $"the picture cannot be read: {e.Message}");
-            }
+        });
+        var pictures = new List<Texture>();
+        for (int k = 0; k < files.Length; k++)
+        {
+            if (decoded[k].Picture is { } picture) pictures.Add(picture);
+            else problems.Add(display(files[k]), null, null, decoded[k].Problem!);
         }
         return pictures;
     }

@@ -30,7 +30,7 @@ public sealed class FileLogSink : IDisposable
 
     public string FilePath { get; }
 
-    public void Write(LogLine line) => _writer.WriteLine(line.Level == LogLevel.Error ? "ERROR " + line.Text : line.Text);
+    public void Write(LogLine line) => _writer.WriteLine(Log.Prefix(line.Level) + line.Text);
 
     /// <summary>Closes the file; a last write that fails (a full disk) is dropped.</summary>
     public void Dispose()

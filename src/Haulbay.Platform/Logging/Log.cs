@@ -2,12 +2,13 @@ using System.Text;
 
 namespace Haulbay.Platform.Logging;
 
-public enum LogLevel { Info, Error }
+/// <summary>How a line matters: <see cref="Debug"/> lines (timings, internals) are written only while <see cref="Log.DebugEnabled"/> is set.</summary>
+public enum LogLevel { Info, Error, Debug }
 
 public readonly record struct LogLine(LogLevel Level, string Text);
 
 /// <summary>
-/// Plain text lines at two levels. Lines go to the sinks (console, file) and the most recent ones
+/// Plain text lines at two levels, and a third for debugging that is off unless switched on. Lines go to the sinks (console, file) and the most recent ones
 /// are kept in memory so tests can read what was logged. Control characters in a line are
 /// written as escapes, so text from outside (an address, a file name) cannot start a line of its own.
 /// </summary>
@@ -19,9 +20,22 @@ public sealed class Log
 
     public void Info(string text) => Write(LogLevel.Info, text);
     public void Error(string text) => Write(LogLevel.Error, text);
+    public void Debug(string text) => Write(LogLevel.Debug, text);
+
+    /// <summary>Whether debug lines are written (off by default; the launcher's --debug-log sets it).</summary>
+    public bool DebugEnabled { get; set; }
+
+    /// <summary>What a sink writes before a line's text: "ERROR ", "DEBUG " or nothing.</summary>
+    public static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Error => "ERROR ",
+        LogLevel.Debug => "DEBUG ",
+        _ => "",
+    };
 
     public void Write(LogLevel level, string text)
     {
+        if (level == LogLevel.Debug && !DebugEnabled) return;
         var line = new LogLine(level, Escape(text));
         if (_recent.Count == Kept) _recent.Dequeue();
         _recent.Enqueue(line);
@@ -82,7 +96,7 @@ public sealed class Log
     /// <summary>Writes lines to the console: errors to standard error.</summary>
     public static Action<LogLine> ConsoleSink() => line =>
     {
-        if (line.Level == LogLevel.Error) Console.Error.WriteLine("ERROR " + line.Text);
-        else Console.Out.WriteLine(line.Text);
+        if (line.Level == LogLevel.Error) Console.Error.WriteLine(Prefix(line.Level) + line.Text);
+        else Console.Out.WriteLine(Prefix(line.Level) + line.Text);
     };
 }

@@ -63,6 +63,32 @@ public sealed class BrokenContentLaunchTests : IDisposable
         Assert.Equal(0, code);
     }
 
+    [Fact]
+    public void ContentBrokenAfterASoundStart_IsCheckedAgain_AndStopsTheNextStart()
+    {
+        Assert.Equal(0, Launch("--headless", "--frames", "1", "--level", "1").Code);
+        Assert.True(File.Exists(Path.Combine(_data.Path, "content-checked")));
+
+        _content.Edit("scenes/level_1.scene.json", "\"instPoint\": \"/Spawn Point\",", "");
+        var (code, _, errors) = Launch("--headless", "--frames", "1", "--level", "1");
+
+        Assert.Equal(1, code);
+        Assert.Contains("GameControllerScript.instPoint: required wiring is not set", errors);
+    }
+
+    [Fact]
+    public void TheDebugLog_TimesTheStart_AndSkipsTheCheckOfUnchangedContent_WhileTheNormalLogHasNoDebugLines()
+    {
+        var log = Path.Combine(_data.Path, "haulbay.log");
+        Assert.Equal(0, Launch("--headless", "--frames", "1", "--level", "1").Code);
+        Assert.DoesNotContain(File.ReadAllLines(log), l => l.StartsWith("DEBUG ", StringComparison.Ordinal));
+
+        Assert.Equal(0, Launch("--headless", "--frames", "1", "--level", "1", "--debug-log").Code);
+        var lines = File.ReadAllLines(log).Where(l => l.StartsWith("DEBUG start: ", StringComparison.Ordinal)).ToList();
+        Assert.Contains(lines, l => l.StartsWith("DEBUG start: content unchanged since it was last checked in ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^DEBUG start: engine and first scene in \d+ ms \(memory \d+ MiB, peak \d+ MiB, managed \d+ MiB\)$"));
+    }
+
     private (int Code, string Output, string Errors) Launch(params string[] args)
     {
         var (options, error) = LaunchOptions.Parse([.. args, "--content", _content.Dir, "--data-dir", _data.Path]);
