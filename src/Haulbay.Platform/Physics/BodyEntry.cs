@@ -50,8 +50,10 @@ internal sealed class BodyEntry : PhysicsTag
     public readonly record struct TriggerPose(JVector Position, JQuaternion Orientation, int Shapes);
 
     public TriggerPose? LastTriggerPose { get; set; }
-    /// <summary>Whether the body moved or was rebuilt since the step before this one's trigger test.</summary>
-    public bool MovedForTriggers { get; set; }
+    /// <summary>The trigger test that last found the body moved or rebuilt.</summary>
+    public int MovedAtTriggerPass { get; set; }
+    /// <summary>The step that last listed the body among those that may have moved.</summary>
+    public long ListedAtStep { get; set; } = -1;
 
     /// <summary>Set once the body has left the library's world.</summary>
     public bool Removed { get; set; }

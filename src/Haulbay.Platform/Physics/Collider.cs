@@ -56,10 +56,26 @@ public abstract class Collider : Component
     /// <summary>The collider's world pose: the centre point and the rotation of its shape.</summary>
     internal (Vector3 Position, Quaternion Rotation, ShapeGeometry Geometry) WorldShape()
     {
+        // The walk up the parents is kept until the object (or a parent) moves or the centre
+        // changes: fixed triggers are placed every step, and almost none of them ever move.
         var t = Transform;
-        var g = Geometry(Conversions.Abs(t.LossyScale));
-        return (t.TransformPoint(center), Quaternion.Normalize(t.Rotation * g.AxisRotation), g);
+        if (t.Version != _placedVersion || center != _placedCenter || !_placed)
+        {
+            _placedScale = Conversions.Abs(t.LossyScale);
+            _placedPosition = t.TransformPoint(center);
+            _placedRotation = t.Rotation;
+            _placedVersion = t.Version;
+            _placedCenter = center;
+            _placed = true;
+        }
+        var g = Geometry(_placedScale);
+        return (_placedPosition, Quaternion.Normalize(_placedRotation * g.AxisRotation), g);
     }
+
+    private bool _placed;
+    private int _placedVersion;
+    private Vector3 _placedCenter, _placedScale, _placedPosition;
+    private Quaternion _placedRotation;
 
     protected internal override void OnEnabled() => PhysicsWorld.Find(Engine)?.Register(this);
     protected internal override void OnDisabled() => PhysicsWorld.Find(Engine)?.Unregister(this);

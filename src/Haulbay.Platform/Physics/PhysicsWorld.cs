@@ -27,6 +27,13 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
     private readonly List<HitchJoint> _hitches = new();
     /// <summary>Bodies with forces for the next step or a sleep asked for, so a step visits only them.</summary>
     private readonly List<Rigidbody> _queued = new();
+    /// <summary>Bodies the world moved or sent to sleep since the last trigger test.</summary>
+    private readonly List<BodyEntry> _touched = new();
+    /// <summary>The library's awake bodies at the last trigger test, and at this one.</summary>
+    private List<BodyEntry> _wasAwake = new(), _awake = new();
+    private readonly List<BodyEntry> _mayHaveMoved = new();
+    /// <summary>Set by a structure pass: every body is tested against the triggers once.</summary>
+    private bool _everyBodyMayHaveMoved = true;
     /// <summary>Whether some body sits below another body's object: poses are then written parents first.</summary>
     private bool _nested;
     private readonly HashSet<(Rigidbody, Rigidbody)> _ignoredPairs = new();
@@ -195,7 +202,11 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
         foreach (var b in _bodies)
         {
             b.SyncSettings();
-            if (b.Version != b.Rb.Transform.Version) b.PullPose();
+            if (b.Version != b.Rb.Transform.Version)
+            {
+                b.PullPose();
+                _touched.Add(b);
+            }
         }
 
         _world.Step(step, false);
@@ -209,7 +220,11 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
             rb.ClearPending();
             // After the step: the library sends a body to sleep at its next step, and a request made
             // before this one could be undone by the same step's wake-up of a body just made dynamic.
-            if (rb.SleepRequested) b.Sleep();
+            if (rb.SleepRequested)
+            {
+                b.Sleep();
+                _touched.Add(b);
+            }
         }
         // A body that is not in the world keeps what it was given until it joins.
         _queued.RemoveAll(static rb =>
@@ -219,7 +234,7 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
             return true;
         });
 
-        _triggerTracker.Update(_triggers, _bodies, _world.DynamicTree, _owners);
+        _triggerTracker.Update(_triggers, BodiesThatMayHaveMoved(), _world.DynamicTree, _owners);
         _collisionTracker.Dispatch(_engine);
         _triggerTracker.Dispatch(_engine);
     }
@@ -259,6 +274,38 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
         }
     }
 
+    /// <summary>
+    /// The bodies whose pose may have changed since the last trigger test: only the library's awake
+    /// bodies move in a step (those awake before it too, in case it sent them to sleep), and the world
+    /// itself moves the ones code placed and stills the ones sent to sleep. After a structure pass, all.
+    /// </summary>
+    private IReadOnlyList<BodyEntry> BodiesThatMayHaveMoved()
+    {
+        (_wasAwake, _awake) = (_awake, _wasAwake);
+        _awake.Clear();
+        foreach (var body in _world.RigidBodies.Active)
+            if (body.Tag is BodyEntry b) _awake.Add(b);
+        if (_everyBodyMayHaveMoved)
+        {
+            _everyBodyMayHaveMoved = false;
+            _touched.Clear();
+            return _bodies;
+        }
+        _mayHaveMoved.Clear();
+        foreach (var b in _awake) List(b);
+        foreach (var b in _wasAwake) List(b);
+        foreach (var b in _touched) List(b);
+        _touched.Clear();
+        return _mayHaveMoved;
+    }
+
+    private void List(BodyEntry b)
+    {
+        if (b.Removed || b.ListedAtStep == StepCount) return;
+        b.ListedAtStep = StepCount;
+        _mayHaveMoved.Add(b);
+    }
+
     private void CheckTriggerFlags()
     {
         foreach (var c in _colliders)
@@ -270,6 +317,7 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
     {
         if (!_structureDirty) return;
         _structureDirty = false;
+        _everyBodyMayHaveMoved = true;
         var forgotten = new HashSet<int>();
         _rigidbodies.RemoveAll(static rb => !(rb.Listed = rb.Registered));
         _colliders.RemoveAll(static c => !(c.Listed = c.Registered));

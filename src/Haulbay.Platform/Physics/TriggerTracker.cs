@@ -12,7 +12,8 @@ namespace Haulbay.Platform.Physics;
 /// step's to report enter, stay (every step, the first included) and exit. A collider that is
 /// switched off, deactivated or destroyed ends its overlaps with an exit to the side still live.
 /// Fixed triggers are met only by bodies, and a body that has not moved since the last test (most
-/// of them sleep) keeps what it overlapped, so a step tests only the bodies that moved.
+/// of them sleep) keeps what it overlapped, so a step tests only the bodies that moved; the world
+/// names the few that may have (the awake ones, and those it moved or sent to sleep).
 /// </summary>
 internal sealed class TriggerTracker
 {
@@ -32,6 +33,8 @@ internal sealed class TriggerTracker
     private readonly List<List<(BodyEntry Body, Collider Other)>> _fixedHits = new();
     /// <summary>The bodies whose pose or shapes changed since the last step.</summary>
     private readonly List<BodyEntry> _moved = new();
+    /// <summary>Counts the updates, so a body can be marked as moved in this one.</summary>
+    private int _pass;
 
     private readonly record struct FixedPose(Collider? Collider, JVector Position, JQuaternion Rotation, ShapeKind Kind, Vector3 Half, float Radius, float HalfHeight, Vector3[]? Vertices);
 
@@ -41,7 +44,8 @@ internal sealed class TriggerTracker
 
     public int OverlapCount => _current.Count;
 
-    public void Update(IReadOnlyList<(Collider Trigger, BodyEntry? Body)> triggers, IReadOnlyList<BodyEntry> bodies, DynamicTree tree, IReadOnlyDictionary<ulong, ShapeOwner> owners)
+    /// <summary>Finds this step's overlaps; <paramref name="mayHaveMoved"/> holds at least every body whose pose or shapes changed since the last update.</summary>
+    public void Update(IReadOnlyList<(Collider Trigger, BodyEntry? Body)> triggers, IReadOnlyList<BodyEntry> mayHaveMoved, DynamicTree tree, IReadOnlyDictionary<ulong, ShapeOwner> owners)
     {
         (_previous, _current) = (_current, _previous);
         (_previousKeys, _currentKeys) = (_currentKeys, _previousKeys);
@@ -57,7 +61,7 @@ internal sealed class TriggerTracker
             (body is not null ? _moving : _fixed).Add(_placed.Count);
             _placed.Add(new Placed(t, body, p.ToJ(), r.ToJ(), g, WorldBounds(p, r, g.LocalHalfBounds)));
         }
-        FindBodiesInFixedTriggers(bodies, tree, owners);
+        FindBodiesInFixedTriggers(mayHaveMoved, tree, owners);
 
         int nextFixed = 0;
         for (int i = 0; i < _placed.Count; i++)
@@ -113,15 +117,16 @@ internal sealed class TriggerTracker
     /// came, moved or changed shape is looked up in the world afresh; the others keep what they held
     /// of the bodies that stayed where they were and test only the bodies that moved.
     /// </summary>
-    private void FindBodiesInFixedTriggers(IReadOnlyList<BodyEntry> bodies, DynamicTree tree, IReadOnlyDictionary<ulong, ShapeOwner> owners)
+    private void FindBodiesInFixedTriggers(IReadOnlyList<BodyEntry> mayHaveMoved, DynamicTree tree, IReadOnlyDictionary<ulong, ShapeOwner> owners)
     {
+        _pass++;
         _moved.Clear();
-        foreach (var b in bodies)
+        foreach (var b in mayHaveMoved)
         {
             var pose = new BodyEntry.TriggerPose(b.Body.Position, b.Body.Orientation, b.ShapeVersion);
-            b.MovedForTriggers = b.LastTriggerPose != pose;
-            if (!b.MovedForTriggers) continue;
+            if (b.LastTriggerPose == pose) continue;
             b.LastTriggerPose = pose;
+            b.MovedAtTriggerPass = _pass;
             _moved.Add(b);
         }
         while (_fixedHits.Count < _fixed.Count) { _fixedHits.Add(new List<(BodyEntry, Collider)>()); _fixedBefore.Add(default); }
@@ -142,7 +147,10 @@ internal sealed class TriggerTracker
                         TestFixed(a, shape, body, hits, owners);
                 continue;
             }
-            hits.RemoveAll(static h => h.Body.MovedForTriggers || h.Body.Rb.Entry != h.Body);
+            int kept = 0;
+            for (int i = 0; i < hits.Count; i++)
+                if (hits[i].Body.MovedAtTriggerPass != _pass && hits[i].Body.Rb.Entry == hits[i].Body) hits[kept++] = hits[i];
+            hits.RemoveRange(kept, hits.Count - kept);
             foreach (var body in _moved)
                 foreach (var shape in body.Body.Shapes)
                     if (!JBoundingBox.Disjoint(a.Bounds, shape.WorldBoundingBox)) TestFixed(a, shape, body, hits, owners);
