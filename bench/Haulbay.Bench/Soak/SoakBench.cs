@@ -30,6 +30,7 @@ public static class SoakBench
     /// <summary>
     /// The soak's player on one level only: whenever the menu opens, the level opens again; at each
     /// start of it, <c>--cars</c> more cars are placed on the city's lanes (clear of the truck's spawn).
+    /// A frame slower than <c>--limit-ms</c> (100; 0 only reports) fails it.
     /// </summary>
     public static int RunLoaded(string[] args)
     {
@@ -49,7 +50,7 @@ public static class SoakBench
             Seed = seed,
             DataDir = Directory.CreateTempSubdirectory("haulbay-soak-load-").FullName,
             ContentDir = ContentFolder.Find(),
-            FrameLimitMs = 100,
+            FrameLimitMs = Option(args, "--limit-ms", 100) is > 0 and var limit ? limit : null,
             // The level opens first: the menu would only show a fresh player level 1.
             Prepare = engine => engine.Scenes.LoadNow(levelName),
             OnScene = OnScene,
