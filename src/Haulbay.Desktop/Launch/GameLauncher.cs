@@ -31,6 +31,12 @@ internal static class GameLauncher
             contentDir = FindContent(options, errors);
             if (contentDir is null) return 1;
         }
+        if (options.Replay is { } replay)
+        {
+            var checkedReplay = Haulbay.Game.Replays.ReplayCheck.Run(Path.GetFullPath(replay), contentDir!);
+            (checkedReplay.ExitCode == 0 ? output : errors).WriteLine(checkedReplay.Message);
+            return checkedReplay.ExitCode;
+        }
         if (options.Soak is { } minutes) return Soak.SoakRun.RunFromLauncher(minutes, options.Seed, options.DataDir, contentDir!, output);
         try
         {
@@ -85,6 +91,7 @@ internal static class GameLauncher
                     Scene = options.Scene,
                     BackgroundLoading = !options.Headless,
                     StrictHooks = false,
+                    WallClock = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(),
                 });
                 engine = game.Engine;
                 session = game;

@@ -1,3 +1,5 @@
+using Haulbay.Platform.Core;
+
 namespace Haulbay.Game.Boot;
 
 /// <summary>How a run of the game is set up: where its files live and which scene it opens.</summary>
@@ -24,4 +26,10 @@ public sealed record GameOptions
     /// goes on, a scene whose build fails giving way to the menu (the player's game, from the first scene on).
     /// </summary>
     public bool StrictHooks { get; init; } = true;
+    /// <summary>Keep a replay of every level attempt in the data folder.</summary>
+    public bool RecordReplays { get; init; } = true;
+    /// <summary>The wall-clock date for replay files, in milliseconds since 1970 (the host's: the game keeps no wall clock).</summary>
+    public Func<long>? WallClock { get; init; }
+    /// <summary>Opens the first scene in place of the menu or the level asked for (a replay opens its own).</summary>
+    public Action<Engine>? OpenScene { get; init; }
 }

@@ -20,11 +20,15 @@ public sealed class GameSession : IDisposable
     public Engine Engine { get; }
     public GameOptions Options { get; }
     public string ContentDir { get; }
+    /// <summary>The recorder of level attempts, when the options keep replays.</summary>
+    public Replays.AttemptReplays? Replays { get; internal set; }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        // The attempt still open is saved before the files close.
+        Replays?.Dispose();
         Engine.Store.Flush();
         _logFile?.Dispose();
     }

@@ -83,7 +83,13 @@ public static class GameSetup
         try
         {
             InstallBuildSettings(engine, contentDir);
-            OpenFirstScene(engine, options);
+            if (options.RecordReplays)
+            {
+                session.Replays = Replays.AttemptReplays.Install(engine, options.DataDir);
+                session.Replays.Recorder.Date = options.WallClock;
+            }
+            if (options.OpenScene is { } open) open(engine);
+            else OpenFirstScene(engine, options);
         }
         catch { session.Dispose(); throw; }
         return session;

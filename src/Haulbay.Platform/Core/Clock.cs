@@ -38,6 +38,22 @@ public sealed class Clock
     /// <summary>Game clock as a float, for components that keep single-precision times.</summary>
     public float Now => (float)GameClock;
 
+    /// <summary>Every clock value, to be put back as it was (a replay starts its level where the recording did).</summary>
+    public readonly record struct State(float DeltaTime, float UnscaledDeltaTime, double GameClock, double PhysicsTime, double RealClock, long FrameCount, float TimeScale);
+
+    public State Capture() => new(DeltaTime, UnscaledDeltaTime, GameClock, PhysicsTime, RealClock, FrameCount, _timeScale);
+
+    internal void Restore(State s)
+    {
+        DeltaTime = s.DeltaTime;
+        UnscaledDeltaTime = s.UnscaledDeltaTime;
+        GameClock = s.GameClock;
+        PhysicsTime = s.PhysicsTime;
+        RealClock = s.RealClock;
+        FrameCount = s.FrameCount;
+        TimeScale = s.TimeScale;
+    }
+
     internal void BeginFrame(float realDelta)
     {
         FrameCount++;

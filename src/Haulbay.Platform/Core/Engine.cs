@@ -51,7 +51,26 @@ public sealed class Engine
     /// <summary>Canvases, their layout for the screen size, and pointer and shortcut handling.</summary>
     public UiSystem UI { get; }
     /// <summary>The engine's own seeded random source; game code uses nothing else.</summary>
-    public Random Random { get; }
+    public Random Random { get; private set; }
+
+    /// <summary>Starts the random source afresh from a seed (each level attempt draws from its own, so a replay can repeat it).</summary>
+    public void ReseedRandom(int seed) => Random = new Random(seed);
+
+    /// <summary>Raised as a frame begins, with its real length, before the clocks advance: the input is the frame's.</summary>
+    public event Action<float>? FrameStarting;
+
+    /// <summary>Raised when a frame's work is done (before drawing).</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>Whether <see cref="RunFrame"/> is running.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>Owed physics time, carried from frame to frame (part of the state a replay restores).</summary>
+    internal double PhysicsDebt
+    {
+        get => _physicsDebt;
+        set => _physicsDebt = value;
+    }
 
     /// <summary>The physics world, when the game uses one.</summary>
     public IPhysicsStepper? Physics { get; set; }
@@ -275,6 +294,15 @@ public sealed class Engine
     public void RunFrame(float realDelta)
     {
         if (realDelta < 0f || float.IsNaN(realDelta)) throw new ArgumentOutOfRangeException(nameof(realDelta));
+        FrameStarting?.Invoke(realDelta);
+        InFrame = true;
+        try { RunFrameStages(realDelta); }
+        finally { InFrame = false; }
+        FrameEnded?.Invoke();
+    }
+
+    private void RunFrameStages(float realDelta)
+    {
         Time.BeginFrame(realDelta);
         DropDestroyedFromHookLists();
         RunStarts();

@@ -9,7 +9,7 @@ public readonly record struct TouchPoint(int Id, Vector2 Position);
 /// What the player is doing this frame: keys, pointer, wheel, touches and the gamepad. The host
 /// calls <see cref="BeginFrame"/> and then feeds events before each engine frame; tests script it.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _down = new();

@@ -89,6 +89,9 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
         set => _world.Gravity = value.ToJ();
     }
 
+    /// <summary>The bodies in the world, in the order they joined it.</summary>
+    internal IReadOnlyList<Rigidbody> Rigidbodies => _rigidbodies;
+
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
 

@@ -23,6 +23,9 @@ public sealed class SceneManager
 
     public ISceneSource? Source { get; set; }
 
+    /// <summary>Raised when a scene is about to be built as the only open scene (name, build index), the scenes before it gone.</summary>
+    public event Action<string, int>? Building;
+
     /// <summary>When false, background loads are read on the main thread at the end of the frame that asked: frame-exact for tests.</summary>
     public bool BackgroundLoading { get; set; } = true;
 
@@ -171,6 +174,7 @@ public sealed class SceneManager
     private void Finish(SceneLoad load, bool strictRethrowsAll = false)
     {
         UnloadAll();
+        Building?.Invoke(load.SceneName, load.BuildIndex);
         // Counted after the old scenes are gone: a fault while they close is theirs, not this build's.
         long failuresBefore = _engine.HookFailures;
         try

@@ -55,6 +55,7 @@ public sealed class Button : UiElement
     {
         if (!IsLive || !interactable) return false;
         Clicks++;
+        Engine.UI.RaiseClicked(this);
         if (onClick is { } b) Engine.RunHook(this, nameof(onClick), b.Invoke);
         return true;
     }

@@ -26,6 +26,11 @@ public sealed class UiSystem
     public int ScreenWidth { get; private set; } = 1280;
     public int ScreenHeight { get; private set; } = 720;
 
+    /// <summary>Raised when a button is clicked, from the pointer, a shortcut or code (a driver that presses it).</summary>
+    public event Action<Button>? Clicked;
+
+    internal void RaiseClicked(Button b) => Clicked?.Invoke(b);
+
     public void SetScreenSize(int width, int height)
     {
         if (width <= 0 || height <= 0) return; // a minimised window keeps the last layout

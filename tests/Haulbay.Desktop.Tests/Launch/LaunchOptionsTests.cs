@@ -59,6 +59,8 @@ public class LaunchOptionsTests
     [InlineData("--autopilot takes \"precise\" or \"keyboard\", not \"mouse\"", "--autopilot=mouse", "--level", "1")]
     [InlineData("unexpected argument \"mouse\"", "--autopilot", "mouse", "--level", "1")]
     [InlineData("unknown option --fast", "--fast")]
+    [InlineData("--replay checks a replay headless: give --headless too", "--replay", "a.hbreplay")]
+    [InlineData("--replay re-runs the level it recorded by itself; give it with --headless and --content only", "--headless", "--replay", "a.hbreplay", "--level", "2")]
     [InlineData("unexpected argument \"level\"", "level")]
     [InlineData("--frames needs a value", "--frames")]
     [InlineData("--frames needs a value", "--frames", "--headless")]
