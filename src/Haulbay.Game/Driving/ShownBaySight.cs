@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.RegularExpressions;
 using Haulbay.Game.Rules;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.Rendering;
@@ -12,7 +11,7 @@ namespace Haulbay.Game.Driving;
 /// to back in from the level's objective, read off the screen while the objective is shown
 /// ("... back into the bay ...").
 /// </summary>
-internal sealed partial class ShownBaySight(Engine engine) : IBaySight
+internal sealed class ShownBaySight(Engine engine) : IBaySight
 {
     private bool _backsIn;
 
@@ -23,7 +22,7 @@ internal sealed partial class ShownBaySight(Engine engine) : IBaySight
     {
         if (!objectiveShown || _backsIn) return;
         foreach (var label in engine.FindComponents<Label>())
-            if (label.IsLive && OnDialogue(label) && BackIn().IsMatch(label.text)) _backsIn = true;
+            if (label.IsLive && OnDialogue(label) && BackInWording.TellsToBackIn(label.text)) _backsIn = true;
     }
 
     public bool BacksIn(FinalDestination bay) => _backsIn;
@@ -56,7 +55,4 @@ internal sealed partial class ShownBaySight(Engine engine) : IBaySight
             if (p.Owner.GetComponent<Canvas>() is { } canvas) return canvas.modal;
         return false;
     }
-
-    [GeneratedRegex(@"\b(back|reverse)\s+in(to)?\b", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
-    private static partial Regex BackIn();
 }

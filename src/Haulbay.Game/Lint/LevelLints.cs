@@ -13,6 +13,7 @@ public static class LevelLints
     [
         new LevelControllerLint(),
         new BayEndsRouteLint(),
+        new BackInObjectiveLint(),
         new VehicleListLint(),
         new MenuLevelListsLint(),
         new LevelCoversLint(),

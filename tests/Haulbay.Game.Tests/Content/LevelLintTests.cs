@@ -88,6 +88,10 @@ public sealed class LevelLintTests
             "content/scenes/level_1.scene.json: /Bus: TrafficAI.currentWaypoint: is 2, but the route /Loop has 2 waypoints (0 to 1)" },
         { "level", "\"currentWaypoint\": 1", "\"currentWaypoint\": -1",
             "content/scenes/level_1.scene.json: /Bus: TrafficAI.currentWaypoint: is -1, but the route /Loop has 2 waypoints (0 to 1)" },
+        { "level", "{ \"type\": \"FinalDestination\" }", "{ \"type\": \"FinalDestination\", \"reverseParking\": true }",
+            "content/scenes/level_1.scene.json: /Route/Bay: the bay must be backed into, and no text of the level says so (the objective should say \"back in\", \"back into\" or \"reverse in\")" },
+        { "level", "{ \"name\": \"Spawn\" }", "{ \"name\": \"Spawn\", \"components\": [ { \"type\": \"Label\", \"text\": \"Back into the bay.\" } ] }",
+            "content/scenes/level_1.scene.json: /Spawn: Label.text: tells the player to back in, and the level's bay is parked nose first" },
         { "menu", "\"starsCanvas\": [\"/Stars\"]", "\"starsCanvas\": []",
             "content/scenes/main_menu.scene.json: /Menu: MainMenuScript.starsCanvas: has 0 entries for the 1 levels of the build list; each level needs one (level 1 has none)" },
         { "menu", "\"starsCanvas\": [\"/Stars\"]", "\"starsCanvas\": [\"/Stars\", \"/Stars\"]",
@@ -97,6 +101,16 @@ public sealed class LevelLintTests
         { "menu", "{ \"name\": \"Stars\" },", "{ \"name\": \"Stars\", \"components\": [ { \"type\": \"Image\", \"texture\": \"covers/level_1\" } ] },",
             "content/scenes/main_menu.scene.json: /Button: Button.texture: names the cover of level 1, which /Stars already shows; each level's button shows its own" },
     };
+
+    [Theory]
+    [InlineData("There, back into the bay between the stacks.", true)]
+    [InlineData("Reverse in at the dock.", true)]
+    [InlineData("BACK IN to the loading bank", true)]
+    [InlineData("Park nose first in the bay.", false)]
+    [InlineData("Drive round the back of the shed into the yard.", false)]
+    [InlineData("The background is busy; backing is not needed.", false)]
+    public void BackInWording_IsReadOnlyFromTheWordsThatSayIt(string text, bool backIn) =>
+        Assert.Equal(backIn, Driving.BackInWording.TellsToBackIn(text));
 
     [Theory]
     [MemberData(nameof(Breaks))]
