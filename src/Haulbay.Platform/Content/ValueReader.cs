@@ -124,7 +124,12 @@ internal static class ValueReader
         int i = 0;
         foreach (var item in e.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Number) { Wrong(site, $"{shape} ({count} numbers)", e); return null; }
+            if (item.ValueKind != JsonValueKind.Number)
+            {
+                // The array has the right length, so say which item is not a number.
+                site.Problem($"expected {shape} ({count} numbers), got {Json.Describe(item)} at [{i}]");
+                return null;
+            }
             if (Number(item, site, single: true) is not { } v) return null;
             r[i++] = (float)v;
         }

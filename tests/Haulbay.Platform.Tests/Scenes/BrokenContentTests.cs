@@ -117,6 +117,18 @@ public sealed class BrokenContentTests
         Assert.StartsWith($"{SceneFile}:4: /A: FieldProbe.count: ", e.Message);
     }
 
+    [Theory]
+    [InlineData("\"offset\": [1, \"2\", 3]", "FieldProbe.offset: expected [x, y, z] (3 numbers), got the string \"2\" at [1]")]
+    [InlineData("\"offset\": [1, 2, [3]]", "FieldProbe.offset: expected [x, y, z] (3 numbers), got an array of 1 at [2]")]
+    public void AVectorOfTheRightLength_NamesTheItemThatIsNoNumber(string field, string expected)
+    {
+        using var content = Folder(SceneWith(field));
+
+        var e = Assert.Throws<ContentException>(() => content.Source().Prepare("Level 1"));
+
+        Assert.EndsWith(expected, Assert.Single(e.Problems).ToString());
+    }
+
     [Fact]
     public void SyntaxError_NamesTheFileAndLine()
     {
