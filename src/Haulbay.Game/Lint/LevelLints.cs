@@ -20,6 +20,7 @@ public static class LevelLints
         new StopTagLint(),
         new TimeOfDayLint(),
         new TrafficRouteLint(),
+        new CitySignalLint(),
     ];
 
     /// <summary>The level scenes: every scene of the build list after scene 0 (level n is scene n).</summary>
