@@ -31,7 +31,7 @@ internal static class GameLauncher
             contentDir = FindContent(options, errors);
             if (contentDir is null) return 1;
         }
-        if (options.Replay is { } replay)
+        if (options.Replay is { } replay && options.Headless)
         {
             var checkedReplay = Haulbay.Game.Replays.ReplayCheck.Run(Path.GetFullPath(replay), contentDir!);
             (checkedReplay.ExitCode == 0 ? output : errors).WriteLine(checkedReplay.Message);
@@ -58,6 +58,8 @@ internal static class GameLauncher
         }
         // The demo scene keeps no progress, so it needs the folder (for screenshots) but not its lock.
         if (!PrepareDataFolder(dataFolder, errors)) return 1;
+        // A replay plays in a game of its own; the data folder only takes screenshots.
+        if (options.Replay is { } watched) return Replays.ReplayWindow.Run(options, Path.GetFullPath(watched), contentDir!, dataFolder, errors);
         using var folderLock = contentDir is null ? null : TakeLock(dataFolder, errors);
         if (contentDir is not null && folderLock is null) return 1;
         Engine engine;

@@ -70,10 +70,11 @@ public sealed record LaunchOptions
                                 MINUTES of game time; report memory, objects and frame times
                                 at each return to the menu (exit 1 on an exception or growth)
           --seed N              the soak player's random seed (default 1)
-          --replay FILE         with --headless: re-run a replay (the data folder's
-                                replays/ keeps the last attempts of each level) and check
-                                its state hashes: exit 0 all match, 1 names the first
-                                second that differs, 2 the file cannot be read
+          --replay FILE         play a replay back in the window (the data folder's
+                                replays/ keeps the last attempts of each level); with
+                                --headless, re-run it and check its state hashes: exit 0
+                                all match, 1 names the first second that differs, 2 the
+                                file cannot be read
           --help                show this text
         Exit codes: 0 done (or level cleared), 1 failed (one line says why), 2 a bad option,
         3 no display, 70 an unexpected error (the whole of it is in haulbay.log).
@@ -166,9 +167,8 @@ public sealed record LaunchOptions
             return (null, "--make-covers draws every level in a window; give it with --content and --size only");
         if (o.Soak is not null && (o.Level is not null || o.Scene is not null || o.Autopilot is not null || o.CheckData || o.Screenshot is not null || o.MakeCovers is not null))
             return (null, "--soak plays the whole game from the menu by itself; give it with --seed, --data-dir and --content only");
-        if (o.Replay is not null && (o.Level is not null || o.Scene is not null || o.Autopilot is not null || o.CheckData || o.Soak is not null || o.MakeCovers is not null || o.Frames is not null))
-            return (null, "--replay re-runs the level it recorded by itself; give it with --headless and --content only");
-        if (o.Replay is not null && !o.Headless) return (null, "--replay checks a replay headless: give --headless too");
+        if (o.Replay is not null && (o.Level is not null || o.Scene is not null || o.Autopilot is not null || o.CheckData || o.Soak is not null || o.MakeCovers is not null || (o.Headless && o.Frames is not null)))
+            return (null, "--replay re-runs the level it recorded by itself: give no --level, --scene, --autopilot or --soak (nor --frames with --headless)");
         if (o.Headless && o.Screenshot is not null) return (null, "--screenshot needs a window; it cannot be used with --headless");
         if (o.Scene is not null && o.Level is not null) return (null, "--scene and --level both choose the first scene; give one of them");
         if (o.Vehicle is not null && o.Level is null) return (null, "--vehicle chooses the truck for --level: give --level N too");

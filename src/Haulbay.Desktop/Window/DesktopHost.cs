@@ -59,6 +59,18 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Runs after the input is read and before each engine frame (the autopilot sets its gamepad here).</summary>
     public Action? BeforeEngineFrame { get; set; }
 
+    /// <summary>Runs the engine for the window frame's real time in place of one engine frame (a replay's viewer runs as many recorded frames as its speed asks).</summary>
+    public Action<float>? EngineFrame { get; set; }
+
+    /// <summary>Whether the canvases and overlays are drawn over the scene.</summary>
+    public bool ShowUi { get; set; } = true;
+
+    /// <summary>Changes the view the scene is drawn from (a viewer's own camera).</summary>
+    public Func<CameraView, CameraView>? View { get; set; }
+
+    /// <summary>Draws over everything, with the window's width and height.</summary>
+    public Action<int, int>? DrawOver { get; set; }
+
     /// <summary>Called once, when the first frame has been drawn and shown.</summary>
     public Action? FirstFrameShown { get; set; }
 
@@ -168,7 +180,8 @@ internal sealed class DesktopHost : IDisposable
         float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         long b2 = GC.GetAllocatedBytesForCurrentThread();
-        _engine.RunFrame(dt);
+        if (EngineFrame is { } frame) frame(dt);
+        else _engine.RunFrame(dt);
         long b3 = GC.GetAllocatedBytesForCurrentThread();
         _uiAudio.AfterFrame();
         Timings.Engine += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
@@ -177,6 +190,7 @@ internal sealed class DesktopHost : IDisposable
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         long b4 = GC.GetAllocatedBytesForCurrentThread();
         _frame = _collector.Collect(_engine, _frame);
+        if (View is { } view) _frame.Camera = view(_frame.Camera);
         _particles.Step(_frame.Emitters, _engine.Time.DeltaTime);
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         Timings.Collect += System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
@@ -233,7 +247,8 @@ internal sealed class DesktopHost : IDisposable
         if (map) _miniMap.Composite(_engine, w, h);
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         long b3 = GC.GetAllocatedBytesForCurrentThread();
-        _uiAudio.Draw(w, h);
+        if (ShowUi) _uiAudio.Draw(w, h);
+        DrawOver?.Invoke(w, h);
         long b4 = GC.GetAllocatedBytesForCurrentThread();
         Timings.MiniMapBytes += b1 - b0 + (b3 - b2);
         Timings.SceneBytes += b2 - b1;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Haulbay.Game.Boot;
 using Haulbay.Platform.Replays;
 
 namespace Haulbay.Game.Replays;
@@ -27,37 +26,16 @@ public static class ReplayCheck
 
     public static Result Run(ReplayFile file, string name, string contentDir)
     {
-        var folder = Directory.CreateTempSubdirectory("haulbay-replay-").FullName;
         try
         {
-            ReplayPlayer? player = null;
-            using var session = GameSetup.Start(new GameOptions
-            {
-                DataDir = folder,
-                ContentDir = contentDir,
-                BackgroundLoading = false,
-                StrictHooks = false,
-                LogToConsole = false,
-                RecordReplays = false,
-                OpenScene = engine =>
-                {
-                    if (engine.Scenes.IndexOf(file.SceneName) < 0)
-                        throw new ReplayFileException($"its scene \"{file.SceneName}\" is not in this game's content");
-                    player = new ReplayPlayer(engine, file) { MoreState = AttemptReplays.StateOf(engine) };
-                    player.Open();
-                },
-            });
-            bool matched = player!.RunToEnd();
+            using var run = ReplayRun.Start(file, contentDir);
+            var player = run.Player;
+            bool matched = player.RunToEnd();
             var seconds = file.Seconds.ToString("0.0", CultureInfo.InvariantCulture);
             if (!matched)
                 return new(Differs, $"replay {name}: the state differs at second {player.FirstMismatch} (frame {player.MismatchFrame}) of {seconds}: this game does not play the attempt as it was recorded");
             return new(Matched, $"replay {name}: level {file.BuildIndex}, {file.Outcome.ToString().ToLowerInvariant()}, {seconds} s in {file.FrameCount} frames: all {player.HashesMatched} state hashes match");
         }
         catch (ReplayFileException e) { return new(Unreadable, $"replay {name}: cannot be played: {e.Message}"); }
-        finally
-        {
-            try { Directory.Delete(folder, recursive: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        }
     }
 }

@@ -41,6 +41,11 @@ public sealed class ReplayPlayer : IDisposable
 
     public bool AtEnd => FramesRun >= _file.FrameCount;
 
+    /// <summary>Real seconds the frames run so far cover.</summary>
+    public double SecondsRun { get; private set; }
+
+    public ReplayFile File => _file;
+
     /// <summary>Opens the recorded scene as the recording did: at once, or within a frame of the input it had.</summary>
     public void Open()
     {
@@ -71,6 +76,7 @@ public sealed class ReplayPlayer : IDisposable
             button.Click();
         }
         _engine.RunFrame(_frames.Length);
+        SecondsRun += _frames.Length;
         while (_nextHash < _file.Hashes.Count && _file.Hashes[_nextHash].Frame == _frames.Index)
         {
             if (StateHash.Of(_engine, MoreState) != _file.Hashes[_nextHash].Hash)
