@@ -79,8 +79,10 @@ public sealed unsafe class AudioMixer : IDisposable
         audio.ListenFrom();
 
         _seen.Clear();
-        foreach (var s in audio.Sources)
+        var sources = audio.Sources;
+        for (int i = 0; i < sources.Count; i++)
         {
+            var s = sources[i];
             _seen.Add(s);
             _voices.TryGetValue(s, out var voice);
             switch (MixerMath.Decide(s, voice?.State))
@@ -102,15 +104,18 @@ public sealed unsafe class AudioMixer : IDisposable
                     break;
             }
         }
-        foreach (var (source, voice) in _voices.ToArray())
+        // Removing while enumerating a dictionary is allowed: no copy of the voices each frame.
+        foreach (var (source, voice) in _voices)
         {
             if (_seen.Contains(source)) continue;
             voice.Release();
             _voices.Remove(source);
         }
 
-        foreach (var shot in audio.TakeOneShots())
+        var shots = audio.TakeOneShots();
+        for (int i = 0; i < shots.Count; i++)
         {
+            var shot = shots[i];
             if (!_oneShots.TryGetValue(shot.Clip, out var pool)) _oneShots[shot.Clip] = pool = new OneShotPool(Data(shot.Clip).Sound);
             var sound = pool.Next();
             Raylib.SetSoundVolume(sound, audio.VolumeOf(shot.Source) * Math.Clamp(shot.VolumeScale, 0f, 1f));
@@ -203,7 +208,7 @@ public sealed unsafe class AudioMixer : IDisposable
 
         public void Refresh(AudioSource s, AudioSystem audio)
         {
-            if (_loop is not null) _stream!.Change(() => Apply(s, audio));
+            if (_loop is not null) _stream!.Change(static x => x.Voice.Apply(x.Source, x.Audio), (Voice: this, Source: s, Audio: audio));
             else Apply(s, audio);
         }
 

@@ -50,6 +50,12 @@ internal sealed unsafe class LoopStream : IDisposable
         lock (_lock) change();
     }
 
+    /// <summary>The same with the state passed in, so that a static change allocates nothing (a voice refreshed every frame).</summary>
+    public void Change<TState>(Action<TState> change, TState state)
+    {
+        lock (_lock) change(state);
+    }
+
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void Fill(void* buffer, uint frames)
     {

@@ -20,7 +20,7 @@ public readonly record struct TransparentItem(BatchKey Key, Matrix4x4 Model, Vec
 public readonly record struct LightInfo(LightKind Kind, Vector3 Position, Vector3 Direction, Vector3 Colour, float Range, float SpotAngle, bool OnlyAfterDark = false);
 
 /// <summary>What the view shows from where, in engine space.</summary>
-public sealed record CameraView(
+public readonly record struct CameraView(
     Vector3 Position, Vector3 Forward, Vector3 Up, float FieldOfView, float Near, float Far,
     Color Background, bool Bloom, bool SunShafts, bool IsDefault)
 {
@@ -69,8 +69,23 @@ public sealed class FrameScene
     public int InstanceCount => Batches.Values.Sum(b => b.Count) + Transparent.Count;
 
     /// <summary>Orders the see-through renderers farthest first, as blending needs.</summary>
-    public void SortTransparentFrom(Vector3 eye) =>
-        Transparent.Sort((a, b) => Vector3.DistanceSquared(b.Position, eye).CompareTo(Vector3.DistanceSquared(a.Position, eye)));
+    public void SortTransparentFrom(Vector3 eye)
+    {
+        _farthestFirst.Eye = eye;
+        Transparent.Sort(_farthestFirstOrder ??= _farthestFirst.Compare);
+    }
+
+    // One comparison kept for the frame's sort, instead of a closure over the eye each frame.
+    private readonly FarthestFirst _farthestFirst = new();
+    private Comparison<TransparentItem>? _farthestFirstOrder;
+
+    private sealed class FarthestFirst
+    {
+        public Vector3 Eye;
+
+        public int Compare(TransparentItem a, TransparentItem b) =>
+            Vector3.DistanceSquared(b.Position, Eye).CompareTo(Vector3.DistanceSquared(a.Position, Eye));
+    }
 
     private readonly List<BatchKey> _stale = new();
     private readonly Stack<List<DrawInstance>> _spareLists = new();

@@ -97,19 +97,38 @@ public sealed class ParticleSystems
     public void Step(IReadOnlyList<EmitterInfo> emitters, float dt)
     {
         _seen.Clear();
-        foreach (var e in emitters)
+        for (int i = 0; i < emitters.Count; i++)
         {
+            var e = emitters[i];
             _seen.Add(e.Emitter);
             if (!_fields.TryGetValue(e.Emitter, out var field)) _fields[e.Emitter] = field = new ParticleField(_nextSeed++);
             field.Step(e.Emitter, e.Position, dt);
         }
         if (_fields.Count == _seen.Count) return;
-        foreach (var (emitter, field) in _fields.Where(f => !_seen.Contains(f.Key)).ToArray())
+        _unseen.Clear();
+        foreach (var emitter in _fields.Keys)
+            if (!_seen.Contains(emitter)) _unseen.Add(emitter);
+        foreach (var emitter in _unseen)
         {
+            var field = _fields[emitter];
             field.Age(dt);
             if (field.Particles.Count == 0) _fields.Remove(emitter);
         }
+        _unseen.Clear();
     }
 
-    public int Count => _fields.Values.Sum(f => f.Particles.Count);
+    private readonly List<ParticleEmitter> _unseen = new();
+
+    /// <summary>The fields, for drawing: enumerating these allocates nothing.</summary>
+    public Dictionary<ParticleEmitter, ParticleField>.ValueCollection All => _fields.Values;
+
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            foreach (var f in _fields.Values) n += f.Particles.Count;
+            return n;
+        }
+    }
 }

@@ -29,11 +29,15 @@ public sealed class SceneCollector
         _allLights.Clear();
         bool sunFound = false;
 
-        foreach (var scene in engine.Scenes.Open)
-            foreach (var root in scene.Roots)
-                Visit(root, Matrix4x4.Identity, frame, ref sunFound);
-        foreach (var root in engine.Scenes.Persistent.Roots)
-            Visit(root, Matrix4x4.Identity, frame, ref sunFound);
+        // Index loops: a foreach over these read-only lists would box an enumerator each.
+        var open = engine.Scenes.Open;
+        for (int s = 0; s < open.Count; s++)
+        {
+            var roots = open[s].Roots;
+            for (int i = 0; i < roots.Count; i++) Visit(roots[i], Matrix4x4.Identity, frame, ref sunFound);
+        }
+        var kept = engine.Scenes.Persistent.Roots;
+        for (int i = 0; i < kept.Count; i++) Visit(kept[i], Matrix4x4.Identity, frame, ref sunFound);
 
         if (frame.Sky is not { lampsLit: true }) _allLights.RemoveAll(l => l.OnlyAfterDark);
         frame.Camera = ChooseCamera(_cameras);

@@ -345,9 +345,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var right = Vector3.Normalize(Vector3.Cross(fwd, up0));
         var up = Vector3.Cross(right, fwd);
         int n = 0;
-        foreach (var field in particles.Fields.Values)
-            foreach (var p in field.Particles)
+        foreach (var field in particles.All)
+            for (int k = 0; k < field.Particles.Count; k++)
             {
+                var p = field.Particles[k];
                 var pos = Coordinates.ToRaylib(p.Position);
                 float size = p.CurrentSize;
                 var r = right * size;

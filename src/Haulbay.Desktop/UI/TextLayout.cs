@@ -61,8 +61,14 @@ public static class TextLayout
     public static void Place(IReadOnlyList<string> lines, IReadOnlyList<float> widths, UiRect rect, float fontSize, TextAnchor anchor, List<TextLine> into)
     {
         into.Clear();
+        for (int i = 0; i < lines.Count; i++) into.Add(new TextLine(lines[i], Corner(i, lines.Count, widths[i], rect, fontSize, anchor)));
+    }
+
+    /// <summary>Where the top-left corner of line <paramref name="index"/> of <paramref name="count"/>, of the width, goes.</summary>
+    public static Vector2 Corner(int index, int count, float width, UiRect rect, float fontSize, TextAnchor anchor)
+    {
         float lineHeight = LineHeight(fontSize);
-        float block = lines.Count == 0 ? 0f : (lines.Count - 1) * lineHeight + fontSize;
+        float block = count == 0 ? 0f : (count - 1) * lineHeight + fontSize;
         int column = (int)anchor % 3;  // 0 left, 1 centre, 2 right
         int row = (int)anchor / 3;     // 0 upper, 1 middle, 2 lower
         float top = row switch
@@ -71,16 +77,12 @@ public static class TextLayout
             1 => rect.Y + (rect.Height - block) * 0.5f,
             _ => rect.Bottom - block,
         };
-        for (int i = 0; i < lines.Count; i++)
+        float x = column switch
         {
-            float w = widths[i];
-            float x = column switch
-            {
-                0 => rect.X,
-                1 => rect.X + (rect.Width - w) * 0.5f,
-                _ => rect.Right - w,
-            };
-            into.Add(new TextLine(lines[i], new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight))));
-        }
+            0 => rect.X,
+            1 => rect.X + (rect.Width - width) * 0.5f,
+            _ => rect.Right - width,
+        };
+        return new Vector2(MathF.Round(x), MathF.Round(top + index * lineHeight));
     }
 }

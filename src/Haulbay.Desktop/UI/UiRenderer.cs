@@ -26,7 +26,8 @@ public sealed class UiRenderer : IDisposable
     private readonly Dictionary<Button, FaceEntry> _faces = new(ReferenceEqualityComparer.Instance);
     private readonly Func<string, float, float> _measureBold;
 
-    private sealed record WrappedText(List<string> Lines, float[] Widths);
+    /// <summary>Laid-out text: one line and its width (no allocation for text that changes every frame), or several.</summary>
+    private readonly record struct WrappedText(string? Line, float Width, List<string>? Lines, float[]? Widths);
 
     private readonly record struct FaceKey(string Text, Platform.Input.Key Shortcut, float FontSize, UiRect Rect, float Scale);
 
@@ -156,16 +157,26 @@ public sealed class UiRenderer : IDisposable
             if (_wrapCache.Count > 1024) _wrapCache.Clear();
             _wrapCache[key] = wrapped = Wrap(text, rect.Width, size, wrap, bold);
         }
-        TextLayout.Place(wrapped.Lines, wrapped.Widths, rect, size, anchor, _placed);
+        if (wrapped.Line is { } one)
+        {
+            Fonts.Draw(one, TextLayout.Corner(0, 1, wrapped.Width, rect, size, anchor), size, color, bold);
+            return;
+        }
+        TextLayout.Place(wrapped.Lines!, wrapped.Widths!, rect, size, anchor, _placed);
         foreach (var line in _placed) Fonts.Draw(line.Text, line.Position, size, color, bold);
     }
 
     private WrappedText Wrap(string text, float width, float size, bool wrap, bool bold)
     {
+        if (!text.Contains('\n') && !text.Contains('\r'))
+        {
+            float w = Fonts.Measure(text, size, bold);
+            if (!wrap || width <= 0f || w <= width) return new WrappedText(text, w, null, null);
+        }
         var lines = TextLayout.Wrap(text, width, wrap, s => Fonts.Measure(s, size, bold));
         var widths = new float[lines.Count];
         for (int i = 0; i < widths.Length; i++) widths[i] = Fonts.Measure(lines[i], size, bold);
-        return new WrappedText(lines, widths);
+        return new WrappedText(null, 0f, lines, widths);
     }
 
     // ---- Controls ----

@@ -191,7 +191,7 @@ public sealed class Autopilot
 
     private FollowResult ToCheckpoint(VehiclePose pose, SceneObject checkpoint)
     {
-        SetPhase("to " + checkpoint.Name);
+        SetPhase(ToPhase(checkpoint));
         // Square through the gate: along the checkpoint's own axis (the lane it spans), from
         // abreast of the truck, so that the truck keeps to its lane instead of drifting across the
         // road on a long straight aimed at one point.
@@ -521,6 +521,16 @@ public sealed class Autopilot
         _unstickBackwards = r.TargetSpeed > 0f;
         _unstickUntil = now + 2.5;
         _engine.Log.Info("autopilot: stuck, " + (_unstickBackwards ? "backing off" : "pulling forward"));
+    }
+
+    // The phase for the checkpoint driven to, made once per checkpoint rather than every frame.
+    private SceneObject? _phaseCheckpoint;
+    private string _toCheckpoint = "";
+
+    private string ToPhase(SceneObject checkpoint)
+    {
+        if (checkpoint != _phaseCheckpoint) (_phaseCheckpoint, _toCheckpoint) = (checkpoint, "to " + checkpoint.Name);
+        return _toCheckpoint;
     }
 
     private void SetPhase(string phase)

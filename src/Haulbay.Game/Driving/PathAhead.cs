@@ -14,6 +14,7 @@ internal sealed class PathAhead
     private readonly List<float> _at = new();
 
     public IReadOnlyList<Vector2> Points => _points;
+    private readonly List<Vector2> _way = new(); // kept from one build to the next
     /// <summary>Distance along the way from the truck's origin to each point.</summary>
     public IReadOnlyList<float> At => _at;
 
@@ -23,7 +24,9 @@ internal sealed class PathAhead
         _at.Clear();
         for (float back = MathF.Ceiling(rear); back > 0f; back -= 1f) Add(pose.Position - pose.Forward * back, -back);
 
-        var way = new List<Vector2>(path.Count + 2) { pose.Position };
+        var way = _way;
+        way.Clear();
+        way.Add(pose.Position);
         int next = 0;
         if (path.Count > 0)
         {

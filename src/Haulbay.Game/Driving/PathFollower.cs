@@ -21,7 +21,7 @@ public sealed class PathFollower
         if (path.Count == 0) return new FollowResult(Stop(pose.Speed), 0f, 0f);
         var s = Settings;
         var fixedAxle = pose.Position - pose.Forward * (s.wheelbase / 2f);
-        var pts = WithStart(path, fixedAxle);
+        var pts = WithStart(path, fixedAxle, _followed);
 
         float speed = MathF.Abs(pose.Speed);
         float lookAhead = s.lookAheadMin + s.lookAheadPerSpeed * speed;
@@ -64,7 +64,7 @@ public sealed class PathFollower
     /// </summary>
     public (float Curvature, float Remaining) Aim(Vector2 point, Vector2 motion, float lookAhead, IReadOnlyList<Vector2> path)
     {
-        var pts = WithStart(path, point);
+        var pts = WithStart(path, point, _aimed);
         var (seg, t) = Nearest(pts, point);
         var aim = PointAlong(pts, seg, t, lookAhead);
         var toAim = aim - point;
@@ -106,13 +106,16 @@ public sealed class PathFollower
         return PadCommand.Idle;
     }
 
+    // The paths as driven, kept from frame to frame (one for following, one for aiming a trailer).
+    private readonly List<Vector2> _followed = new(), _aimed = new();
+
     /// <summary>
     /// The path as driven from where the vehicle is: a single point, or a path whose start still
     /// lies ahead, is reached first along the straight line from the vehicle.
     /// </summary>
-    private static List<Vector2> WithStart(IReadOnlyList<Vector2> path, Vector2 from)
+    private static List<Vector2> WithStart(IReadOnlyList<Vector2> path, Vector2 from, List<Vector2> pts)
     {
-        var pts = new List<Vector2>(path.Count + 1);
+        pts.Clear();
         bool before = path.Count == 1
             || (Vector2.Dot(from - path[0], path[1] - path[0]) < 0f && Vector2.Distance(from, path[0]) > 3f);
         if (before) pts.Add(from);

@@ -12,8 +12,8 @@ namespace Haulbay.Game.Driving;
 internal sealed class SeenCar
 {
     private const double Window = 0.25;
-    private readonly Queue<(double Time, Vector2 Position, float Yaw)> _samples = new();
-    private readonly Queue<(double Time, float Speed)> _speeds = new();
+    private readonly SampleQueue<(double Time, Vector2 Position, float Yaw)> _samples = new();
+    private readonly SampleQueue<(double Time, float Speed)> _speeds = new();
 
     public SeenCar(SceneObject body)
     {
@@ -46,9 +46,9 @@ internal sealed class SeenCar
         var pos = VehiclePose.Flat(t.Position);
         var fwd = VehiclePose.FlatDirection(t.Forward);
         float yaw = MathF.Atan2(fwd.X, fwd.Y);
-        if (_samples.Count > 0 && now <= _samples.Last().Time) return;
+        if (_samples.Count > 0 && now <= _samples.Last.Time) return;
         _samples.Enqueue((now, pos, yaw));
-        while (_samples.Count > 2 && now - _samples.ElementAt(1).Time >= Window) _samples.Dequeue();
+        while (_samples.Count > 2 && now - _samples[1].Time >= Window) _samples.Dequeue();
         Position = pos;
         Forward = fwd;
         var (t0, p0, y0) = _samples.Peek();
@@ -56,7 +56,7 @@ internal sealed class SeenCar
         if (dt < 1e-4f) return;
         Speed = Vector2.Dot(pos - p0, fwd) / dt;
         _speeds.Enqueue((now, Speed));
-        while (_speeds.Count > 2 && now - _speeds.ElementAt(1).Time >= 2 * Window) _speeds.Dequeue();
+        while (_speeds.Count > 2 && now - _speeds[1].Time >= 2 * Window) _speeds.Dequeue();
         var (s0, v0) = _speeds.Peek();
         Acceleration = now - s0 > 1e-3 ? (Speed - v0) / (float)(now - s0) : 0f;
         if (!Standing) StandingSince = double.NaN;

@@ -9,7 +9,7 @@ namespace Haulbay.Game.Driving;
 public sealed class SpeedGauge
 {
     private const double Window = 0.1;
-    private readonly Queue<(double Time, Vector2 Position)> _samples = new();
+    private readonly SampleQueue<(double Time, Vector2 Position)> _samples = new();
     private float _speed;
 
     public float Speed => _speed;
@@ -22,9 +22,9 @@ public sealed class SpeedGauge
 
     public float Sample(double time, Vector2 position, Vector2 forward)
     {
-        if (_samples.Count > 0 && time <= _samples.Last().Time) return _speed;   // paused: no news
+        if (_samples.Count > 0 && time <= _samples.Last.Time) return _speed;   // paused: no news
         _samples.Enqueue((time, position));
-        while (_samples.Count > 2 && time - _samples.ElementAt(1).Time >= Window) _samples.Dequeue();
+        while (_samples.Count > 2 && time - _samples[1].Time >= Window) _samples.Dequeue();
         var (t0, p0) = _samples.Peek();
         if (time - t0 > 1e-6) _speed = Vector2.Dot(position - p0, forward) / (float)(time - t0);
         return _speed;

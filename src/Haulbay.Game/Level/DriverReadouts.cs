@@ -32,7 +32,17 @@ public class DriverReadouts : Component
         var truck = controller?.vehicleController;
         if (speed is not null) speed.text = SpeedText(truck);
         if (gear is not null) gear.text = GearLetter(truck);
-        if (checkpoints is not null) checkpoints.text = route is null ? "-" : Count(route.Passed, route.Total);
+        if (checkpoints is not null) checkpoints.text = route is null ? "-" : CountText(route.Passed, route.Total);
+    }
+
+    // The count written last, made again only when it changes rather than every frame.
+    private (int Passed, int Total) _counted = (-1, -1);
+    private string _countText = "";
+
+    private string CountText(int passed, int total)
+    {
+        if (_counted != (passed, total)) (_counted, _countText) = ((passed, total), Count(passed, total));
+        return _countText;
     }
 
     /// <summary>Whole km/h, whichever way the truck moves.</summary>

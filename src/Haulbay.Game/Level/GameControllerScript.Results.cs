@@ -33,7 +33,8 @@ public partial class GameControllerScript
         mins = (int)(t / 60f);
         secs = (int)(t % 60f);
         countMilliSecond = countMilliSecond == 59 ? 0 : countMilliSecond + 1;
-        levelTime = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", mins, secs, 60 - countMilliSecond);
+        // It changes every frame: formatted straight into the new string, without boxing the numbers.
+        levelTime = string.Create(CultureInfo.InvariantCulture, $"{mins:00}:{secs:00}:{60 - countMilliSecond:00}");
         SetText(gameTime, levelTime);
     }
 

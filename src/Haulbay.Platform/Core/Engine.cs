@@ -320,11 +320,11 @@ public sealed class Engine
 
     /// <summary>Lets every live component draw on the overlay.</summary>
     public void DrawOverlay(IOverlayDrawer drawer) =>
-        RunList(_overlay, c => c.OnOverlay(drawer), nameof(Component.OnOverlay));
+        RunList(_overlay, static (c, d) => c.OnOverlay(d), drawer, nameof(Component.OnOverlay));
 
     /// <summary>Lets every live component draw over the 3D scene, before the UI is drawn.</summary>
     public void DrawSceneOverlay(IOverlayDrawer drawer) =>
-        RunList(_sceneOverlay, c => c.OnSceneOverlay(drawer), nameof(Component.OnSceneOverlay));
+        RunList(_sceneOverlay, static (c, d) => c.OnSceneOverlay(d), drawer, nameof(Component.OnSceneOverlay));
 
     private void RunStarts()
     {
@@ -363,7 +363,11 @@ public sealed class Engine
     public int PhysicsStepsLastFrame { get; private set; }
 
 
-    private void RunList(List<Component> list, Action<Component> hook, string name)
+    private void RunList(List<Component> list, Action<Component> hook, string name) =>
+        RunList(list, static (c, h) => h(c), hook, name);
+
+    /// <summary>Runs a hook that takes <paramref name="arg"/> on a hook list: a static hook allocates nothing.</summary>
+    private void RunList<TArg>(List<Component> list, Action<Component, TArg> hook, TArg arg, string name)
     {
         int count = list.Count;
         if (count == 0) return;
@@ -379,7 +383,7 @@ public sealed class Engine
                 var c = copy[i];
                 if (!c.Started || !c.IsLive) continue;
                 var began = times?.Now() ?? default;
-                try { hook(c); }
+                try { hook(c, arg); }
                 catch (Exception e) { HookFailed(c, name, e); }
                 times?.Add(c.GetType(), began);
             }

@@ -63,8 +63,22 @@ public sealed class SceneObject
     {
         // Components on this object first, then children that are themselves switched on.
         for (int i = 0; i < _components.Count; i++) _components[i].HierarchyActivationChanged(active);
-        foreach (var child in Transform.Children.ToArray())
-            if (child.Owner._activeSelf) child.Owner.PropagateActivation(active);
+        // A pooled copy: hooks may add or remove children while this goes on.
+        var children = Transform.Children;
+        int count = children.Count;
+        if (count == 0) return;
+        var copy = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+        for (int i = 0; i < count; i++) copy[i] = children[i];
+        try
+        {
+            for (int i = 0; i < count; i++)
+                if (copy[i].Owner._activeSelf) copy[i].Owner.PropagateActivation(active);
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(copy);
+        }
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());

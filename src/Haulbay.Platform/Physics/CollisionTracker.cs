@@ -58,7 +58,8 @@ internal sealed class CollisionTracker
     public void Forget(IReadOnlyCollection<int> colliderIds)
     {
         if (_touching.Count == 0 || colliderIds.Count == 0) return;
-        foreach (var key in _touching.Keys.ToArray())
+        // Removing while enumerating a dictionary is allowed; it saves copying the keys.
+        foreach (var key in _touching.Keys)
         {
             int a = (int)(key >> 32), b = (int)(key & 0xffffffff);
             if (colliderIds.Contains(a) || colliderIds.Contains(b)) _touching.Remove(key);

@@ -321,7 +321,8 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
         if (!_structureDirty) return;
         _structureDirty = false;
         _everyBodyMayHaveMoved = true;
-        var forgotten = new HashSet<int>();
+        var forgotten = _forgotten;
+        forgotten.Clear();
         _rigidbodies.RemoveAll(static rb => !(rb.Listed = rb.Registered));
         _colliders.RemoveAll(static c => !(c.Listed = c.Registered));
 
@@ -409,12 +410,28 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
         for (int i = _hitches.Count - 1; i >= 0; i--) _hitches[i].Sync(_world);
     }
 
+    // Kept between syncs: a structure change (a lamp switched, a car spawned) costs no garbage.
+    private readonly HashSet<int> _forgotten = new();
+    private long[] _sortKeys = [];
+    private BodyEntry[] _sortItems = [];
+
     private void StableSortByDepth()
     {
-        // List.Sort is not stable; re-sort with the original order as a tie-breaker so runs repeat exactly.
-        var ordered = _bodies.Select((b, i) => (b, i)).OrderBy(x => x.b.Depth).ThenBy(x => x.i).Select(x => x.b).ToArray();
-        _bodies.Clear();
-        _bodies.AddRange(ordered);
+        // Array.Sort is not stable; the original order in the low bits breaks ties, so runs repeat exactly.
+        int n = _bodies.Count;
+        if (_sortKeys.Length < n)
+        {
+            _sortKeys = new long[Math.Max(n, 2 * _sortKeys.Length)];
+            _sortItems = new BodyEntry[_sortKeys.Length];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            _sortKeys[i] = ((long)_bodies[i].Depth << 32) | (uint)i;
+            _sortItems[i] = _bodies[i];
+        }
+        Array.Sort(_sortKeys, _sortItems, 0, n);
+        for (int i = 0; i < n; i++) _bodies[i] = _sortItems[i];
+        Array.Clear(_sortItems, 0, n);
     }
 
     private BodyEntry? NearestBody(Collider c) => NearestBody(c.Transform);
@@ -422,8 +439,11 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
     private static BodyEntry? NearestBody(Transform? from)
     {
         for (var t = from; t is not null; t = t.Parent)
-            foreach (var comp in t.Owner.Components)
-                if (comp is Rigidbody rb && rb.Entry is { } e && rb.Registered) return e;
+        {
+            var components = t.Owner.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody rb && rb.Entry is { } e && rb.Registered) return e;
+        }
         return null;
     }
 
