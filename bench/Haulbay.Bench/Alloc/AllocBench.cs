@@ -12,6 +12,8 @@ namespace Haulbay.Bench.Alloc;
 /// autopilot, with the bytes allocated on the main thread per part of the frame (input, autopilot,
 /// engine frame by component type, scene walk, mini-map, scene drawing, UI), the collections of each
 /// generation, and a sample of the types allocated from the runtime's allocation ticks.
+/// Then the rest of the level as the autopilot drives it (up to --minutes M of game time, default
+/// 5; --no-whole leaves it out), with its collections.
 /// Options: --frames N (measured frames of each drive, default 1200), --top N (types listed, default 15).
 /// </summary>
 public static class AllocBench
@@ -36,8 +38,23 @@ public static class AllocBench
         host.BeforeEngineFrame = () => autopilot.BeforeFrame();
         host.RunFrames(60);
         Measure("driven by the autopilot", host, hooks, sampler, frames, top);
+        if (!args.Contains("--no-whole")) Whole(host, engine, autopilot, minutes: Int(args, "--minutes", 5));
         Console.WriteLine($"  autopilot: {autopilot.Outcome?.ToString() ?? "still driving"}; load average after {Load()}");
         return 0;
+    }
+
+    /// <summary>The rest of the level as the autopilot drives it to the bay, up to the level's minutes of game time: what it allocated and the collections it caused.</summary>
+    private static void Whole(DesktopHost host, Engine engine, AutopilotRun autopilot, int minutes)
+    {
+        int[] collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+        double start = engine.Time.GameClock;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int frames = 0;
+        while (autopilot.Outcome is null && engine.Time.GameClock - start < minutes * 60.0 && !host.Closing)
+            frames += host.RunFrames(60);
+        long total = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  the rest of the drive ({engine.Time.GameClock - start:0} s of game time, {frames} frames): {total / (double)Math.Max(1, frames):0} B a frame, {total / 1048576.0:0.0} MiB in all; collections gen 0/1/2: {GC.CollectionCount(0) - collections[0]}/{GC.CollectionCount(1) - collections[1]}/{GC.CollectionCount(2) - collections[2]} (goal: no gen-2)"));
     }
 
     private static void Measure(string what, DesktopHost host, HookTimes hooks, AllocationSampler sampler, int frames, int top)

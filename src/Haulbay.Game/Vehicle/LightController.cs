@@ -1,8 +1,6 @@
-using System.Collections;
 using Haulbay.Game.Level;
 using Haulbay.Platform.Audio;
 using Haulbay.Platform.Core;
-using Haulbay.Platform.Scheduling;
 using Haulbay.Platform.Vehicles;
 
 namespace Haulbay.Game.Vehicle;
@@ -35,8 +33,9 @@ public class LightController : Component
     internal bool isLightOn;
     internal int radioChatterCounter;
     internal bool breakStart;
-    // Counts releases of the brake, so a routine knows whether its hold is still going on.
-    private int brakeHold;
+    // When the brake went on (game clock), while it stays on; NaN while it is off.
+    private double holdSince = double.NaN;
+    private const float BrakeHoldSeconds = 1f;
 
     // The source last made for each sound; one whose object was destroyed counts as empty.
     internal AudioSource? reverseSource, brakeSource, windShieldSource, hornSource, radioChatter, indicatorSource, lightsOnSource, parkSource;
@@ -58,23 +57,26 @@ public class LightController : Component
         // Each lamp is set once a frame: switching one on and off again in the same frame would
         // re-activate its object every frame for nothing.
         bool braking = vehicleController is not null && vehicleController.BrakeInput > 0f;
-        if (braking) StartRoutine(BrakeHeld());
+        if (braking)
+        {
+            if (double.IsNaN(holdSince)) holdSince = Time.GameClock;
+        }
         else
         {
             breakStart = false;
-            brakeHold++; // routines from the hold that just ended must not mark the next one
+            holdSince = double.NaN; // the hold that just ended does not mark the next one
         }
         SetShown(breakLights, braking && !breakStart);
         SetShown(reverseLights, braking && breakStart);
+        // A second of game time into the hold the brake counts as held, read from the next frame
+        // on (as a wait begun in the hold's first frame would, without a routine every frame).
+        if (!double.IsNaN(holdSince) && Time.GameClock >= holdSince + BrakeHoldSeconds) breakStart = true;
     }
 
-    // One of these starts in every braking frame; a second later it marks the brake as held,
-    // unless the brake was let go meanwhile.
-    private IEnumerator BrakeHeld()
+    protected override void OnDisabled()
     {
-        int hold = brakeHold;
-        yield return Wait.Seconds(1f);
-        if (hold == brakeHold) breakStart = true;
+        // Hidden, the hold is forgotten: it starts again when the truck is shown with the brake on.
+        if (!Owner.ActiveInHierarchy) holdSince = double.NaN;
     }
 
     // ---- Indicators ----

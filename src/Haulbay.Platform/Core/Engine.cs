@@ -260,6 +260,20 @@ public sealed class Engine
         catch (Exception e) { HookFailed(c, hook, e); }
     }
 
+    /// <summary>The same with the state passed in: a static call allocates nothing (due calls and routines, every frame).</summary>
+    internal void RunHook<TArg>(Component c, string hook, Action<TArg> call, TArg arg)
+    {
+        try { call(arg); }
+        catch (Exception e) { HookFailed(c, hook, e); }
+    }
+
+    /// <summary>A hook that answers yes or no; false when it fails.</summary>
+    internal bool RunHook<TArg>(Component c, string hook, Func<TArg, bool> call, TArg arg)
+    {
+        try { return call(arg); }
+        catch (Exception e) { HookFailed(c, hook, e); return false; }
+    }
+
     /// <summary>How many hooks have failed so far; a scene build that adds to it has failed.</summary>
     public long HookFailures { get; private set; }
 

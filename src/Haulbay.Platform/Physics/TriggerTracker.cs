@@ -55,8 +55,9 @@ internal sealed class TriggerTracker
         _placed.Clear();
         _moving.Clear();
         _fixed.Clear();
-        foreach (var (t, body) in triggers)
+        for (int k = 0; k < triggers.Count; k++) // by index: a foreach would box an enumerator every step
         {
+            var (t, body) = triggers[k];
             var (p, r, g) = t.WorldShape();
             (body is not null ? _moving : _fixed).Add(_placed.Count);
             _placed.Add(new Placed(t, body, p.ToJ(), r.ToJ(), g, WorldBounds(p, r, g.LocalHalfBounds)));

@@ -107,7 +107,7 @@ public sealed class Scheduler
                 {
                     if (call.Period > 0f) call.DueAt += call.Period;
                     else _calls.Remove(call);
-                    _engine.RunHook(call.Target, call.Method.Name, () => call.Method.Invoke(call.Target, null));
+                    _engine.RunHook(call.Target, call.Method.Name, static c => c.Method.Invoke(c.Target, null), call);
                     if (call.Period <= 0f) break;
                 }
             }
@@ -124,9 +124,7 @@ public sealed class Scheduler
                 if (r.Until is not null)
                 {
                     if (clock.FrameCount < r.WakeFrame) continue;
-                    bool ready = false;
-                    _engine.RunHook(r.Owner, "routine", () => ready = r.Until());
-                    if (!ready) continue;
+                    if (!_engine.RunHook(r.Owner, "routine", static r => r.Until!(), r)) continue;
                 }
                 else if (!r.IsDue(clock)) continue;
                 Step(r);
@@ -138,8 +136,7 @@ public sealed class Scheduler
 
     private bool Step(Routine r)
     {
-        bool alive = false;
-        _engine.RunHook(r.Owner, "routine", () => alive = r.Advance(_engine.Time));
+        bool alive = _engine.RunHook(r.Owner, "routine", static x => x.Routine.Advance(x.Time), (Routine: r, Time: _engine.Time));
         if (!alive) r.Stop();
         return alive;
     }
