@@ -122,8 +122,9 @@ internal sealed class TriggerTracker
     {
         _pass++;
         _moved.Clear();
-        foreach (var b in mayHaveMoved)
+        for (int i = 0; i < mayHaveMoved.Count; i++) // by index: a foreach would box an enumerator every step
         {
+            var b = mayHaveMoved[i];
             var pose = new BodyEntry.TriggerPose(b.Body.Position, b.Body.Orientation, b.ShapeVersion);
             if (b.LastTriggerPose == pose) continue;
             b.LastTriggerPose = pose;
