@@ -33,14 +33,15 @@ public sealed class SelectedBatch
     public bool Ground { get; private set; }
     internal int Order;
 
-    internal void Reset(BatchKey key, RoundDetail detail, int lights, bool ground, int capacity)
+    // The arrays grow only as far as a frame fills them: the pooled batches serve other keys each
+    // frame, and sizing every one for a whole key's instances kept making new arrays.
+    internal void Reset(BatchKey key, RoundDetail detail, int lights, bool ground)
     {
         Key = key;
         Detail = detail;
         LightMask = lights;
         Ground = ground;
         Count = ShadowCount = 0;
-        if (Models.Length < capacity) Grow(capacity);
     }
 
     internal void Add(in Matrix4x4 model, float depth)
@@ -160,10 +161,10 @@ public sealed class DrawSelection
                 bool cut = ground && tiles && lights != 0;
                 // Whole instances share one draw for all the lights that reach any of them; tiles
                 // go by exactly the lights that reach each.
-                var target = Target(ref used, key, detail, lights, ground, list.Count, exact: false);
+                var target = Target(ref used, key, detail, lights, ground, exact: false);
 
                 if (!frustum.MaySee(centre, radius)) OutOfView++;
-                else if (cut) AddTiles(key, m, lights, reach, settings.LightTileSize, frustum, eye, ref used, list.Count);
+                else if (cut) AddTiles(key, m, lights, reach, settings.LightTileSize, frustum, eye, ref used);
                 else
                 {
                     target.LightMask |= lights;
@@ -187,12 +188,12 @@ public sealed class DrawSelection
 
     // This key's draw for instances of the detail and flatness, lit by exactly these lights or (not
     // exact) by some light or none, made on first need.
-    private SelectedBatch Target(ref int used, BatchKey key, RoundDetail detail, int lights, bool ground, int capacity, bool exact)
+    private SelectedBatch Target(ref int used, BatchKey key, RoundDetail detail, int lights, bool ground, bool exact)
     {
         foreach (var t in _targets)
             if (t.Detail == detail && t.Ground == ground && t.Exact == exact
                 && (exact ? t.LightMask == lights : t.Lit == (lights != 0))) return t;
-        var made = Take(ref used, key, detail, exact ? lights : 0, ground, capacity);
+        var made = Take(ref used, key, detail, exact ? lights : 0, ground);
         (made.Exact, made.Lit) = (exact, lights != 0);
         _targets.Add(made);
         return made;
@@ -269,7 +270,7 @@ public sealed class DrawSelection
         return (from, to);
     }
 
-    private void AddTiles(BatchKey key, in Matrix4x4 m, int lights, ReadOnlySpan<LightReach> reach, float tileSize, in Frustum frustum, Vector3 eye, ref int used, int capacity)
+    private void AddTiles(BatchKey key, in Matrix4x4 m, int lights, ReadOnlySpan<LightReach> reach, float tileSize, in Frustum frustum, Vector3 eye, ref int used)
     {
         var centre = new Vector3(m.M14, m.M24, m.M34);
         var ax = new Vector3(m.M11, m.M21, m.M31);
@@ -289,7 +290,7 @@ public sealed class DrawSelection
         if (lights == 0)
         {
             var (c0, r0) = Frustum.Bounds(m);
-            Target(ref used, key, RoundDetail.Smooth, 0, ground: true, capacity, exact: false).Add(m, Vector3.Distance(c0, eye));
+            Target(ref used, key, RoundDetail.Smooth, 0, ground: true, exact: false).Add(m, Vector3.Distance(c0, eye));
             return;
         }
         int nx = CutSide(lx, fx, tx, tileSize, xs), nz = CutSide(lz, fz, tz, tileSize, zs);
@@ -301,7 +302,7 @@ public sealed class DrawSelection
                     iz > 0 ? zs[iz] - oz : zs[iz], iz < nz - 1 ? zs[iz + 1] + oz : zs[iz + 1]);
                 var (c, radius) = Frustum.Bounds(piece);
                 if (!frustum.MaySee(c, radius)) continue;
-                var target = Target(ref used, key, RoundDetail.Smooth, LightsReaching(reach, c, radius), ground: true, capacity, exact: true);
+                var target = Target(ref used, key, RoundDetail.Smooth, LightsReaching(reach, c, radius), ground: true, exact: true);
                 target.Add(piece, Vector3.Distance(c, eye));
             }
     }
@@ -374,11 +375,11 @@ public sealed class DrawSelection
         ShadowsDrawn += b.ShadowCount;
     }
 
-    private SelectedBatch Take(ref int used, BatchKey key, RoundDetail detail, int lights, bool ground, int capacity)
+    private SelectedBatch Take(ref int used, BatchKey key, RoundDetail detail, int lights, bool ground)
     {
         if (used == _pool.Count) _pool.Add(new SelectedBatch());
         var b = _pool[used++];
-        b.Reset(key, detail, lights, ground, capacity);
+        b.Reset(key, detail, lights, ground);
         return b;
     }
 }
