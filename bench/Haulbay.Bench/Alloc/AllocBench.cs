@@ -15,6 +15,9 @@ namespace Haulbay.Bench.Alloc;
 /// Then the rest of the level as the autopilot drives it (up to --minutes M of game time, default
 /// 5; --no-whole leaves it out), with its collections.
 /// Options: --frames N (measured frames of each drive, default 1200), --top N (types listed, default 15).
+/// Measured: 37.4 KB a frame standing and 44.0 KB driven before the engine's walks, the UI, the HUD,
+/// the autopilot and the physics world's structure changes stopped allocating (load 8); 558 B and
+/// 1081 B after (load 85), the rest of the drive 696 B a frame with no collections.
 /// </summary>
 public static class AllocBench
 {
