@@ -36,7 +36,9 @@ public static class ReplayFrames
             if ((flags & NewLength) != 0) _w.Write(_length = length);
             if ((flags & NewInput) != 0)
             {
-                _input = input.ToArray();
+                // Kept in place while its length holds: a recording in the window allocates nothing per frame.
+                if (_input.Length != input.Length) _input = new byte[input.Length];
+                input.CopyTo(_input);
                 _w.Write((ushort)_input.Length);
                 _w.Write(_input);
             }
