@@ -170,9 +170,31 @@ public sealed class Transform
         Parent = null;
     }
 
+    private TransformWatcher? _watchers;
+
+    /// <summary>Starts telling <paramref name="w"/> of every move of this transform or its ancestors.</summary>
+    internal void Watch(TransformWatcher w)
+    {
+        if (w.Watched is not null) throw new InvalidOperationException("a watcher watches one transform at a time");
+        w.Watched = this;
+        w.NextOnTransform = _watchers;
+        _watchers = w;
+    }
+
+    internal void Unwatch(TransformWatcher w)
+    {
+        if (w.Watched != this) return;
+        ref var link = ref _watchers;
+        while (link is not null && link != w) link = ref link.NextOnTransform;
+        if (link is not null) link = w.NextOnTransform;
+        w.NextOnTransform = null;
+        w.Watched = null;
+    }
+
     private void Touch()
     {
         Version++;
+        for (var w = _watchers; w is not null; w = w.NextOnTransform) w.TransformMoved();
         foreach (var c in _children) c.Touch();
     }
 

@@ -117,15 +117,17 @@ internal sealed class BodyEntry : PhysicsTag
     }
 
     /// <summary>The component's settings as last copied, so an unchanged body costs one comparison per step.</summary>
-    private (float Mass, bool Kinematic, bool Gravity, bool Continuous, float Linear, float Angular, bool CanSleep)? _synced;
+    private (float Mass, bool Kinematic, bool Gravity, bool Continuous, float Linear, float Angular, bool CanSleep) _synced;
 
     /// <summary>Copies the component's settings that may change at run time.</summary>
     public void SyncSettings()
     {
         var rb = Rb;
-        var now = (rb.mass, rb.isKinematic, rb.useGravity, rb.continuous, rb.linearDamping, rb.angularDamping, rb.canSleep);
-        if (_synced == now && _appliedMass > 0f) return;
-        _synced = now;
+        // Field by field: comparing whole tuples cost most of a step's visit to every body.
+        if (_appliedMass > 0f && rb.mass == _synced.Mass && rb.isKinematic == _synced.Kinematic && rb.useGravity == _synced.Gravity &&
+            rb.continuous == _synced.Continuous && rb.linearDamping == _synced.Linear && rb.angularDamping == _synced.Angular &&
+            rb.canSleep == _synced.CanSleep) return;
+        _synced = (rb.mass, rb.isKinematic, rb.useGravity, rb.continuous, rb.linearDamping, rb.angularDamping, rb.canSleep);
         float mass = MathF.Max(rb.mass, 1e-3f);
         if (mass != _appliedMass)
         {

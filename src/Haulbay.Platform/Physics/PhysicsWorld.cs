@@ -32,6 +32,8 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
     /// <summary>The library's awake bodies at the last trigger test, and at this one.</summary>
     private List<BodyEntry> _wasAwake = new(), _awake = new();
     private readonly List<BodyEntry> _mayHaveMoved = new();
+    /// <summary>Bodies and scenery whose objects moved since the last step (they list themselves).</summary>
+    private readonly List<PhysicsTag> _moved = new();
     /// <summary>Set by a structure pass: every body is tested against the triggers once.</summary>
     private bool _everyBodyMayHaveMoved = true;
     /// <summary>Whether some body sits below another body's object: poses are then written parents first.</summary>
@@ -200,17 +202,8 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
     {
         CheckTriggerFlags();
         SyncStructure();
-        foreach (var s in _statics)
-            if (s.Version != s.Collider.Transform.Version) s.PullPose();
-        foreach (var b in _bodies)
-        {
-            b.SyncSettings();
-            if (b.Version != b.Rb.Transform.Version)
-            {
-                b.PullPose();
-                _touched.Add(b);
-            }
-        }
+        foreach (var b in _bodies) b.SyncSettings();
+        PullMovedPoses();
 
         _world.Step(step, false);
         StepCount++;
@@ -254,6 +247,26 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
             if (rb.PendingTorque != Vector3.Zero) b.ApplyAngularImpulse(rb.PendingTorque * _substepDt);
         }
         SubStepping?.Invoke(_substepDt);
+    }
+
+    /// <summary>Moves the bodies and scenery whose objects were moved (by code, a rewind, a parent) since the last step.</summary>
+    private void PullMovedPoses()
+    {
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            var tag = _moved[i];
+            tag.ListedAsMoved = false;
+            if (tag is StaticEntry s)
+            {
+                if (!s.Dropped && s.Version != s.Collider.Transform.Version) s.PullPose();
+            }
+            else if (tag is BodyEntry b && !b.Removed && b.Version != b.Rb.Transform.Version)
+            {
+                b.PullPose();
+                _touched.Add(b);
+            }
+        }
+        _moved.Clear();
     }
 
     /// <summary>
@@ -335,6 +348,7 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
             foreach (var c in b.Colliders) { forgotten.Add(c.Id); if (c.Assignment == b) c.Assignment = null; }
             foreach (var s in b.Body.Shapes) _owners.Remove(s.ShapeId);
             _world.Remove(b.Body);
+            b.Rb.Transform.Unwatch(b);
             b.Rb.Entry = null;
             b.Removed = true;
         }
@@ -342,7 +356,9 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
         foreach (var rb in _rigidbodies)
         {
             if (rb.Entry is not null) continue;
-            var entry = new BodyEntry(rb, _world.CreateRigidBody()) { SleepWhenShaped = rb.startAsleep };
+            var entry = new BodyEntry(rb, _world.CreateRigidBody()) { SleepWhenShaped = rb.startAsleep, MovedList = _moved };
+            rb.Transform.Watch(entry);
+            entry.TransformMoved(); // placed at its object's pose at the next step
             rb.Entry = entry;
             HookEvents(entry.Body);
             _bodies.Add(entry);
@@ -450,7 +466,8 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
     private StaticEntry AddStatic(Collider c)
     {
         var body = _world.CreateRigidBody();
-        var entry = new StaticEntry(c, body);
+        var entry = new StaticEntry(c, body) { MovedList = _moved };
+        c.Transform.Watch(entry);
         foreach (var s in body.Shapes) _owners[s.ShapeId] = new ShapeOwner(c, entry);
         HookEvents(body);
         _statics.Add(entry);
@@ -468,6 +485,7 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
     {
         foreach (var shape in s.Body.Shapes) _owners.Remove(shape.ShapeId);
         _world.Remove(s.Body);
+        s.Collider.Transform.Unwatch(s);
         s.Dropped = true;
     }
 
@@ -515,6 +533,9 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
     public void Dispose()
     {
         if (_engine.Physics == this) _engine.Physics = null;
+        // Objects may outlive the world: they stop telling it of their moves.
+        foreach (var b in _bodies) b.Rb.Transform.Unwatch(b);
+        foreach (var st in _statics) st.Collider.Transform.Unwatch(st);
         _world.Dispose();
     }
 }
