@@ -52,6 +52,9 @@ public static class CityBench
             profiles.Add(("no shadows", s => s.PlanarShadows = false, false));
             profiles.Add(("2 px cut", s => s.MinScreenRadius = 2f, false));
             profiles.Add(("smooth round", s => { s.CoarseBelow = 0f; s.FarBelow = 0f; }, false));
+            // Round shapes coarse and far about as soon as they were when sizes were measured
+            // against a 220-pixel target (the mini-map's) instead of the screen.
+            profiles.Add(("coarse sooner", s => { s.CoarseBelow = 200f; s.FarBelow = 50f; }, false));
         }
         var fps = profiles.Select(_ => new List<double>()).ToArray();
         var timings = profiles.Select(_ => new double[8]).ToArray();
