@@ -37,7 +37,8 @@ internal sealed class SuburbBuildings
             var g = Sink.Group(group, $"{block.Name} {++n}");
             var i = block.Inner;
             if (i.SizeX < HouseDepth + Setback || i.SizeZ < HouseDepth + Setback) continue;
-            Sink.Paint(g, "Gardens", lawn, i.CentreX, _c.WalkY + 0.004f, i.CentreZ, i.SizeX, i.SizeZ);
+            foreach (var garden in Gardens(s, block))
+                Sink.Paint(g, "Gardens", lawn, garden.CentreX, _c.WalkY + 0.004f, garden.CentreZ, garden.SizeX, garden.SizeZ);
             // A row along the south and north sides, then along the west and east between them.
             Row(g, i, CompassSide.South, i.MinX, i.MaxX, keepClear);
             if (i.SizeZ > 2f * (HouseDepth + Setback) + 4f) Row(g, i, CompassSide.North, i.MinX, i.MaxX, keepClear);
@@ -52,6 +53,17 @@ internal sealed class SuburbBuildings
         Store(Sink.Group(group, "Supermarket"), Supermarket(s), s.DeliveryBay);
         OneWaySigns(Sink.Group(group, "One Way Signs"), s.OneWay);
         Lamps(Sink.Group(group, "Street Lamps"), s);
+    }
+
+    /// <summary>
+    /// The lawn of a block: its inner area less the two yards and a sidewalk's width round them, so the
+    /// yards' asphalt at road level stays uncovered and a sidewalk edges each yard's kerb.
+    /// </summary>
+    private IEnumerable<RectXZ> Gardens(CitySuburb s, CityBlock block)
+    {
+        float sw = _c.Layout.SidewalkWidth;
+        return CityBuilder.Subtract(block.Inner, s.ShopYard.Inflate(sw))
+            .SelectMany(p => CityBuilder.Subtract(p, s.DeliveryYard.Inflate(sw)));
     }
 
     /// <summary>Street lamps along one kerb of every suburb road, about 30 m apart on its straight, where a sidewalk runs.</summary>
