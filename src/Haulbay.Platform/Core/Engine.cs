@@ -84,6 +84,9 @@ public sealed class Engine
     /// <summary>When set, every scene object created from now on is counted in it (long runs look for leaks).</summary>
     public ObjectCensus? Census { get; set; }
 
+    /// <summary>Counts the changes of any object's active flag or parent, so objects may keep whether they are active through their parents.</summary>
+    internal long ActivationEpoch;
+
     /// <summary>When true a failing hook is rethrown (tests); otherwise it is logged and the frame goes on.</summary>
     public bool StrictHooks { get; set; } = true;
 

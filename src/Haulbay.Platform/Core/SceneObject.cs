@@ -39,17 +39,26 @@ public sealed class SceneObject
         get
         {
             if (IsDestroyed) return false;
-            for (var t = Transform; t is not null; t = t.Parent)
-                if (!t.Owner._activeSelf) return false;
-            return true;
+            // Every live component's hooks ask this each frame: the walk up the parents is kept
+            // until some object anywhere is switched on or off or changes parent.
+            if (_activeChecked == Engine.ActivationEpoch) return _activeInHierarchy;
+            bool active = true;
+            for (var t = Transform; t is not null && active; t = t.Parent) active = t.Owner._activeSelf;
+            _activeInHierarchy = active;
+            _activeChecked = Engine.ActivationEpoch;
+            return active;
         }
     }
+
+    private bool _activeInHierarchy;
+    private long _activeChecked = -1;
 
     public void SetActive(bool active)
     {
         if (_activeSelf == active || IsDestroyed) return;
         var was = ActiveInHierarchy;
         _activeSelf = active;
+        Engine.ActivationEpoch++;
         HierarchyActivationMayHaveChanged(was);
     }
 

@@ -148,6 +148,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         if (Parent is null) Owner.Scene?.RemoveRoot(Owner);
         Parent = parent;
+        Owner.Engine.ActivationEpoch++;
         if (parent is null) Owner.Scene?.AddRoot(Owner);
         else
         {
@@ -168,6 +169,7 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Owner.Engine.ActivationEpoch++;
     }
 
     private TransformWatcher? _watchers;
