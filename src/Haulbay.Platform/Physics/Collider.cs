@@ -72,6 +72,22 @@ public abstract class Collider : Component
         return (_placedPosition, Quaternion.Normalize(_placedRotation * g.AxisRotation), g);
     }
 
+    /// <summary>Where the trigger tests find the shape now: the same placement, version and all, while neither the pose nor the shape data changed.</summary>
+    internal TriggerPlacement PlaceTrigger()
+    {
+        var (p, r, g) = WorldShape();
+        var kept = _trigger;
+        if (_triggerPlaced && p == _triggerPosition && r == _triggerRotation && TriggerPlacement.SameShape(kept.Geometry, g)) return kept;
+        _triggerPosition = p;
+        _triggerRotation = r;
+        _triggerPlaced = true;
+        return _trigger = new TriggerPlacement(p.ToJ(), r.ToJ(), g, TriggerPlacement.WorldBounds(p, r, g.LocalHalfBounds), kept.Version + 1);
+    }
+
+    private TriggerPlacement _trigger;
+    private bool _triggerPlaced;
+    private Vector3 _triggerPosition;
+    private Quaternion _triggerRotation;
     private bool _placed;
     private int _placedVersion;
     private Vector3 _placedCenter, _placedScale, _placedPosition;

@@ -36,11 +36,12 @@ internal sealed class TriggerTracker
     /// <summary>Counts the updates, so a body can be marked as moved in this one.</summary>
     private int _pass;
 
-    private readonly record struct FixedPose(Collider? Collider, JVector Position, JQuaternion Rotation, ShapeKind Kind, Vector3 Half, float Radius, float HalfHeight, Vector3[]? Vertices);
+    /// <summary>A fixed trigger as it was placed: the collider and the count of its placement's changes.</summary>
+    private readonly record struct FixedPose(Collider? Collider, int Version);
 
     public readonly record struct Pair(long Key, Collider Trigger, EventTargets TriggerSide, Collider Other, EventTargets OtherSide);
 
-    private readonly record struct Placed(Collider Collider, BodyEntry? Body, JVector Position, JQuaternion Rotation, ShapeGeometry Geometry, JBoundingBox Bounds);
+    private readonly record struct Placed(Collider Collider, BodyEntry? Body, JVector Position, JQuaternion Rotation, ShapeGeometry Geometry, JBoundingBox Bounds, int Version);
 
     public int OverlapCount => _current.Count;
 
@@ -58,9 +59,9 @@ internal sealed class TriggerTracker
         for (int k = 0; k < triggers.Count; k++) // by index: a foreach would box an enumerator every step
         {
             var (t, body) = triggers[k];
-            var (p, r, g) = t.WorldShape();
+            var at = t.PlaceTrigger();
             (body is not null ? _moving : _fixed).Add(_placed.Count);
-            _placed.Add(new Placed(t, body, p.ToJ(), r.ToJ(), g, WorldBounds(p, r, g.LocalHalfBounds)));
+            _placed.Add(new Placed(t, body, at.Position, at.Rotation, at.Geometry, at.Bounds, at.Version));
         }
         FindBodiesInFixedTriggers(mayHaveMoved, tree, owners);
 
@@ -135,10 +136,9 @@ internal sealed class TriggerTracker
         for (int k = 0; k < _fixed.Count; k++)
         {
             var a = _placed[_fixed[k]];
-            var g = a.Geometry;
             var hits = _fixedHits[k];
-            var now = new FixedPose(a.Collider, a.Position, a.Rotation, g.Kind, g.HalfExtents, g.Radius, g.HalfHeight, g.Vertices);
-            if (_fixedBefore[k] != now)
+            var now = new FixedPose(a.Collider, a.Version);
+            if (_fixedBefore[k].Collider != now.Collider || _fixedBefore[k].Version != now.Version)
             {
                 _fixedBefore[k] = now;
                 hits.Clear();
@@ -204,14 +204,4 @@ internal sealed class TriggerTracker
     public bool Overlapping(Collider a, Collider b) => _currentKeys.Contains(Key(a.Id, b.Id));
 
     private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
-
-    private static JBoundingBox WorldBounds(Vector3 p, Quaternion r, Vector3 half)
-    {
-        var m = Matrix4x4.CreateFromQuaternion(r);
-        var e = new Vector3(
-            MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
-            MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
-            MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
-        return new JBoundingBox((p - e).ToJ(), (p + e).ToJ());
-    }
 }
