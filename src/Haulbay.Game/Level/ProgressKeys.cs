@@ -36,6 +36,9 @@ public static class ProgressKeys
     /// <summary>The top-down view: 1 = it turns with the truck; absent or any other value = north up.</summary>
     public const string TopDownTurns = "TopDownTurns";
 
+    /// <summary>The bay-fit meter: 0 or absent = on the early levels, 1 = on every level, 2 = off.</summary>
+    public const string BayFitMeter = "BayFitMeter";
+
     /// <summary>The steering the player last chose: 0 buttons, 1 wheel, 2 tilt; absent before the first choice.</summary>
     public const string LastSteering = "LastSteering";
 

@@ -46,6 +46,16 @@ public class FinalDestination : Component
     /// <summary>Game time held so far.</summary>
     public float HeldSeconds => timer;
 
+    /// <summary>Degrees (0 to 180) between the way out of the bay and the vehicle's heading: 0 is backed in straight.</summary>
+    public static float BackingAngle(Transform bay, Transform vehicle) => Rotations.AngleBetween(-bay.Forward, vehicle.Forward);
+
+    /// <summary>
+    /// A reverse level's direction rule: within <see cref="ReverseAngleLimit"/> of backed in straight.
+    /// Judged to a thousandth of a degree, so that a heading set at exactly the limit (which
+    /// single-precision axes measure as 44.99999) counts as at the limit.
+    /// </summary>
+    public static bool BacksInStraightEnough(float backingAngle) => MathF.Round(backingAngle, 3) < ReverseAngleLimit;
+
     protected override void OnStart()
     {
         timer = 0f;
@@ -59,11 +69,9 @@ public class FinalDestination : Component
         if (Checkpoints.checkpointCount != 1) return;
         var entering = ColliderIdentity.Of(other);
         if (entering.Tag != desiredTag) return;
-        float angle = Rotations.AngleBetween(-Transform.Forward, entering.Transform.Forward);
+        float angle = BackingAngle(Transform, entering.Transform);
         Log.Info(angle.ToString(CultureInfo.InvariantCulture));
-        // Judged to a thousandth of a degree, so that a heading set at exactly the limit (which
-        // single-precision axes measure as 44.99999) counts as at the limit.
-        if (reverseParking && MathF.Round(angle, 3) >= ReverseAngleLimit) return;
+        if (reverseParking && !BacksInStraightEnough(angle)) return;
         startTimer = true;
         inside.RemoveWhere(c => !c.IsLive);
         bool truckEntered = inside.Count == 0;
