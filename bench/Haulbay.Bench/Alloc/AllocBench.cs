@@ -25,7 +25,7 @@ public static class AllocBench
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return RenderBench.RelaunchUnderXvfb("alloc", args, 1280, 720);
-        int frames = Int(args, "--frames", 1200), top = Int(args, "--top", 15);
+        int frames = BenchMachine.Option(args, "--frames", 1200), top = BenchMachine.Option(args, "--top", 15);
 
         using var shown = WindowedLevel.Open("alloc", 1);
         if (shown is null) { Console.WriteLine("alloc: no window opened"); return 1; }
@@ -34,15 +34,15 @@ public static class AllocBench
         var engine = shown.Engine;
         var hooks = new HookTimes(Stopwatch.GetTimestamp, Stopwatch.Frequency);
         engine.HookTimes = hooks;
-        Console.WriteLine($"allocation per window frame, level 1 at {WindowedLevel.Width}x{WindowedLevel.Height}, {frames} frames each (load average {Load()})");
+        Console.WriteLine($"allocation per window frame, level 1 at {WindowedLevel.Width}x{WindowedLevel.Height}, {frames} frames each (load average {BenchMachine.LoadAverage()})");
 
         Measure("truck standing", host, hooks, sampler, frames, top);
         var autopilot = new AutopilotRun(engine);
         host.BeforeEngineFrame = () => autopilot.BeforeFrame();
         host.RunFrames(60);
         Measure("driven by the autopilot", host, hooks, sampler, frames, top);
-        if (!args.Contains("--no-whole")) Whole(host, engine, autopilot, minutes: Int(args, "--minutes", 5));
-        Console.WriteLine($"  autopilot: {autopilot.Outcome?.ToString() ?? "still driving"}; load average after {Load()}");
+        if (!args.Contains("--no-whole")) Whole(host, engine, autopilot, minutes: BenchMachine.Option(args, "--minutes", 5));
+        Console.WriteLine($"  autopilot: {autopilot.Outcome?.ToString() ?? "still driving"}; load average after {BenchMachine.LoadAverage()}");
         return 0;
     }
 
@@ -82,17 +82,5 @@ public static class AllocBench
         var types = sampler.Top(top);
         if (types.Count > 0)
             Console.WriteLine("    types sampled (all threads): " + string.Join(", ", types.Select(x => $"{x.Type} {B(x.Bytes)}")));
-    }
-
-    private static string Load()
-    {
-        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
-        catch (IOException) { return "unknown"; }
-    }
-
-    private static int Int(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) ? v : fallback;
     }
 }

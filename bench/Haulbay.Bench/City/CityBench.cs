@@ -92,7 +92,7 @@ public static class CityBench
         Console.WriteLine(FormattableString.Invariant($"  speed-up default / full detail: {pair:0.00} (median of {rounds} back-to-back pairs)"));
         if (rig is not null)
             Console.WriteLine(FormattableString.Invariant($"  frame time with the mirror / without: {FrameRate.Median(fps[1].Zip(fps[2], (a, b) => a / b).ToList()):0.00}"));
-        Console.WriteLine($"  machine load average at the end: {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
+        Console.WriteLine($"  machine load average at the end: {BenchMachine.LoadAverage()}");
         // A picture of each profile, to compare by eye.
         for (int p = 0; p < profiles.Count; p++)
         {

@@ -27,7 +27,7 @@ public static class FurnitureBench
 
     public static int Run(string[] args)
     {
-        int steps = Option(args, "--steps", 1000), rounds = Option(args, "--rounds", 3);
+        int steps = BenchMachine.Option(args, "--steps", 1000), rounds = BenchMachine.Option(args, "--rounds", 3);
         var kinds = new[] { Build.Asleep, Build.Fixed, Build.Awake };
         var step = kinds.ToDictionary(k => k, _ => new List<double>());
         var frame = kinds.ToDictionary(k => k, _ => new List<double>());
@@ -51,7 +51,7 @@ public static class FurnitureBench
         double Mean(Dictionary<Build, List<double>> d, Build k) => d[k].Average();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  loose and asleep against fixed: engine frame {Mean(frame, Build.Asleep) - Mean(frame, Build.Fixed):+0.000;-0.000} ms, world step {Mean(step, Build.Asleep) - Mean(step, Build.Fixed):+0.000;-0.000} ms, scene walk {Mean(walk, Build.Asleep) - Mean(walk, Build.Fixed):+0.000;-0.000} ms (means)"));
-        Console.WriteLine($"  machine load average at the end: {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
+        Console.WriteLine($"  machine load average at the end: {BenchMachine.LoadAverage()}");
         return 0;
     }
 
@@ -110,11 +110,5 @@ public static class FurnitureBench
             $"{statics} static colliders, {bodies} bodies ({sleeping} asleep at the end), truck at {controller.Speed:0} km/h, z {truck.Transform.Position.Z:0}");
         world.Dispose();
         return summary;
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) ? v : fallback;
     }
 }

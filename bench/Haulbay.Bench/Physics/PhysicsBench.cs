@@ -20,7 +20,7 @@ public static class PhysicsBench
 {
     public static int Run(string[] args)
     {
-        int steps = Option(args, "--steps", 1500), warmup = Option(args, "--warmup", 200);
+        int steps = BenchMachine.Option(args, "--steps", 1500), warmup = BenchMachine.Option(args, "--warmup", 200);
         var engine = new Engine();
         // The shipped truck names its clips and materials; the templates refuse names the library lacks.
         Haulbay.Game.Boot.GameAssets.RegisterAll(engine.Assets);
@@ -108,12 +108,6 @@ public static class PhysicsBench
         double P(double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {what,-12}: mean {ms.Average():0.000} ms, median {P(0.5):0.000}, p95 {P(0.95):0.000}, max {sorted[^1]:0.000}"));
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) ? v : fallback;
     }
 
     /// <summary>Times each world step around the real one.</summary>

@@ -71,7 +71,7 @@ public static class RenderBench
             Console.WriteLine(FormattableString.Invariant($"  game frame (engine + scene walk + renderer + UI): {g:0.0} fps   slices: {string.Join(" ", game.Select(x => x.ToString("0", CultureInfo.InvariantCulture)))}"));
             Console.WriteLine(FormattableString.Invariant($"  bare Raylib loop (same instanced draws, arrays made once): {b:0.0} fps   slices: {string.Join(" ", raw.Select(x => x.ToString("0", CultureInfo.InvariantCulture)))}"));
             Console.WriteLine(FormattableString.Invariant($"  ratio game / bare: {pairRatio:0.00} (median of {rounds} back-to-back pairs; ratio of the medians {g / b:0.00})"));
-            Console.WriteLine(FormattableString.Invariant($"  machine load average at the end: {LoadAverage()}"));
+            Console.WriteLine(FormattableString.Invariant($"  machine load average at the end: {BenchMachine.LoadAverage()}"));
             var t = host.Timings;
             Console.WriteLine(FormattableString.Invariant(
                 $"  main thread per game frame: engine {t.Engine / t.Frames:0.00} ms, scene walk {t.Collect / t.Frames:0.00} ms, 3D draw calls {t.Scene / t.Frames:0.00} ms, UI and overlay {t.Ui / t.Frames:0.00} ms (GPU work finishes in EndDrawing)"));
@@ -82,13 +82,6 @@ public static class RenderBench
         {
             DesktopWindow.Close();
         }
-    }
-
-    private static string LoadAverage()
-    {
-        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
-        catch (IOException) { return "unknown"; }
-        catch (UnauthorizedAccessException) { return "unknown"; }
     }
 
 

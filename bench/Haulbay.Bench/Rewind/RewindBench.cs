@@ -23,7 +23,7 @@ public static class RewindBench
 {
     public static int Run(string[] args)
     {
-        int steps = Option(args, "--steps", 1000);
+        int steps = BenchMachine.Option(args, "--steps", 1000);
         // Warm-up, long enough for the runtime to finish compiling the hot code.
         for (int i = 0; i < 3; i++) Drifting(1000, steps, out _);
         double empty = EmptyPair(steps);
@@ -145,11 +145,5 @@ public static class RewindBench
 
         /// <summary>Milliseconds from the other stamp's latest step to this one's.</summary>
         public double Since(Stamp earlier) => (_at - earlier._at) * 1000.0 / Stopwatch.Frequency;
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) ? v : fallback;
     }
 }

@@ -66,7 +66,7 @@ public static class SignalBench
         double Pair(Build a, Build b) => FrameRate.Median(fps[a].Zip(fps[b], (x, y) => y / x).ToList());
         Console.WriteLine(FormattableString.Invariant(
             $"  frame time with the heads (lamps) / without: {Pair(Build.Lamps, Build.NoHeads):0.000}; with point lights / lamps only: {Pair(Build.PointLights, Build.Lamps):0.000} (medians of {rounds} back-to-back pairs)"));
-        Console.WriteLine($"  machine load average at the end: {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
+        Console.WriteLine($"  machine load average at the end: {BenchMachine.LoadAverage()}");
         foreach (var b in builds)
         {
             Use(b, group, lights);

@@ -13,10 +13,10 @@ public static class FuzzBench
 {
     public static int Run(string[] args)
     {
-        int perFile = SoakBench.Option(args, "--per-file", 200), seed = SoakBench.Option(args, "--seed", 1);
+        int perFile = BenchMachine.Option(args, "--per-file", 200), seed = BenchMachine.Option(args, "--seed", 1);
         var fuzzer = new ContentFuzzer(ContentFolder.Find()) { Build = !args.Contains("--no-build") };
         var clock = Stopwatch.StartNew();
-        int memoryLimit = SoakBench.Option(args, "--memory-mb", 4096);
+        int memoryLimit = BenchMachine.Option(args, "--memory-mb", 4096);
         FuzzCase? overLimit = null;
         long peak = 0;
         // Faults show as they are found; a case after which the process holds more than the limit stops the run.

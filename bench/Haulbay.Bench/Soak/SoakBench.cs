@@ -17,13 +17,13 @@ public static class SoakBench
     {
         var run = SoakRun.Play(new SoakSettings
         {
-            Minutes = Option(args, "--minutes", 60),
-            Seed = Option(args, "--seed", 1),
+            Minutes = BenchMachine.Option(args, "--minutes", 60),
+            Seed = BenchMachine.Option(args, "--seed", 1),
             DataDir = Directory.CreateTempSubdirectory("haulbay-soak-bench-").FullName,
             ContentDir = ContentFolder.Find(),
         });
         SoakReport.Write(run, Console.Out);
-        Console.WriteLine($"machine load average (1 min) at the end: {LoadAverage()}");
+        Console.WriteLine($"machine load average (1 min) at the end: {BenchMachine.LoadAverage()}");
         return SoakReport.Failures(run).Count == 0 ? 0 : 1;
     }
 
@@ -34,7 +34,7 @@ public static class SoakBench
     /// </summary>
     public static int RunLoaded(string[] args)
     {
-        int level = Option(args, "--level", 15), cars = Option(args, "--cars", 120), seed = Option(args, "--seed", 1);
+        int level = BenchMachine.Option(args, "--level", 15), cars = BenchMachine.Option(args, "--cars", 120), seed = BenchMachine.Option(args, "--seed", 1);
         var levelName = "Level " + level.ToString(CultureInfo.InvariantCulture);
         int starts = 0;
         void OnScene(Engine engine, Scene scene)
@@ -46,27 +46,18 @@ public static class SoakBench
         }
         var run = SoakRun.Play(new SoakSettings
         {
-            Minutes = Option(args, "--minutes", 20),
+            Minutes = BenchMachine.Option(args, "--minutes", 20),
             Seed = seed,
             DataDir = Directory.CreateTempSubdirectory("haulbay-soak-load-").FullName,
             ContentDir = ContentFolder.Find(),
-            FrameLimitMs = Option(args, "--limit-ms", 100) is > 0 and var limit ? limit : null,
+            FrameLimitMs = BenchMachine.Option(args, "--limit-ms", 100) is > 0 and var limit ? limit : null,
             // The level opens first: the menu would only show a fresh player level 1.
             Prepare = engine => engine.Scenes.LoadNow(levelName),
             OnScene = OnScene,
         });
         Console.WriteLine($"level {level} with {cars} more cars at each of its {starts} starts:");
         SoakReport.Write(run, Console.Out);
-        Console.WriteLine($"machine load average (1 min) at the end: {LoadAverage()}");
+        Console.WriteLine($"machine load average (1 min) at the end: {BenchMachine.LoadAverage()}");
         return SoakReport.Failures(run).Count == 0 ? 0 : 1;
     }
-
-    internal static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) ? v : fallback;
-    }
-
-    internal static string LoadAverage() =>
-        File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
 }

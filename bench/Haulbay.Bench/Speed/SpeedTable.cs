@@ -28,13 +28,13 @@ public static class SpeedTable
 
     public static int Run(string[] args)
     {
-        int rounds = Int(args, "--rounds", 6), starts = Int(args, "--starts", 5), minutes = Int(args, "--minutes", 5);
+        int rounds = BenchMachine.Option(args, "--rounds", 6), starts = BenchMachine.Option(args, "--starts", 5), minutes = BenchMachine.Option(args, "--minutes", 5);
         double seconds = Double(args, "--seconds", 1.0);
         bool window = !args.Contains("--no-window");
         if (window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return RenderBench.RelaunchUnderXvfb("bench", args, 1920, 1080);
 
-        string loadBefore = Load();
+        string loadBefore = BenchMachine.LoadAverage();
         var lines = new List<string> { $"speed table: release build{(window ? ", software rasteriser under a virtual screen" : "")}, one thread for physics" };
         Headless(rounds, seconds, minutes, lines);
         if (window)
@@ -42,7 +42,7 @@ public static class SpeedTable
             Starts(starts, lines);
             Window(rounds, seconds, lines);
         }
-        lines.Add($"  machine load average (1 min) before: {loadBefore}, after: {Load()}");
+        lines.Add($"  machine load average (1 min) before: {loadBefore}, after: {BenchMachine.LoadAverage()}");
         foreach (var l in lines) Console.WriteLine(l);
         return 0;
     }
@@ -189,18 +189,6 @@ public static class SpeedTable
     private static double Median(List<ChildRun> runs, Func<ChildRun, double> pick) => FrameRate.Median(runs.Select(pick).ToList());
 
     private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
-
-    private static string Load()
-    {
-        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
-        catch (IOException) { return "unknown"; }
-    }
-
-    private static int Int(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) ? v : fallback;
-    }
 
     private static double Double(string[] args, string name, double fallback)
     {

@@ -26,9 +26,9 @@ public static class DeadlockBench
 
     public static int Run(string[] args)
     {
-        int cars = Option(args, "--cars", 60), minutes = Option(args, "--minutes", 30), seed = Option(args, "--seed", 1), limit = Option(args, "--limit", 60);
+        int cars = BenchMachine.Option(args, "--cars", 60), minutes = BenchMachine.Option(args, "--minutes", 30), seed = BenchMachine.Option(args, "--seed", 1), limit = BenchMachine.Option(args, "--limit", 60);
         int stepsPerMinute = (int)MathF.Round(60f / Clock.FixedStep);
-        int steps = Option(args, "--steps", minutes * stepsPerMinute);
+        int steps = BenchMachine.Option(args, "--steps", minutes * stepsPerMinute);
 
         var engine = GameSetup.CreateBareEngine();
         var content = new JsonSceneSource(ContentFolder.Find());
@@ -151,10 +151,4 @@ public static class DeadlockBench
         var on = _all.Where(w => w.Agent.Route.Take(3).Contains(c)).Select(w => $"{w.Car.Name} {(w.Agent.IsStanding ? "standing" : "moving")} on {w.Agent.CurrentLane?.Name}");
         return $"{c.Name} x{c.Holders} [{string.Join(", ", on)}]";
     }));
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) ? v : fallback;
-    }
 }

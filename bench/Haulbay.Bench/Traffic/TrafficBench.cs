@@ -38,9 +38,9 @@ public static class TrafficBench
 
     public static int Run(string[] args)
     {
-        int steps = Option(args, "--steps", 1500), rounds = Option(args, "--rounds", 3), seed = Option(args, "--seed", 1);
+        int steps = BenchMachine.Option(args, "--steps", 1500), rounds = BenchMachine.Option(args, "--rounds", 3), seed = BenchMachine.Option(args, "--seed", 1);
         var samples = Counts.ToDictionary(n => n, _ => new Samples());
-        string loadBefore = LoadAverage();
+        string loadBefore = BenchMachine.LoadAverage();
         // Warm-up: a discarded run, long enough for the runtime to finish compiling the hot code.
         Measure(60, Math.Min(steps, 1000), seed, new Samples());
         for (int r = 0; r < rounds; r++)
@@ -70,7 +70,7 @@ public static class TrafficBench
         Console.WriteLine($"  60 cars, hooks by type, a frame: {string.Join(", ", top)}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  60 cars: frame median {Median(samples[60].Frame):0.000} ms, the agents {100 * Median(samples[60].Agents) / Median(samples[60].Frame):0}% of it (goal: under 1 ms)"));
-        Console.WriteLine($"  machine load average (1 min) before: {loadBefore}, after: {LoadAverage()}");
+        Console.WriteLine($"  machine load average (1 min) before: {loadBefore}, after: {BenchMachine.LoadAverage()}");
         return 0;
     }
 
@@ -125,13 +125,5 @@ public static class TrafficBench
         if (xs.Count == 0) return 0;
         var s = xs.OrderBy(x => x).ToArray();
         return s[Math.Min(s.Length - 1, (int)(0.95 * s.Length))];
-    }
-
-    private static string LoadAverage() => File.ReadAllText("/proc/loadavg").Split(' ')[0];
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) ? v : fallback;
     }
 }

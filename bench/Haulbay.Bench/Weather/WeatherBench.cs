@@ -85,7 +85,7 @@ public static class WeatherBench
             Console.WriteLine(FormattableString.Invariant(
                 $"    frame time against before: countryside {Ratio(Build.Countryside):0.000}, + rain {Ratio(Build.Rain):0.000}, as shipped {Ratio(Build.Shipped):0.000}, with two point lights {Ratio(Build.TwoLights):0.000}, ground not cut into tiles {Ratio(Build.Uncut):0.000} (medians of {rounds} back-to-back pairs)"));
         }
-        Console.WriteLine($"  machine load average at the end: {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
+        Console.WriteLine($"  machine load average at the end: {BenchMachine.LoadAverage()}");
         host.Settings.MaxPointLights = lightBudget;
         host.Settings.LightTileSize = tileSize;
         foreach (var b in builds.Where(b => b is not Build.TwoLights and not Build.Uncut))
