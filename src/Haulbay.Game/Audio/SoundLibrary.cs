@@ -41,6 +41,7 @@ public static class SoundLibrary
             (SoundNames.BrakeHiss, 44100, VehicleSounds.BrakeHiss),
             (SoundNames.ReverseBeep, 44100, VehicleSounds.ReverseBeep),
             (SoundNames.ParkChime, 61740, Chimes.ParkChime),
+            (SoundNames.SensorBeep, 3528, VehicleSounds.SensorBeep),
             (SoundNames.Nitro, 44100, VehicleSounds.Nitro),
             (SoundNames.Crash, 66150, VehicleSounds.Crash),
             (SoundNames.Click, 2646, Chimes.ButtonClick),

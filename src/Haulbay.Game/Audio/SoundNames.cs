@@ -17,6 +17,7 @@ public static class SoundNames
     public const string BrakeHiss = "brake-hiss";
     public const string ReverseBeep = "reverse-beep";
     public const string ParkChime = "park-chime";
+    public const string SensorBeep = "sensor-beep";
     public const string Nitro = "nitro";
     public const string Crash = "crash";
     public const string Click = "click";

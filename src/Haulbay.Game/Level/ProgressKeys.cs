@@ -38,6 +38,8 @@ public static class ProgressKeys
 
     /// <summary>The bay-fit meter: 0 or absent = on the early levels, 1 = on every level, 2 = off.</summary>
     public const string BayFitMeter = "BayFitMeter";
+    /// <summary>The parking sensors, as <see cref="BayFitMeter"/>: 0 or absent = early levels, 1 = every level, 2 = off.</summary>
+    public const string ParkingSensors = "ParkingSensors";
 
     /// <summary>The steering the player last chose: 0 buttons, 1 wheel, 2 tilt; absent before the first choice.</summary>
     public const string LastSteering = "LastSteering";

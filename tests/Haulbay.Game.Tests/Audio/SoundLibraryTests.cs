@@ -27,7 +27,7 @@ public class SoundLibraryTests
         string[] expected =
         {
             SoundNames.EngineHum, SoundNames.EngineStart, SoundNames.Horn, SoundNames.CarHorn, SoundNames.Indicator,
-            SoundNames.LightSwitch, SoundNames.Wiper, SoundNames.BrakeHiss, SoundNames.ReverseBeep, SoundNames.ParkChime,
+            SoundNames.LightSwitch, SoundNames.Wiper, SoundNames.BrakeHiss, SoundNames.ReverseBeep, SoundNames.ParkChime, SoundNames.SensorBeep,
             SoundNames.Nitro, SoundNames.Crash, SoundNames.Click, SoundNames.CheckpointPass, SoundNames.WinningJingle,
             SoundNames.MenuMusic, SoundNames.LevelMusic, SoundNames.CityAmbience,
             "radio-1", "radio-2", "radio-3", "radio-4", "radio-5",

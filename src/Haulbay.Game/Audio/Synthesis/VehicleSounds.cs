@@ -181,6 +181,20 @@ public static class VehicleSounds
         return Synth.Normalize(x, 0.6f);
     }
 
+    /// <summary>One parking-sensor pip: a short bright 2.4 kHz tone, played again and again as an obstacle nears.</summary>
+    public static float[] SensorBeep()
+    {
+        var x = Synth.Buffer(0.08f);
+        float p = 0f;
+        for (int i = 0; i < x.Length; i++)
+        {
+            float t = i / (float)Synth.Rate;
+            Synth.Step(ref p, 2400f);
+            x[i] = MathF.Sin(Synth.Tau * p) * Synth.Adsr(t, 0.004f, 0f, 1f, 0.02f, 0.08f);
+        }
+        return Synth.Normalize(x, 0.5f);
+    }
+
     /// <summary>Nitro: a rushing jet with a low roar (one second loop).</summary>
     public static float[] Nitro()
     {
