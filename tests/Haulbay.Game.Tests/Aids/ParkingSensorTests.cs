@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulbay.Game.Aids;
 using Haulbay.Platform.Physics;
+using Haulbay.Testing;
 
 namespace Haulbay.Game.Tests.Aids;
 
@@ -80,5 +81,33 @@ public class ParkingSensorTests
         }
         Assert.Equal(0f, SensorRays.BeepInterval(SensorRays.SteadyTone));
         Assert.Equal(0f, SensorRays.BeepInterval(0f));
+    }
+}
+
+[Collection("Physics")]
+public class ShippedRigSensorTests
+{
+    [Theory]
+    [InlineData(0, true)]                         // a box truck with crates
+    [InlineData(ShippedTrucks.BoxTrailer, false)] // a tractor with its semi-trailer
+    public void OnAShippedRig_WallsAMetreAndAHalfOff_ReadAMetreAndAHalf(int index, bool crates)
+    {
+        using var kit = new PhysicsKit();
+        kit.Ground();
+        var truck = ShippedTrucks.Spawn(kit.Engine, index, new Vector3(0f, 0.05f, 0f), crates: crates);
+        kit.Seconds(1f);
+        var sensors = kit.Engine.CreateObject("Sensors").AddComponent<ParkingSensors>();
+        var rear = truck.Trailer?.Owner ?? truck.Root;
+        var front = Footprint.Of(truck.Root);
+        var back = Footprint.Of(rear);
+        var ahead = truck.Root.Transform.TransformPoint(new Vector3(0f, 0f, front.Max.Y + 1.5f + 0.5f));
+        var behind = rear.Transform.TransformPoint(new Vector3(0f, 0f, back.Min.Y - 1.5f - 0.5f));
+        kit.Wall(new Vector3(ahead.X, 1.5f, ahead.Z), new Vector3(6f, 3f, 1f), "Front Wall", truck.Root.Transform.EulerAngles.Y);
+        kit.Wall(new Vector3(behind.X, 1.5f, behind.Z), new Vector3(6f, 3f, 1f), "Rear Wall", rear.Transform.EulerAngles.Y);
+
+        sensors.Measure(kit.World, truck.Root);
+
+        Assert.Equal(1.5f, sensors.FrontGap, 1);
+        Assert.Equal(1.5f, sensors.RearGap, 1);
     }
 }
