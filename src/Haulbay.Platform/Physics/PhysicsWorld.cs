@@ -94,6 +94,19 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
     /// <summary>The bodies in the world, in the order they joined it.</summary>
     internal IReadOnlyList<Rigidbody> Rigidbodies => _rigidbodies;
 
+    /// <summary>
+    /// Counts structure passes and sleep requests: besides the library waking a body (which puts it
+    /// among the awake ones), these are what can end a body's sleep as the rewind recorder sees it.
+    /// </summary>
+    internal long SleepStateChanges { get; set; }
+
+    /// <summary>Adds the bodies the library has awake now.</summary>
+    internal void AddAwake(List<Rigidbody> into)
+    {
+        foreach (var body in _world.RigidBodies.Active)
+            if (body.Tag is BodyEntry b) into.Add(b.Rb);
+    }
+
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
 
@@ -333,6 +346,7 @@ public sealed class PhysicsWorld : IPhysicsStepper, IBroadPhaseFilter, IDisposab
     {
         if (!_structureDirty) return;
         _structureDirty = false;
+        SleepStateChanges++;
         _everyBodyMayHaveMoved = true;
         var forgotten = _forgotten;
         forgotten.Clear();

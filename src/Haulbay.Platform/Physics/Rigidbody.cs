@@ -80,10 +80,13 @@ public sealed class Rigidbody : Component
     public void Sleep()
     {
         SleepRequested = true;
+        if (PhysicsWorld.Find(Engine) is { } world) world.SleepStateChanges++;
         Queue();
     }
 
     internal bool SleepRequested;
+    /// <summary>The rewind record of this body while it waits asleep to be knocked, so waking finds it.</summary>
+    internal Rewind.RewindTrack? ParkedTrack;
     /// <summary>Set while the world holds this body in its list of bodies with forces or a sleep to apply.</summary>
     internal bool Queued;
 

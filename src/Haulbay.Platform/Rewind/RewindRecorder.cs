@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Haulbay.Platform.Content;
 using Haulbay.Platform.Core;
+using Haulbay.Platform.Physics;
 
 namespace Haulbay.Platform.Rewind;
 
@@ -18,8 +19,9 @@ namespace Haulbay.Platform.Rewind;
 /// second, 42 kB per object for a 15-second record, held in a ring made when the object is first
 /// recorded. Recording allocates nothing and takes about 15 ns per object per step, playback about
 /// 25 ns (bench mode "rewind"). Bodies marked to record from their first wake (loose street
-/// furniture) hold no ring and cost one check per step until they are knocked: 2 µs per step for
-/// the city's 590 pieces.
+/// furniture) hold no ring until they are knocked; once seen asleep they are passed over, and a
+/// step looks instead at the library's few awake bodies for one that woke (a structure pass or a
+/// sleep request has every waiting body looked at again).
 /// </para>
 /// </summary>
 public sealed class RewindRecorder : Component, IRewindRecorder
@@ -86,17 +88,31 @@ public sealed class RewindRecorder : Component, IRewindRecorder
     {
         var items = Roster.Items;
         int capacity = Capacity;
+        // Bodies waiting asleep are looked at again only when one may have woken: the library's
+        // awake bodies are few, the city's sleeping furniture many.
+        var world = PhysicsWorld.Find(Engine);
+        bool lookAtAll = world is null || world.SleepStateChanges != _sleepStateSeen;
+        if (!lookAtAll)
+        {
+            _awake.Clear();
+            world!.AddAwake(_awake);
+            foreach (var rb in _awake)
+                if (rb.ParkedTrack is { } woken) woken.Parked = false;
+        }
         for (int i = 0; i < items.Count; i++)
         {
             var m = items[i];
             var t = m.Track ??= new RewindTrack(m);
             if (t.Waiting)
             {
+                if (t.Parked && !lookAtAll) continue;
                 if (t.IsAsleep)
                 {
                     if (!t.SeenAsleep) { t.Rest = t.Capture(asleep: true); t.HasRest = t.SeenAsleep = true; }
+                    t.Parked = true;
                     continue;
                 }
+                t.Parked = false;
                 if (!t.SeenAsleep) continue; // not in the world yet, or not yet gone to sleep
                 t.Waiting = false;
                 t.EnsureRing(capacity);
@@ -117,7 +133,11 @@ public sealed class RewindRecorder : Component, IRewindRecorder
         }
         _head++;
         _oldest = Math.Max(_oldest, _head - capacity);
+        if (world is not null) _sleepStateSeen = world.SleepStateChanges;
     }
+
+    private long _sleepStateSeen = -1;
+    private readonly List<Rigidbody> _awake = new();
 
     public void StartPlayback()
     {

@@ -29,6 +29,22 @@ internal sealed class RewindTrack
     public bool HasRest;
     /// <summary>A waiting body has been seen asleep: the next time it is awake, something woke it.</summary>
     public bool SeenAsleep;
+    /// <summary>
+    /// Waiting, seen asleep and still asleep when last looked at: the recorder passes over it until
+    /// its body wakes or the world changes what it holds or sends something to sleep.
+    /// </summary>
+    public bool Parked
+    {
+        get => _parked;
+        set
+        {
+            _parked = value;
+            if (Body is { } b) b.ParkedTrack = value ? this : null;
+        }
+    }
+
+    private bool _parked;
+
     /// <summary>Whether the body was kinematic when playback began, so stop gives it back as it was.</summary>
     public bool WasKinematic;
 

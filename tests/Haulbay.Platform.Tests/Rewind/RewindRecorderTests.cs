@@ -256,4 +256,44 @@ public class RewindRecorderTests
         kit.Seconds(1f);
         Assert.True(lamp.Transform.Up.Y > 0.999f, "and stays standing");
     }
+
+    public enum Wake { PushedByCode, MovedByCode, ThrownByAnImpulse }
+
+    [Theory]
+    [InlineData(Wake.PushedByCode)]
+    [InlineData(Wake.MovedByCode)]
+    [InlineData(Wake.ThrownByAnImpulse)]
+    public void ALampWaitingAsleep_WokenByCode_IsRecordedFromThen_AndPlaysBackToWhereItSlept(Wake wake)
+    {
+        using var kit = new PhysicsKit();
+        kit.Ground();
+        var recorder = kit.Engine.CreateObject("Recorder").AddComponent<RewindRecorder>();
+        var lamp = kit.Engine.CreateObject("Lamp");
+        lamp.Transform.Position = new Vector3(6f, 0.5f, 0f);
+        var body = new Rigidbody { mass = 60f, startAsleep = true };
+        kit.Engine.BuildTogether(() =>
+        {
+            lamp.AddComponent(body);
+            lamp.AddComponent(new RewindRecorded { fromFirstWake = true });
+            lamp.AddComponent(new BoxCollider { size = Vector3.One });
+            return lamp;
+        });
+        kit.Seconds(1f);
+        Assert.True(body.IsSleeping);
+        Assert.Equal(0, recorder.RecordedObjects);
+
+        switch (wake)
+        {
+            case Wake.PushedByCode: body.velocity = new Vector3(0f, 0f, 4f); break;
+            case Wake.MovedByCode: lamp.Transform.Position = new Vector3(6f, 0.5f, 3f); break;
+            case Wake.ThrownByAnImpulse: body.ApplyImpulse(new Vector3(0f, 0f, 240f), lamp.Transform.Position); break;
+        }
+        kit.Seconds(1f);
+        Assert.Equal(1, recorder.RecordedObjects);
+        Assert.True(lamp.Transform.Position.Z > 0.5f, "it went");
+
+        recorder.StartPlayback();
+        kit.Seconds(2f);
+        Near(new Vector3(6f, 0.5f, 0f), lamp.Transform.Position, 0.05f, "back where it slept");
+    }
 }
