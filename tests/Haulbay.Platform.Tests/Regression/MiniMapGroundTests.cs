@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.MiniMap;
 using Haulbay.Platform.Rendering;
+using Haulbay.Testing;
 using Map = Haulbay.Platform.MiniMap.MiniMap;
 
 namespace Haulbay.Platform.Tests.Regression;
@@ -86,15 +87,10 @@ public class MiniMapGroundTests
         var ground = new MiniMapGround();
         var first = ground.Collect(_map, _rect).Select(p => p.Color).ToArray();
 
-        // The cheapest of a few rounds: what a collection allocates shows in every round, while a
-        // one-off of the runtime's own (a method compiled again while the machine is busy) shows in one.
-        long used = long.MaxValue;
-        for (int round = 0; round < 5; round++)
+        long used = AllocatedBytes.CheapestOf(5, () =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 20; i++) ground.Collect(_map, _rect);
-            used = Math.Min(used, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
 
         Assert.True(used < 1024, $"20 collections allocated {used} bytes");
         Assert.Equal(first, ground.Collect(_map, _rect).Select(p => p.Color));

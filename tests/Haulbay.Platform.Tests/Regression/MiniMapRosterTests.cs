@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulbay.Platform.Core;
 using Haulbay.Platform.MiniMap;
+using Haulbay.Testing;
 using Map = Haulbay.Platform.MiniMap.MiniMap;
 
 namespace Haulbay.Platform.Tests.Regression;
@@ -92,13 +93,14 @@ public class MiniMapRosterTests
         _map.MarkerViews(_rect, views);
         Assert.Equal(10, views.Count);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long used = AllocatedBytes.CheapestOf(5, () =>
         {
-            _map.MarkerViews(_rect, views);
-            _ = Map.FirstLive(_engine);
-        }
-        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 100; i++)
+            {
+                _map.MarkerViews(_rect, views);
+                _ = Map.FirstLive(_engine);
+            }
+        });
         // A walk of the 5000 objects allocated its iterators and stack every call.
         Assert.True(used < 1024, $"100 marker lists allocated {used} bytes");
         Assert.Equal(10, views.Count);
